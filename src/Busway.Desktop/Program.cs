@@ -1,0 +1,10 @@
+namespace Busway.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Busway");
+        return 0;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Collections;
+using Busway.Engine.Scene;
+
+namespace Busway.Engine.Loop;
+
+/// <summary>
+/// A running routine: an enumerator resumed by the frame loop at the waits it yields. It belongs
+/// to its behaviour's object and ends when that object goes inactive or is destroyed.
+/// </summary>
+public sealed class Routine
+{
+    internal readonly List<IEnumerator> Stack = new(2);
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        Stack.Add(body);
+    }
+
+    public Behaviour Owner { get; }
+
+    public bool IsDone { get; private set; }
+
+    internal WaitKind Kind;
+    internal double Until;
+    internal int ResumeFrame;
+    internal ConditionWait? Condition;
+    internal Routine? Awaited;
+
+    /// <summary>Ends the routine; it is not resumed again.</summary>
+    public void Stop()
+    {
+        if (IsDone)
+        {
+            return;
+        }
+        IsDone = true;
+        Owner.RoutineCount--;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Collections;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Scene;
+
+namespace Busway.Engine.Loop;
+
+/// <summary>Keeps and resumes the routines of one scene, in the order they were started.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly Scene.Scene _scene;
+    private readonly List<Routine> _routines = new();
+    private bool _needsCompaction;
+
+    internal RoutineScheduler(Scene.Scene scene) => _scene = scene;
+
+    public int Count => _routines.Count;
+
+    /// <summary>Runs the routine now up to its first wait. An inactive owner cannot start one.</summary>
+    public Routine? Start(Behaviour owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"{owner.SceneObject.Name}: a routine cannot start on an inactive object.");
+            return null;
+        }
+        var routine = new Routine(owner, body);
+        owner.RoutineCount++;
+        _routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        if (owner.RoutineCount == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            if (_routines[i].Owner == owner)
+            {
+                _routines[i].Stop();
+            }
+        }
+        _needsCompaction = true;
+    }
+
+    /// <summary>Resumes routines whose frame, game-time, real-time, condition or routine wait is over.</summary>
+    internal void RunDue()
+    {
+        var time = _scene.Time;
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.ResumeFrame > time.FrameCount)
+            {
+                continue;
+            }
+            bool due = r.Kind switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.GameSeconds => time.Time >= r.Until,
+                WaitKind.RealSeconds => time.RealTime >= r.Until,
+                WaitKind.Condition => Check(r),
+                WaitKind.Routine => r.Awaited == null || r.Awaited.IsDone,
+                _ => false,
+            };
+            if (due)
+            {
+                Advance(r);
+            }
+        }
+        Compact();
+    }
+
+    internal void RunFixedStep() => RunKind(WaitKind.FixedStep);
+
+    internal void RunEndOfFrame() => RunKind(WaitKind.EndOfFrame);
+
+    private void RunKind(WaitKind kind)
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone && r.Kind == kind && r.ResumeFrame <= _scene.Time.FrameCount)
+            {
+                Advance(r);
+            }
+        }
+        Compact();
+    }
+
+    private bool Check(Routine r)
+    {
+        try
+        {
+            return r.Condition!.IsSatisfied();
+        }
+        catch (Exception e)
+        {
+            Fail(r, e);
+            return false;
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        var time = _scene.Time;
+        while (!r.IsDone)
+        {
+            if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy)
+            {
+                r.Stop();
+                break;
+            }
+            var top = r.Stack[^1];
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Fail(r, e);
+                break;
+            }
+            if (!more)
+            {
+                r.Stack.RemoveAt(r.Stack.Count - 1);
+                if (r.Stack.Count == 0)
+                {
+                    r.Stop();
+                }
+                continue;
+            }
+
+            // A wait resumes at the earliest in the next frame; nested routines run on at once.
+            r.ResumeFrame = time.FrameCount + 1;
+            switch (top.Current)
+            {
+                case null:
+                    r.Kind = WaitKind.NextFrame;
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Add(nested);
+                    continue;
+                case Routine other:
+                    r.Kind = WaitKind.Routine;
+                    r.Awaited = other;
+                    return;
+                case TimedWait timed:
+                    r.Kind = timed.Kind;
+                    r.Until = (timed.Kind == WaitKind.RealSeconds ? time.RealTime : time.Time) + timed.Duration;
+                    return;
+                case ConditionWait condition:
+                    r.Kind = WaitKind.Condition;
+                    r.Condition = condition;
+                    return;
+                case Wait wait:
+                    r.Kind = wait.Kind;
+                    if (wait.Kind == WaitKind.EndOfFrame || wait.Kind == WaitKind.FixedStep)
+                    {
+                        // These come later in this same frame.
+                        r.ResumeFrame = time.FrameCount;
+                    }
+                    return;
+                default:
+                    r.Kind = WaitKind.NextFrame;
+                    return;
+            }
+        }
+        _needsCompaction = true;
+    }
+
+    private void Fail(Routine r, Exception e)
+    {
+        Scene.Scene.ReportFault(r.Owner.SceneObject.Name, r.Owner.GetType().Name + " routine", e);
+        r.Stop();
+        _needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompaction)
+        {
+            return;
+        }
+        _routines.RemoveAll(static r => r.IsDone);
+        _needsCompaction = false;
+    }
+}

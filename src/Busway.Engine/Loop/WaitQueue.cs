@@ -1,0 +1,84 @@
+using Busway.Engine.Scene;
+
+namespace Busway.Engine.Loop;
+
+/// <summary>
+/// Pending awaits of async game code, resumed in the routine phase in the order they were made.
+/// Also drains work posted to the main thread from other threads.
+/// </summary>
+public sealed class WaitQueue
+{
+    private readonly Scene.Scene _scene;
+    private readonly List<Entry> _entries = new();
+    private readonly MainThreadContext _context;
+
+    internal WaitQueue(Scene.Scene scene)
+    {
+        _scene = scene;
+        _context = new MainThreadContext();
+    }
+
+    /// <summary>The synchronization context that posts back to this loop; the frame loop installs it.</summary>
+    public SynchronizationContext Context => _context;
+
+    public int Count => _entries.Count;
+
+    public FrameAwaitable NextFrame(SceneObject? owner = null) =>
+        new(this, owner, WaitKind.NextFrame, 0);
+
+    public FrameAwaitable Seconds(SceneObject? owner, float seconds) =>
+        new(this, owner, WaitKind.GameSeconds, _scene.Time.Time + seconds);
+
+    public FrameAwaitable RealMilliseconds(SceneObject? owner, int milliseconds) =>
+        new(this, owner, WaitKind.RealSeconds, _scene.Time.RealTime + milliseconds / 1000.0);
+
+    internal void Enqueue(Action continuation, SceneObject? owner, WaitKind kind, double until) =>
+        _entries.Add(new Entry(continuation, owner, kind, until, _scene.Time.FrameCount + 1));
+
+    internal void RunDue()
+    {
+        var time = _scene.Time;
+        int count = _entries.Count;
+        int taken = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var e = _entries[i];
+            bool gone = e.Owner != null && (e.Owner.IsDestroyed || e.Owner.IsDestroyPending);
+            bool due = e.ResumeFrame <= time.FrameCount && e.Kind switch
+            {
+                WaitKind.GameSeconds => time.Time >= e.Until,
+                WaitKind.RealSeconds => time.RealTime >= e.Until,
+                _ => true,
+            };
+            if (!gone && !due)
+            {
+                continue;
+            }
+            _entries[i] = default;
+            taken++;
+            if (!gone)
+            {
+                Run(e.Continuation, e.Owner);
+            }
+        }
+        if (taken > 0)
+        {
+            _entries.RemoveAll(static e => e.Continuation == null);
+        }
+        _context.Drain();
+    }
+
+    private static void Run(Action continuation, SceneObject? owner)
+    {
+        try
+        {
+            continuation();
+        }
+        catch (Exception e)
+        {
+            Scene.Scene.ReportFault(owner?.Name ?? "async", "continuation", e);
+        }
+    }
+
+    private readonly record struct Entry(Action Continuation, SceneObject? Owner, WaitKind Kind, double Until, int ResumeFrame);
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+using Busway.Engine.Input;
+using Busway.Engine.Loop;
+
+namespace Busway.Engine.Scene;
+
+/// <summary>
+/// Game code attached to a scene object. Lifecycle, in order:
+/// <list type="number">
+/// <item><c>Awake</c> — when the object is created active (or first becomes active), for a whole
+/// created or copied tree before any <c>Start</c> of it; objects in hierarchy order, a parent before
+/// its children.</item>
+/// <item><c>OnEnable</c> — right after <c>Awake</c>, and whenever the behaviour becomes enabled and
+/// its object active in the hierarchy.</item>
+/// <item><c>Start</c> — once, in the start phase of the next frame, before the first <c>Update</c>.</item>
+/// <item><c>FixedUpdate</c> (physics steps), <c>Update</c> (every frame, in creation order),
+/// <c>LateUpdate</c> (after all frame steps).</item>
+/// <item><c>OnDisable</c> — when disabled or its object goes inactive in the hierarchy.</item>
+/// <item><c>OnDestroy</c> — at the end of the frame in which the object was destroyed.</item>
+/// </list>
+/// An exception from any step is logged with the object's name; the loop goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool Registered;
+    internal int RoutineCount;
+    internal readonly StepMask Steps;
+
+    protected Behaviour() => Steps = StepMask.Of(GetType());
+
+    /// <summary>Disabled behaviours get no frame steps; their routines keep running.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            Scene?.BehaviourEnabledChanged(this);
+        }
+    }
+
+    internal void SetEnabledQuietly(bool enabled) => _enabled = enabled;
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    protected FrameTime Time => RequireScene().Time;
+
+    protected InputState Input => RequireScene().Input;
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerStay(Physics.Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerExit(Physics.Collider other)
+    {
+    }
+
+    protected virtual void OnCollisionEnter(Physics.Collider other)
+    {
+    }
+
+    protected virtual void OnCollisionStay(Physics.Collider other)
+    {
+    }
+
+    protected virtual void OnCollisionExit(Physics.Collider other)
+    {
+    }
+
+    internal void RunStep(Step step)
+    {
+        switch (step)
+        {
+            case Step.Awake: Awake(); break;
+            case Step.OnEnable: OnEnable(); break;
+            case Step.Start: Start(); break;
+            case Step.Update: Update(); break;
+            case Step.FixedUpdate: FixedUpdate(); break;
+            case Step.LateUpdate: LateUpdate(); break;
+            case Step.OnDisable: OnDisable(); break;
+            case Step.OnDestroy: OnDestroy(); break;
+        }
+    }
+
+    /// <summary>Delivers a contact to this behaviour; a fault is logged and contained.</summary>
+    internal void RaiseContact(ContactEvent contact, Physics.Collider other)
+    {
+        try
+        {
+            switch (contact)
+            {
+                case ContactEvent.TriggerEnter: OnTriggerEnter(other); break;
+                case ContactEvent.TriggerStay: OnTriggerStay(other); break;
+                case ContactEvent.TriggerExit: OnTriggerExit(other); break;
+                case ContactEvent.CollisionEnter: OnCollisionEnter(other); break;
+                case ContactEvent.CollisionStay: OnCollisionStay(other); break;
+                case ContactEvent.CollisionExit: OnCollisionExit(other); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Busway.Engine.Scene.Scene.ReportFault(SceneObject.Name, GetType().Name + "." + contact, e);
+        }
+    }
+
+    /// <summary>Runs <paramref name="routine"/> up to its first wait now; it belongs to this object.</summary>
+    public Routine? StartRoutine(IEnumerator routine) => RequireScene().Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Scene?.Routines.StopAll(this);
+
+    /// <summary>Awaitable: resumes in the next frame, or never if this object is gone by then.</summary>
+    public FrameAwaitable NextFrame() => RequireScene().Waits.NextFrame(SceneObject);
+
+    /// <summary>Awaitable: resumes after <paramref name="seconds"/> of game time, at the earliest next frame.</summary>
+    public FrameAwaitable Seconds(float seconds) => RequireScene().Waits.Seconds(SceneObject, seconds);
+
+    /// <summary>Awaitable: resumes after <paramref name="milliseconds"/> of real (wall-clock) time, on the main thread.</summary>
+    public FrameAwaitable RealMilliseconds(int milliseconds) => RequireScene().Waits.RealMilliseconds(SceneObject, milliseconds);
+
+    /// <summary>Creates a live copy of <paramref name="template"/> in this behaviour's scene.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false) =>
+        RequireScene().Instantiate(template, parent, worldPositionStays);
+
+    public SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
+        RequireScene().Instantiate(template, position, rotation, parent);
+
+    public void Destroy(SceneObject? target) => target?.Destroy();
+
+    public SceneObject CreateObject(string name, Transform? parent = null) => RequireScene().CreateObject(name, parent);
+
+    private Scene RequireScene() => Scene ?? throw new InvalidOperationException($"'{SceneObject.Name}' is not in a live scene.");
+}

@@ -1,0 +1,18 @@
+namespace Busway.Engine.Scene;
+
+/// <summary>
+/// The pairing of template objects, transforms and components with their copies while a tree is
+/// copied. References into the copied tree resolve to the copies; anything else stays as it was.
+/// </summary>
+public sealed class CopyMap
+{
+    private readonly Dictionary<object, object> _pairs = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(object source, object copy) => _pairs[source] = copy;
+
+    /// <summary>The copy of <paramref name="source"/> when it lies in the copied tree, else <paramref name="source"/> itself.</summary>
+    public T Resolve<T>(T source) where T : class =>
+        _pairs.TryGetValue(source, out var copy) ? (T)copy : source;
+
+    public bool Contains(object source) => _pairs.ContainsKey(source);
+}

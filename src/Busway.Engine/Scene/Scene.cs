@@ -1,0 +1,595 @@
+using System.Numerics;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Input;
+using Busway.Engine.Loop;
+using Busway.Engine.Physics;
+using Busway.Engine.Platform;
+using Busway.Engine.Tweens;
+
+namespace Busway.Engine.Scene;
+
+/// <summary>
+/// The running scene: its root objects, its behaviours in creation order, and the systems the
+/// frame loop drives (routines, waits, physics, tweens). One scene runs per process.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _joining = new();
+    private readonly List<Behaviour> _unstarted = new();
+    private readonly List<Behaviour> _startBatch = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<SceneObject> _destroyBatch = new();
+    private bool _behavioursNeedCompaction;
+
+    public Scene()
+    {
+        Routines = new RoutineScheduler(this);
+        Waits = new WaitQueue(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenSystem(this);
+        Current = this;
+    }
+
+    static Scene() => StaticReset.Register(() => Current = null);
+
+    /// <summary>The scene made last; game code that has no behaviour at hand reaches the scene here.</summary>
+    public static Scene? Current { get; private set; }
+
+    public FrameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public RoutineScheduler Routines { get; }
+
+    public WaitQueue Waits { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenSystem Tweens { get; }
+
+    /// <summary>The scene's camera, set by whoever builds it; the renderer draws through it.</summary>
+    public Rendering.Camera? MainCamera { get; set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Live behaviours in creation order (those created this frame join at the next start phase).</summary>
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var created = new SceneObject(name, this);
+        if (parent != null)
+        {
+            if (parent.SceneObject.Scene != this)
+            {
+                throw new InvalidOperationException($"Parent '{parent.Name}' is not in this scene.");
+            }
+            parent.AttachChildUnchecked(created.Transform);
+        }
+        else
+        {
+            _roots.Add(created);
+        }
+        created.ComputeActiveQuietly();
+        return created;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="template"/> (a template or a live object) into the scene under
+    /// <paramref name="parent"/>. Without <paramref name="worldPositionStays"/> the copy keeps the
+    /// template's local placement under the new parent. Creation steps run once the whole copy is placed.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var root = TemplateCopier.Copy(template, this, out var objects);
+        if (worldPositionStays && !template.IsTemplate)
+        {
+            var position = template.Transform.Position;
+            var rotation = template.Transform.Rotation;
+            Attach(root, parent);
+            root.Transform.SetPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            Attach(root, parent);
+        }
+        Register(objects);
+        return root;
+    }
+
+    /// <summary>Copies <paramref name="template"/> and places its root at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var root = TemplateCopier.Copy(template, this, out var objects);
+        Attach(root, parent);
+        root.Transform.SetPositionAndRotation(position, rotation);
+        Register(objects);
+        return root;
+    }
+
+    /// <summary>Copies a tree into a new template, outside the running scene.</summary>
+    public static SceneObject CopyAsTemplate(SceneObject source) => TemplateCopier.Copy(source, null, out _);
+
+    /// <summary>The first active object with <paramref name="tag"/>, in hierarchy order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindWithTag(root, tag);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with <paramref name="tag"/>, in hierarchy order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var results = new List<SceneObject>();
+        foreach (var root in _roots)
+        {
+            CollectWithTag(root, tag, results);
+        }
+        return results;
+    }
+
+    /// <summary>The first component of type T on any active object, in hierarchy order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindByName(root, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    // ---- lifecycle plumbing used by objects and the frame loop ----
+
+    internal int RootIndexOf(SceneObject root) => _roots.IndexOf(root);
+
+    internal void MoveRoot(SceneObject root, int index)
+    {
+        if (_roots.Remove(root))
+        {
+            _roots.Insert(Math.Clamp(index, 0, _roots.Count), root);
+        }
+    }
+
+    internal void AddRoot(SceneObject root)
+    {
+        if (!_roots.Contains(root))
+        {
+            _roots.Add(root);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject root) => _roots.Remove(root);
+
+    internal void ComponentAdded(Component component)
+    {
+        if (component is not Behaviour behaviour)
+        {
+            return;
+        }
+        Join(behaviour);
+        var owner = behaviour.SceneObject;
+        if (owner.ActiveInHierarchy)
+        {
+            RunAwake(behaviour);
+            if (behaviour.Enabled && !owner.IsDestroyed)
+            {
+                RunEnable(behaviour);
+            }
+        }
+    }
+
+    internal void ActiveChanged(SceneObject target, bool active)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || !behaviour.Registered)
+            {
+                continue;
+            }
+            if (active)
+            {
+                RunAwake(behaviour);
+                if (behaviour.Enabled && !behaviour.EnabledCalled && target.ActiveInHierarchy)
+                {
+                    RunEnable(behaviour);
+                }
+            }
+            else
+            {
+                Routines.StopAll(behaviour);
+                if (behaviour.EnabledCalled)
+                {
+                    RunDisable(behaviour);
+                }
+            }
+        }
+    }
+
+    internal void BehaviourEnabledChanged(Behaviour behaviour)
+    {
+        if (!behaviour.Registered || !behaviour.SceneObject.ActiveInHierarchy || behaviour.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+        if (behaviour.Enabled && !behaviour.EnabledCalled)
+        {
+            RunAwake(behaviour);
+            RunEnable(behaviour);
+        }
+        else if (!behaviour.Enabled && behaviour.EnabledCalled)
+        {
+            RunDisable(behaviour);
+        }
+    }
+
+    internal void RequestDestroy(SceneObject target) => _destroyQueue.Add(target);
+
+    /// <summary>Start phase: behaviours created since the last one join the frame lists, then unstarted ones start.</summary>
+    internal void RunStartPhase()
+    {
+        // Starts may create objects whose own starts belong to this same phase.
+        for (int pass = 0; pass < 64; pass++)
+        {
+            JoinPending();
+            _startBatch.Clear();
+            for (int i = 0; i < _unstarted.Count; i++)
+            {
+                var b = _unstarted[i];
+                if (b.IsDestroyed || b.SceneObject.IsDestroyPending)
+                {
+                    continue;
+                }
+                if (b.Enabled && b.SceneObject.ActiveInHierarchy)
+                {
+                    _startBatch.Add(b);
+                }
+            }
+            if (_startBatch.Count == 0)
+            {
+                return;
+            }
+            foreach (var b in _startBatch)
+            {
+                b.Started = true;
+            }
+            _unstarted.RemoveAll(static b => b.Started || b.IsDestroyed);
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var b = _startBatch[i];
+                if (!b.IsDestroyed && b.Enabled && b.SceneObject.ActiveInHierarchy)
+                {
+                    Invoke(b, Step.Start);
+                }
+                else
+                {
+                    // Switched off by an earlier start in this batch: it starts when it comes back.
+                    b.Started = false;
+                    if (!b.IsDestroyed)
+                    {
+                        _unstarted.Add(b);
+                    }
+                }
+            }
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Steps.Update && b.Started && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                Invoke(b, Step.Update);
+            }
+        }
+    }
+
+    internal void RunFixedUpdates()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Steps.FixedUpdate && b.Started && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                Invoke(b, Step.FixedUpdate);
+            }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Steps.LateUpdate && b.Started && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                Invoke(b, Step.LateUpdate);
+            }
+        }
+    }
+
+    /// <summary>End of frame: requested destructions happen, by handle, skipping what is already gone.</summary>
+    internal void RunDestroyPhase()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var target in _destroyBatch)
+            {
+                if (!target.IsDestroyed)
+                {
+                    DestroyNow(target);
+                }
+            }
+        }
+        if (_behavioursNeedCompaction)
+        {
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _unstarted.RemoveAll(static b => b.IsDestroyed);
+            _behavioursNeedCompaction = false;
+        }
+    }
+
+    /// <summary>Runs one step of one behaviour; an exception is logged with the object's name and contained.</summary>
+    internal void Invoke(Behaviour b, Step step)
+    {
+        try
+        {
+            b.RunStep(step);
+        }
+        catch (Exception e)
+        {
+            ReportFault(b.SceneObject.Name, b.GetType().Name + "." + step, e);
+        }
+    }
+
+    internal static void ReportFault(string objectName, string where, Exception e) =>
+        Log.Error($"{objectName}: {where} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+
+    private void Attach(SceneObject root, Transform? parent)
+    {
+        if (parent != null)
+        {
+            if (parent.SceneObject.Scene != this)
+            {
+                throw new InvalidOperationException($"Parent '{parent.Name}' is not in this scene.");
+            }
+            parent.AttachChildUnchecked(root.Transform);
+        }
+        else
+        {
+            _roots.Add(root);
+        }
+    }
+
+    /// <summary>Registers a freshly placed copy, then runs its creation steps in hierarchy order.</summary>
+    private void Register(List<SceneObject> objects)
+    {
+        foreach (var o in objects)
+        {
+            o.ComputeActiveQuietly();
+        }
+        foreach (var o in objects)
+        {
+            foreach (var c in o.Components)
+            {
+                c.OnAttachedToScene(this);
+            }
+        }
+        foreach (var o in objects)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is Behaviour b)
+                {
+                    Join(b);
+                }
+            }
+        }
+        foreach (var o in objects)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            {
+                continue;
+            }
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b && o.ActiveInHierarchy && !b.IsDestroyed)
+                {
+                    RunAwake(b);
+                    if (b.Enabled && !b.EnabledCalled && o.ActiveInHierarchy)
+                    {
+                        RunEnable(b);
+                    }
+                }
+            }
+        }
+    }
+
+    private void Join(Behaviour b)
+    {
+        if (b.Registered)
+        {
+            return;
+        }
+        b.Registered = true;
+        _joining.Add(b);
+        _unstarted.Add(b);
+    }
+
+    private void JoinPending()
+    {
+        if (_joining.Count == 0)
+        {
+            return;
+        }
+        foreach (var b in _joining)
+        {
+            if (!b.IsDestroyed)
+            {
+                _behaviours.Add(b);
+            }
+        }
+        _joining.Clear();
+    }
+
+    private void RunAwake(Behaviour b)
+    {
+        if (b.Awoken)
+        {
+            return;
+        }
+        b.Awoken = true;
+        Invoke(b, Step.Awake);
+    }
+
+    private void RunEnable(Behaviour b)
+    {
+        b.EnabledCalled = true;
+        Invoke(b, Step.OnEnable);
+    }
+
+    private void RunDisable(Behaviour b)
+    {
+        b.EnabledCalled = false;
+        Invoke(b, Step.OnDisable);
+    }
+
+    private void DestroyNow(SceneObject target)
+    {
+        // Behaviours hear of it first, the whole subtree before anything is detached.
+        var objects = new List<SceneObject>();
+        Collect(target, objects);
+        foreach (var o in objects)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is not Behaviour b)
+                {
+                    continue;
+                }
+                Routines.StopAll(b);
+                if (b.EnabledCalled)
+                {
+                    RunDisable(b);
+                }
+                if (b.Awoken)
+                {
+                    Invoke(b, Step.OnDestroy);
+                }
+            }
+        }
+        foreach (var o in objects)
+        {
+            foreach (var c in o.Components)
+            {
+                c.OnDetachedFromScene(this);
+            }
+            o.IsDestroyed = true;
+        }
+        if (target.Transform.Parent == null)
+        {
+            _roots.Remove(target);
+        }
+        target.Transform.DetachFromParent();
+        Tweens.ForgetDestroyed();
+        _behavioursNeedCompaction = true;
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var child in o.Transform.Children)
+        {
+            Collect(child.SceneObject, into);
+        }
+    }
+
+    private static SceneObject? FindWithTag(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (o.Tag == tag)
+        {
+            return o;
+        }
+        foreach (var child in o.Transform.Children)
+        {
+            var found = FindWithTag(child.SceneObject, tag);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void CollectWithTag(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (o.Tag == tag)
+        {
+            into.Add(o);
+        }
+        foreach (var child in o.Transform.Children)
+        {
+            CollectWithTag(child.SceneObject, tag, into);
+        }
+    }
+
+    private static SceneObject? FindByName(SceneObject o, string name)
+    {
+        if (o.Name == name)
+        {
+            return o;
+        }
+        foreach (var child in o.Transform.Children)
+        {
+            var found = FindByName(child.SceneObject, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}

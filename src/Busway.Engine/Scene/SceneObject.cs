@@ -1,0 +1,278 @@
+namespace Busway.Engine.Scene;
+
+/// <summary>
+/// A node of the scene: name, tag, layer (0–31), active flag, a transform and components. An
+/// object made with <c>new</c> is a template (outside any running scene); live objects are made
+/// through <see cref="Scene.CreateObject"/> or by copying a template with <see cref="Scene.Instantiate(SceneObject, Transform?, bool)"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private int _layer;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform(this);
+        ActiveInHierarchy = true;
+    }
+
+    internal SceneObject(string name, Scene scene)
+        : this(name)
+    {
+        Scene = scene;
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            }
+            _layer = value;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    /// <summary>The running scene, or null for a template.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsTemplate => Scene == null;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Destroy was asked for; the object goes at the end of the frame.</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    internal int RootIndex => Scene?.RootIndexOf(this) ?? 0;
+
+    internal void MoveRoot(int index) => Scene?.MoveRoot(this, index);
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Takes effect at once: enabled and disabled steps follow the change of active-in-hierarchy.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+        {
+            return;
+        }
+        _activeSelf = active;
+        RefreshActive();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type) => AddComponent((Component)Activator.CreateInstance(type)!);
+
+    /// <summary>Attaches an existing, unattached component; on a live object its creation steps run now.</summary>
+    public Component AddComponent(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+        if (Scene != null)
+        {
+            component.OnAttachedToScene(Scene);
+            Scene.ComponentAdded(component);
+        }
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var results = new List<T>();
+        GetComponents(results);
+        return results;
+    }
+
+    /// <summary>The first match on this object or its descendants, in hierarchy order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+        var own = GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every match on this object and its descendants, a parent before its children, siblings in order.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        GetComponentsInChildren(results, includeInactive);
+        return results;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>The first match on this object or its ancestors, nearest first.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Removes the object and its descendants at the end of this frame (a template goes at once).</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed || IsDestroyPending)
+        {
+            return;
+        }
+        if (Scene == null)
+        {
+            Transform.DetachFromParent();
+            MarkDestroyedTree();
+            return;
+        }
+        IsDestroyPending = true;
+        Scene.RequestDestroy(this);
+    }
+
+    public override string ToString() => Name;
+
+    internal void MarkDestroyedTree()
+    {
+        IsDestroyed = true;
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.MarkDestroyedTree();
+        }
+    }
+
+    internal void ParentChanged(Transform? oldParent)
+    {
+        var parent = Transform.Parent;
+        if (parent != null && parent.SceneObject.Scene != Scene)
+        {
+            throw new InvalidOperationException($"'{Name}' and its new parent '{parent.Name}' are not in the same scene.");
+        }
+        if (Scene != null)
+        {
+            if (oldParent == null && parent != null)
+            {
+                Scene.RemoveRoot(this);
+            }
+            else if (oldParent != null && parent == null)
+            {
+                Scene.AddRoot(this);
+            }
+        }
+        RefreshActive();
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for this subtree and runs enabled/disabled steps for what changed.</summary>
+    internal void RefreshActive()
+    {
+        bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        bool now = _activeSelf && parentActive;
+        if (now == ActiveInHierarchy)
+        {
+            return;
+        }
+        ActiveInHierarchy = now;
+        if (Scene != null && !IsDestroyed)
+        {
+            Scene.ActiveChanged(this, now);
+        }
+        for (int i = 0; i < _components.Count; i++)
+        {
+            _components[i].OnActiveChanged(now);
+        }
+        foreach (var child in Transform.Children)
+        {
+            child.SceneObject.RefreshActive();
+        }
+    }
+
+    /// <summary>Active-in-hierarchy without steps; used while a copy is assembled.</summary>
+    internal void ComputeActiveQuietly()
+    {
+        bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        ActiveInHierarchy = _activeSelf && parentActive;
+    }
+
+    internal void SetActiveSelfQuietly(bool active) => _activeSelf = active;
+
+    internal void AddComponentQuietly(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+    }
+}
