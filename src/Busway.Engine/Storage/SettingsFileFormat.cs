@@ -95,6 +95,12 @@ internal static class SettingsFileFormat
             problem = $"not valid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {ShortMessage(e)}";
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // The reader checks UTF-8 only when a name or string is turned into text.
+            problem = "holds text that is not valid UTF-8: " + e.Message;
+            return false;
+        }
     }
 
     private static bool TryReadDocument(JsonElement root, Dictionary<string, SettingsValue> values, out string problem)
