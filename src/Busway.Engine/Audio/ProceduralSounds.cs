@@ -2,7 +2,8 @@ namespace Busway.Engine.Audio;
 
 /// <summary>
 /// The game's sounds, made in code at start-up instead of shipped as files. The same sample rate
-/// always gives the same samples. Each clip peaks at <see cref="SoundBuilder.Peak"/> and starts and
+/// always gives the same samples (the noise is our own seeded generator, not the shared random
+/// source, so generating sounds never shifts a replayed run). Each clip peaks at <see cref="SoundBuilder.Peak"/> and starts and
 /// ends at silence.
 /// </summary>
 public static class ProceduralSounds
