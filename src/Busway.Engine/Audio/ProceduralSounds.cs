@@ -2,9 +2,9 @@ namespace Busway.Engine.Audio;
 
 /// <summary>
 /// The game's sounds, made in code at start-up instead of shipped as files. The same sample rate
-/// always gives the same samples (the noise is our own seeded generator, not the shared random
-/// source, so generating sounds never shifts a replayed run). Each clip peaks at <see cref="SoundBuilder.Peak"/> and starts and
-/// ends at silence.
+/// always gives the same samples; the noise comes from a seeded generator of its own, so making
+/// sounds never shifts the shared random source of a replayed run. Each clip peaks at
+/// <see cref="SoundBuilder.Peak"/> and starts and ends at silence.
 /// </summary>
 public static class ProceduralSounds
 {
