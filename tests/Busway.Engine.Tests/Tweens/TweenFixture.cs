@@ -47,10 +47,3 @@ public abstract class TweenFixture : IDisposable
     protected static void Near(float expected, float actual, float tolerance = 1e-5f) =>
         Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
 }
-
-/// <summary>A component that owns a value, as a renderer owns its material colour.</summary>
-public sealed class Paint : Component
-{
-    public Rendering.Color Value = Rendering.Color.White;
-    public float Amount;
-}
