@@ -5,6 +5,6 @@ namespace Busway.Engine.Tests.Tweens;
 /// <summary>A component that owns a value, as a renderer owns its material colour.</summary>
 public sealed class Paint : Component
 {
-    public Rendering.Color Value = Rendering.Color.White;
+    public global::Busway.Engine.Rendering.Color Value = global::Busway.Engine.Rendering.Color.White;
     public float Amount;
 }
