@@ -62,7 +62,8 @@ public sealed class FlowScene : IDisposable
     public T Create<T>(Action<T>? setup = null) where T : Behaviour, new()
     {
         var template = new SceneObject(typeof(T).Name);
-        setup?.Invoke(template.AddComponent<T>());
+        var behaviour = template.AddComponent<T>();
+        setup?.Invoke(behaviour);
         return Scene.Instantiate(template).GetComponent<T>()!;
     }
 
