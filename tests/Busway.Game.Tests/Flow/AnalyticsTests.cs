@@ -1,3 +1,4 @@
+using Busway.Engine.Platform;
 using Busway.Game.Flow;
 
 namespace Busway.Game.Tests.Flow;
@@ -61,7 +62,7 @@ public sealed class AnalyticsTests : IDisposable
         var gm = PreparedManager();
         gm.StartGame();
         Progress.AddMoney(-50);
-        FlowPlatform.IsNetworkReachable = () => false;
+        Network.Reachability = NetworkReachability.NotReachable;
 
         typeof(GameManager).GetMethod(call)!.Invoke(gm, null);
 

@@ -22,7 +22,7 @@ public sealed class FlowScene : IDisposable
         Store = new MemorySettingsStore();
         Settings.Store = Store;
         Log = CaptureLogSink.Attach();
-        FlowPlatform.IsNetworkReachable = () => true;
+        Network.Reachability = NetworkReachability.ReachableViaLocalArea;
         Scene = new Scene();
         Keys = new KeyPresses();
         Loop = new FrameLoop(Scene, Keys);

@@ -207,10 +207,10 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.Equal(1, PublisherSdk.InitializeCount);
         Assert.Same(gm, GameManager.inst);
-        Assert.Equal(0, FlowPlatform.RequestedFrameRate);
+        FrameRate.Target = 0;
 
         _flow.Loop.RunFrame(FlowScene.Dt);
-        Assert.Equal(48, FlowPlatform.RequestedFrameRate);
+        Assert.Equal(48, FrameRate.Target);
         Assert.Equal(60, new GameManager().TargetFPS);
     }
 
