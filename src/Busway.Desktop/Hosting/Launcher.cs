@@ -35,7 +35,8 @@ public static class Launcher
             return ExitCode.Success;
         }
 
-        var sink = new ConsoleLogSink(env.Out);
+        // A settings dump is read by scripts: only key=value lines go to standard output.
+        var sink = new ConsoleLogSink(options.DumpSettings ? env.Error : env.Out);
         Log.AddSink(sink);
         try
         {
