@@ -1,0 +1,39 @@
+using Busway.Engine.Scene;
+
+namespace Busway.Engine.Rendering;
+
+/// <summary>
+/// Animation parameters of a figure: named floats, bools and triggers. The renderer reads them to
+/// pose the figure (a walk cycle from "Speed", say); game code only sets them.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+
+    public bool Enabled = true;
+
+    /// <summary>Playback rate of every animation.</summary>
+    public float Speed = 1f;
+
+    /// <summary>Seconds of animation played so far, advanced by whoever poses the figure.</summary>
+    public float AnimationTime { get; set; }
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public void SetBool(string name, bool value) => _bools[name] = value;
+
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+
+    public void SetTrigger(string name) => _triggers.Add(name);
+
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
+    /// <summary>Reads and clears a trigger, as an animation that reacts to it does.</summary>
+    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+}

@@ -1,0 +1,9 @@
+namespace Busway.Engine.Rendering;
+
+/// <summary>What a particle effect does to its object once it has stopped and its last particle died.</summary>
+public enum ParticleStopAction
+{
+    None,
+    Disable,
+    Destroy,
+}

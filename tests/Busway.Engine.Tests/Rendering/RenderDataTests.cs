@@ -1,0 +1,102 @@
+using System.Numerics;
+using Busway.Engine.Loop;
+using Busway.Engine.Platform;
+using Busway.Engine.Rendering;
+using Busway.Engine.Scene;
+using EngineScene = Busway.Engine.Scene.Scene;
+
+namespace Busway.Engine.Tests.Rendering;
+
+public sealed class RenderDataTests : IDisposable
+{
+    private readonly EngineScene _scene = new();
+
+    public void Dispose() => StaticReset.ResetAll();
+
+    private Camera TiltedCamera()
+    {
+        var obj = _scene.CreateObject("camera");
+        obj.Transform.Position = new Vector3(2, 12, -8);
+        obj.Transform.LocalEulerAngles = new Vector3(55, 10, 0);
+        return obj.AddComponent<Camera>();
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(3f, 0f, 4f)]
+    [InlineData(-2f, 1f, 6f)]
+    public void WorldToScreenAndBackLandOnTheSamePoint(float x, float y, float z)
+    {
+        var camera = TiltedCamera();
+        var world = new Vector3(x, y, z);
+        var screen = camera.WorldToScreenPoint(world);
+        Assert.True(screen.Z > 0);
+
+        var back = camera.ScreenToWorldPoint(screen);
+        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var closest = ray.GetPoint(Vector3.Dot(world - ray.Origin, ray.Direction));
+        Assert.True(Vector3.Distance(world, closest) < 1e-3f, $"ray misses by {Vector3.Distance(world, closest)}");
+        Assert.True(Vector3.Distance(world, back) < 1e-2f, $"back at {back}");
+    }
+
+    [Fact]
+    public void PlusXIsOnTheRightAndUpIsUpWhenLookingAlongPlusZ()
+    {
+        var camera = _scene.CreateObject("camera").AddComponent<Camera>();
+        var centre = camera.WorldToScreenPoint(new Vector3(0, 0, 10));
+        var right = camera.WorldToScreenPoint(new Vector3(1, 0, 10));
+        var up = camera.WorldToScreenPoint(new Vector3(0, 1, 10));
+        Assert.Equal(270f, centre.X, 3);
+        Assert.Equal(480f, centre.Y, 3);
+        Assert.True(right.X > centre.X);
+        Assert.True(up.Y > centre.Y);
+        Assert.Same(camera, _scene.MainCamera);
+    }
+
+    [Fact]
+    public void CopiesShareMaterialsUntilTheyAskForTheirOwn()
+    {
+        var template = new SceneObject("figure");
+        var renderer = template.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial.MainColor = Color.Red;
+
+        var a = _scene.Instantiate(template).GetComponent<MeshRenderer>()!;
+        var b = _scene.Instantiate(template).GetComponent<MeshRenderer>()!;
+        a.Material.MainColor = Color.Blue;
+        a.Material.SetFloat(Material.OutlineWidth, 2f);
+
+        Assert.Equal(Color.Blue, a.Material.MainColor);
+        Assert.Equal(Color.Red, b.Material.MainColor);
+        Assert.Equal(Color.Red, renderer.SharedMaterial.MainColor);
+        Assert.Equal(0f, b.Material.GetFloat(Material.OutlineWidth));
+        Assert.Same(a.Material, a.Material);
+    }
+
+    [Fact]
+    public void APuffSwitchesItsObjectOffWhenItsLastParticleDies()
+    {
+        var obj = _scene.CreateObject("puff");
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.StopAction = ParticleStopAction.Disable;
+        var loop = new FrameLoop(_scene);
+
+        loop.RunFrames(1, 0.05f);
+        Assert.True(effect.IsPlaying);
+        Assert.True(effect.AliveCount > 0);
+
+        loop.RunFrames(40, 0.05f);
+        Assert.False(effect.IsPlaying);
+        Assert.False(obj.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnimatorTriggersAreConsumedOnce()
+    {
+        var animator = _scene.CreateObject("figure").AddComponent<Animator>();
+        animator.SetFloat("Speed", 1f);
+        animator.SetTrigger("Sit");
+        Assert.Equal(1f, animator.GetFloat("Speed"));
+        Assert.True(animator.ConsumeTrigger("Sit"));
+        Assert.False(animator.ConsumeTrigger("Sit"));
+    }
+}
