@@ -45,12 +45,13 @@ public static class Launcher
         catch (Exception e)
         {
             // The player gets one line; the log keeps the kind of failure, and with --dev where it came from.
-            Log.Error($"unexpected failure: {e.GetType().Name}: {e.Message}");
+            string reason = e.Message.ReplaceLineEndings(" ");
+            Log.Error($"unexpected failure: {e.GetType().Name}: {reason}");
             if (options.Dev)
             {
                 Log.Error(e.ToString());
             }
-            env.Error.WriteLine($"{Name}: unexpected failure: {e.Message}");
+            env.Error.WriteLine($"{Name}: unexpected failure: {reason}");
             return ExitCode.Failure;
         }
         finally
