@@ -98,7 +98,7 @@ public static class Launcher
         GameRandom.SetSeed(seed);
         Log.Message(options.Seed is null ? $"random seed {seed} (from the clock; --seed {seed} replays this run)" : $"random seed {seed}");
 
-        // TODO(merge): wire the development flag once the game flow is in: Busway.Game.Flow.DevelopmentMode.Enabled = options.Dev;
+        Busway.Game.Flow.DevelopmentMode.Enabled = options.Dev;
 
         if (env.Startups.Find(options.Mode) is not IGameStartup startup)
         {
