@@ -19,8 +19,8 @@ public sealed class Button : Selectable
         {
             return;
         }
-        Hooks.Invoke(OnClick, Owner);
-        Hooks.Raise(Clicked, Owner);
+        Hooks.Invoke(OnClick, this);
+        Hooks.Raise(Clicked, this);
     }
 
     internal override void PointerClick() => Click();

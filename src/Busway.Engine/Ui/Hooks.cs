@@ -8,7 +8,7 @@ namespace Busway.Engine.Ui;
 /// </summary>
 internal static class Hooks
 {
-    public static void Invoke(List<Action>? hooks, string owner)
+    public static void Invoke(List<Action>? hooks, Scene.Component owner)
     {
         if (hooks == null)
         {
@@ -27,7 +27,7 @@ internal static class Hooks
         }
     }
 
-    public static void Invoke<T>(List<Action<T>>? hooks, T value, string owner)
+    public static void Invoke<T>(List<Action<T>>? hooks, T value, Scene.Component owner)
     {
         if (hooks == null)
         {
@@ -46,7 +46,7 @@ internal static class Hooks
         }
     }
 
-    public static void Raise(Action? handlers, string owner)
+    public static void Raise(Action? handlers, Scene.Component owner)
     {
         try
         {
@@ -58,7 +58,7 @@ internal static class Hooks
         }
     }
 
-    public static void Raise<T>(Action<T>? handlers, T value, string owner)
+    public static void Raise<T>(Action<T>? handlers, T value, Scene.Component owner)
     {
         try
         {
@@ -70,6 +70,10 @@ internal static class Hooks
         }
     }
 
-    private static void Report(string owner, Exception e) =>
-        Log.Error($"{owner}: a UI hook failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    // The owner's name is put together only when something failed: clicks and drags stay allocation-free.
+    private static void Report(Scene.Component owner, Exception e)
+    {
+        string name = owner.IsDestroyed ? owner.GetType().Name : owner.SceneObject.Name + "." + owner.GetType().Name;
+        Log.Error($"{name}: a UI hook failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
 }

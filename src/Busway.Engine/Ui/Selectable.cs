@@ -83,6 +83,4 @@ public abstract class Selectable : Behaviour
             graphic.Tint = Color.White;
         }
     }
-
-    protected string Owner => IsDestroyed ? GetType().Name : SceneObject.Name + "." + GetType().Name;
 }

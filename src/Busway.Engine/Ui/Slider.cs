@@ -114,8 +114,8 @@ public sealed class Slider : Selectable
         RefreshVisual();
         if (notify && next != before)
         {
-            Hooks.Invoke(OnValueChanged, next, Owner);
-            Hooks.Raise(ValueChanged, next, Owner);
+            Hooks.Invoke(OnValueChanged, next, this);
+            Hooks.Raise(ValueChanged, next, this);
         }
     }
 

@@ -100,8 +100,8 @@ public sealed class Toggle : Selectable
         }
         if (notify)
         {
-            Hooks.Invoke(OnValueChanged, value, Owner);
-            Hooks.Raise(ValueChanged, value, Owner);
+            Hooks.Invoke(OnValueChanged, value, this);
+            Hooks.Raise(ValueChanged, value, this);
         }
     }
 }
