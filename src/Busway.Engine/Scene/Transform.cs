@@ -250,6 +250,12 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        var scene = SceneObject.Scene;
+        if (scene != null)
+        {
+            // One counter per scene lets physics skip its stale-collider sweep while nothing moved.
+            scene.PlacementStamp++;
+        }
         if (_dirty)
         {
             // Children of a dirty parent are dirty already, but their versions still have to move.

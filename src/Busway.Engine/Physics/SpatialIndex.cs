@@ -1,0 +1,689 @@
+using System.Numerics;
+using Busway.Engine.Scene;
+
+namespace Busway.Engine.Physics;
+
+/// <summary>
+/// A uniform grid of columns over the ground plane (XZ). Each collider sits in every cell its world
+/// box covers; colliders too large for the grid, off its area or without finite bounds sit on a loose
+/// list that every query tests. Entries are refreshed lazily by the world before a query. Rays walk
+/// the cells they pass in order, so a nearest-hit ray stops after the first few cells.
+/// </summary>
+internal sealed class SpatialIndex
+{
+    internal const float BaseCellSize = 2f;
+    private const int MaxCellsPerAxis = 512;
+    private const int MaxCellsPerCollider = 256;
+
+    private Proxy[] _proxies = new Proxy[64];
+    private int _high;
+    private int[] _free = new int[16];
+    private int _freeCount;
+    private int[] _loose = new int[16];
+    private int _looseCount;
+    private int _outsideCount;
+    private Cell[] _cells = Array.Empty<Cell>();
+    private int _nx;
+    private int _nz;
+    private float _x0;
+    private float _z0;
+    private float _cellSize = BaseCellSize;
+    private float _invCell = 1f / BaseCellSize;
+    private int _stamp;
+
+    internal struct Proxy
+    {
+        public Collider? Collider;
+        public Transform? Transform;
+        public Body? Body;
+
+        /// <summary>The collider's world box, grown by a hair so rounding never hides a hit.</summary>
+        public Vector3 Min;
+        public Vector3 Max;
+        public int X0, Z0, X1, Z1;
+        public bool InGrid;
+        public bool Outside;
+        public int LooseIndex;
+        public bool Placed;
+        public int PlacedTransformVersion;
+        public int PlacedShapeVersion;
+        public int Stamp;
+    }
+
+    private struct Cell
+    {
+        public int[]? Items;
+        public int Count;
+    }
+
+    public int Count { get; private set; }
+
+    /// <summary>Slots below this may be in use.</summary>
+    public int High => _high;
+
+    public ref Proxy this[int slot] => ref _proxies[slot];
+
+    /// <summary>Columns of the grid, for tests that check large and outlying colliders.</summary>
+    internal int CellCount => _nx * _nz;
+
+    internal int LooseCount => _looseCount;
+
+    public void Add(Collider collider)
+    {
+        int slot;
+        if (_freeCount > 0)
+        {
+            slot = _free[--_freeCount];
+        }
+        else
+        {
+            if (_high == _proxies.Length)
+            {
+                Array.Resize(ref _proxies, _proxies.Length * 2);
+            }
+            slot = _high++;
+        }
+        _proxies[slot] = new Proxy { Collider = collider, Transform = collider.Transform, LooseIndex = -1 };
+        collider.Slot = slot;
+        Count++;
+    }
+
+    public void Remove(Collider collider)
+    {
+        int slot = collider.Slot;
+        if (slot < 0 || slot >= _high || _proxies[slot].Collider != collider)
+        {
+            return;
+        }
+        Unplace(slot);
+        _proxies[slot] = default;
+        if (_freeCount == _free.Length)
+        {
+            Array.Resize(ref _free, _free.Length * 2);
+        }
+        _free[_freeCount++] = slot;
+        collider.Slot = -1;
+        Count--;
+    }
+
+    /// <summary>Re-places every collider whose transform or shape changed; with <paramref name="bodiesChanged"/> every body link is looked up again.</summary>
+    public void Refresh(bool bodiesChanged)
+    {
+        for (int s = 0; s < _high; s++)
+        {
+            ref var p = ref _proxies[s];
+            var collider = p.Collider;
+            if (collider == null)
+            {
+                continue;
+            }
+            int transformVersion = p.Transform!.Version;
+            int shapeVersion = collider.ShapeVersion;
+            bool stale = !p.Placed || transformVersion != p.PlacedTransformVersion || shapeVersion != p.PlacedShapeVersion;
+            if (stale)
+            {
+                collider.EnsureShape();
+                p.Placed = true;
+                p.PlacedTransformVersion = transformVersion;
+                p.PlacedShapeVersion = shapeVersion;
+                Place(s);
+            }
+            if (stale || bodiesChanged)
+            {
+                p.Body = FindBody(p.Transform);
+            }
+        }
+        // Enough colliders off the grid's area (a new level elsewhere, the first fill): lay the grid out again.
+        if (_outsideCount > 4 + Count / 256)
+        {
+            Rebuild();
+        }
+    }
+
+    // ---- ray queries ----
+
+    public bool Raycast(in RaySetup ray, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        var visitor = new NearestVisitor(ray, maxDistance, layerMask);
+        Walk(ray, maxDistance, ref visitor);
+        return visitor.Result(out hit);
+    }
+
+    public void RaycastAll(in RaySetup ray, float maxDistance, int layerMask, List<RaycastHit> results)
+    {
+        var visitor = new AllVisitor(ray, maxDistance, layerMask, results);
+        Walk(ray, maxDistance, ref visitor);
+    }
+
+    /// <summary>The reference path: every collider tested, no index. Same filters, same ties.</summary>
+    public bool RaycastBruteForce(in RaySetup ray, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        var visitor = new NearestVisitor(ray, maxDistance, layerMask);
+        for (int s = 0; s < _high; s++)
+        {
+            if (_proxies[s].Collider != null)
+            {
+                visitor.Visit(ref _proxies[s]);
+            }
+        }
+        return visitor.Result(out hit);
+    }
+
+    public void RaycastAllBruteForce(in RaySetup ray, float maxDistance, int layerMask, List<RaycastHit> results)
+    {
+        var visitor = new AllVisitor(ray, maxDistance, layerMask, results);
+        for (int s = 0; s < _high; s++)
+        {
+            if (_proxies[s].Collider != null)
+            {
+                visitor.Visit(ref _proxies[s]);
+            }
+        }
+    }
+
+    /// <summary>Slots whose boxes overlap the box of <paramref name="slot"/> (itself excluded), each once.</summary>
+    public void GatherOverlaps(int slot, List<int> into)
+    {
+        into.Clear();
+        int stamp = NextStamp();
+        ref var p = ref _proxies[slot];
+        p.Stamp = stamp;
+        var min = p.Min;
+        var max = p.Max;
+        for (int i = 0; i < _looseCount; i++)
+        {
+            int other = _loose[i];
+            ref var q = ref _proxies[other];
+            if (q.Stamp != stamp)
+            {
+                q.Stamp = stamp;
+                if (BoxesOverlap(min, max, q.Min, q.Max))
+                {
+                    into.Add(other);
+                }
+            }
+        }
+        if (!ClampedRange(min, max, out int x0, out int z0, out int x1, out int z1))
+        {
+            return;
+        }
+        for (int iz = z0; iz <= z1; iz++)
+        {
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                ref var cell = ref _cells[iz * _nx + ix];
+                var items = cell.Items;
+                for (int k = 0; k < cell.Count; k++)
+                {
+                    int other = items![k];
+                    ref var q = ref _proxies[other];
+                    if (q.Stamp != stamp)
+                    {
+                        q.Stamp = stamp;
+                        if (BoxesOverlap(min, max, q.Min, q.Max))
+                        {
+                            into.Add(other);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The loose list, then the grid cells along the ray in order, while they can still beat the visitor's limit.</summary>
+    private void Walk<T>(in RaySetup ray, float maxDistance, ref T visitor) where T : struct, IRayVisitor
+    {
+        int stamp = NextStamp();
+        for (int i = 0; i < _looseCount; i++)
+        {
+            Offer(ray, stamp, _loose[i], ref visitor);
+        }
+        if (_nx == 0)
+        {
+            return;
+        }
+
+        // Grid-relative origin; clip the ray to the grid's area.
+        float ox = ray.Origin.X - _x0, oz = ray.Origin.Z - _z0;
+        float dx = ray.Direction.X, dz = ray.Direction.Z;
+        float width = _nx * _cellSize, depth = _nz * _cellSize;
+        float t0 = 0f, t1 = maxDistance;
+        if (!ClipAxis(ox, ray.ParallelX, ray.Inverse.X, width, ref t0, ref t1)
+            || !ClipAxis(oz, ray.ParallelZ, ray.Inverse.Z, depth, ref t0, ref t1))
+        {
+            return;
+        }
+        int ix = ClampCell((ox + dx * t0) * _invCell, _nx);
+        int iz = ClampCell((oz + dz * t0) * _invCell, _nz);
+        int stepX = ray.ParallelX ? 0 : dx > 0f ? 1 : -1;
+        int stepZ = ray.ParallelZ ? 0 : dz > 0f ? 1 : -1;
+        float t = t0;
+        while (true)
+        {
+            if (t > visitor.Limit)
+            {
+                return;
+            }
+            ref var cell = ref _cells[iz * _nx + ix];
+            var items = cell.Items;
+            for (int k = 0; k < cell.Count; k++)
+            {
+                Offer(ray, stamp, items![k], ref visitor);
+            }
+            // Crossing times are computed afresh from the origin each step: no drift over long rays.
+            float tx = stepX == 0 ? float.PositiveInfinity : ((ix + (stepX > 0 ? 1 : 0)) * _cellSize - ox) * ray.Inverse.X;
+            float tz = stepZ == 0 ? float.PositiveInfinity : ((iz + (stepZ > 0 ? 1 : 0)) * _cellSize - oz) * ray.Inverse.Z;
+            if (tx < tz)
+            {
+                t = tx;
+                ix += stepX;
+                if ((uint)ix >= (uint)_nx)
+                {
+                    return;
+                }
+            }
+            else
+            {
+                t = tz;
+                iz += stepZ;
+                if ((uint)iz >= (uint)_nz)
+                {
+                    return;
+                }
+            }
+            if (!(t <= t1) || float.IsPositiveInfinity(t))
+            {
+                return;
+            }
+        }
+    }
+
+    private void Offer<T>(in RaySetup ray, int stamp, int slot, ref T visitor) where T : struct, IRayVisitor
+    {
+        ref var p = ref _proxies[slot];
+        if (p.Stamp == stamp)
+        {
+            return;
+        }
+        p.Stamp = stamp;
+        if (ray.HitsBox(p.Min, p.Max, visitor.Limit))
+        {
+            visitor.Visit(ref p);
+        }
+    }
+
+    private static bool ClipAxis(float o, bool parallel, float inverse, float size, ref float t0, ref float t1)
+    {
+        if (parallel)
+        {
+            return o >= 0f && o <= size;
+        }
+        float a = -o * inverse, b = (size - o) * inverse;
+        if (a > b)
+        {
+            (a, b) = (b, a);
+        }
+        if (a > t0)
+        {
+            t0 = a;
+        }
+        if (b < t1)
+        {
+            t1 = b;
+        }
+        return t0 <= t1;
+    }
+
+    private static int ClampCell(float cell, int count)
+    {
+        if (!(cell >= 0f))
+        {
+            return 0;
+        }
+        return cell >= count ? count - 1 : (int)cell;
+    }
+
+    private int NextStamp()
+    {
+        if (_stamp == int.MaxValue)
+        {
+            for (int s = 0; s < _high; s++)
+            {
+                _proxies[s].Stamp = 0;
+            }
+            _stamp = 0;
+        }
+        return ++_stamp;
+    }
+
+    // ---- placement ----
+
+    private void Place(int slot)
+    {
+        ref var p = ref _proxies[slot];
+        var collider = p.Collider!;
+        var min = collider.BoundsMin;
+        var max = collider.BoundsMax;
+        float m = 1e-3f + 1e-6f * MathF.Max(MaxAbs(min), MaxAbs(max));
+        min -= new Vector3(m);
+        max += new Vector3(m);
+        p.Min = min;
+        p.Max = max;
+        if (!IsFinite(min) || !IsFinite(max) || IsLarge(min, max, _invCell))
+        {
+            MakeLoose(slot, outside: false);
+            return;
+        }
+        if (!FullRange(min, max, out int x0, out int z0, out int x1, out int z1))
+        {
+            // Only what a rebuild would fit on the grid counts toward one.
+            MakeLoose(slot, outside: !IsLarge(min, max, 1f / BaseCellSize));
+            return;
+        }
+        if (p.InGrid && p.X0 == x0 && p.Z0 == z0 && p.X1 == x1 && p.Z1 == z1)
+        {
+            return;
+        }
+        Unplace(slot);
+        p.InGrid = true;
+        p.X0 = x0;
+        p.Z0 = z0;
+        p.X1 = x1;
+        p.Z1 = z1;
+        for (int iz = z0; iz <= z1; iz++)
+        {
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                ref var cell = ref _cells[iz * _nx + ix];
+                if (cell.Items == null)
+                {
+                    cell.Items = new int[4];
+                }
+                else if (cell.Count == cell.Items.Length)
+                {
+                    Array.Resize(ref cell.Items, cell.Count * 2);
+                }
+                cell.Items[cell.Count++] = slot;
+            }
+        }
+    }
+
+    private void MakeLoose(int slot, bool outside)
+    {
+        ref var p = ref _proxies[slot];
+        if (p.LooseIndex < 0)
+        {
+            Unplace(slot);
+            if (_looseCount == _loose.Length)
+            {
+                Array.Resize(ref _loose, _loose.Length * 2);
+            }
+            p.LooseIndex = _looseCount;
+            _loose[_looseCount++] = slot;
+        }
+        if (p.Outside != outside)
+        {
+            p.Outside = outside;
+            _outsideCount += outside ? 1 : -1;
+        }
+    }
+
+    private void Unplace(int slot)
+    {
+        ref var p = ref _proxies[slot];
+        if (p.InGrid)
+        {
+            for (int iz = p.Z0; iz <= p.Z1; iz++)
+            {
+                for (int ix = p.X0; ix <= p.X1; ix++)
+                {
+                    ref var cell = ref _cells[iz * _nx + ix];
+                    var items = cell.Items!;
+                    for (int k = 0; k < cell.Count; k++)
+                    {
+                        if (items[k] == slot)
+                        {
+                            items[k] = items[--cell.Count];
+                            break;
+                        }
+                    }
+                }
+            }
+            p.InGrid = false;
+        }
+        if (p.LooseIndex >= 0)
+        {
+            int last = _loose[--_looseCount];
+            _loose[p.LooseIndex] = last;
+            _proxies[last].LooseIndex = p.LooseIndex;
+            p.LooseIndex = -1;
+        }
+        if (p.Outside)
+        {
+            p.Outside = false;
+            _outsideCount--;
+        }
+    }
+
+    /// <summary>Lays the grid over the area of every collider of ordinary size, with room to move, and places everything again.</summary>
+    private void Rebuild()
+    {
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
+        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        const float baseInverse = 1f / BaseCellSize;
+        for (int s = 0; s < _high; s++)
+        {
+            ref var p = ref _proxies[s];
+            if (p.Collider == null || !IsFinite(p.Min) || !IsFinite(p.Max) || IsLarge(p.Min, p.Max, baseInverse))
+            {
+                continue;
+            }
+            minX = MathF.Min(minX, p.Min.X);
+            minZ = MathF.Min(minZ, p.Min.Z);
+            maxX = MathF.Max(maxX, p.Max.X);
+            maxZ = MathF.Max(maxZ, p.Max.Z);
+        }
+
+        // Everything goes back to the unplaced state; the cells keep their arrays for reuse.
+        for (int s = 0; s < _high; s++)
+        {
+            ref var p = ref _proxies[s];
+            p.InGrid = false;
+            p.LooseIndex = -1;
+            p.Outside = false;
+        }
+        _looseCount = 0;
+        _outsideCount = 0;
+
+        if (minX > maxX)
+        {
+            _nx = _nz = 0;
+        }
+        else
+        {
+            float extent = MathF.Max(maxX - minX, maxZ - minZ);
+            float margin = MathF.Max(2f * BaseCellSize, 0.125f * extent);
+            _cellSize = MathF.Max(BaseCellSize, (extent + 2f * margin) / (MaxCellsPerAxis - 1));
+            _invCell = 1f / _cellSize;
+            _x0 = minX - margin;
+            _z0 = minZ - margin;
+            _nx = Math.Min(MaxCellsPerAxis, (int)MathF.Ceiling((maxX - minX + 2f * margin) * _invCell) + 1);
+            _nz = Math.Min(MaxCellsPerAxis, (int)MathF.Ceiling((maxZ - minZ + 2f * margin) * _invCell) + 1);
+            int cells = _nx * _nz;
+            if (_cells.Length < cells)
+            {
+                var grown = new Cell[cells];
+                Array.Copy(_cells, grown, _cells.Length);
+                _cells = grown;
+            }
+            for (int i = 0; i < cells; i++)
+            {
+                _cells[i].Count = 0;
+            }
+        }
+        for (int s = 0; s < _high; s++)
+        {
+            if (_proxies[s].Collider != null)
+            {
+                Place(s);
+            }
+        }
+    }
+
+    /// <summary>The cells the box covers, when all of them lie on the grid.</summary>
+    private bool FullRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        if (_nx == 0)
+        {
+            return false;
+        }
+        float fx0 = MathF.Floor((min.X - _x0) * _invCell), fz0 = MathF.Floor((min.Z - _z0) * _invCell);
+        float fx1 = MathF.Floor((max.X - _x0) * _invCell), fz1 = MathF.Floor((max.Z - _z0) * _invCell);
+        if (fx0 < 0f || fz0 < 0f || fx1 >= _nx || fz1 >= _nz)
+        {
+            return false;
+        }
+        x0 = (int)fx0;
+        z0 = (int)fz0;
+        x1 = (int)fx1;
+        z1 = (int)fz1;
+        return true;
+    }
+
+    /// <summary>The cells the box covers, cut to the grid; false when it misses the grid.</summary>
+    private bool ClampedRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        if (_nx == 0)
+        {
+            return false;
+        }
+        float fx0 = MathF.Floor((min.X - _x0) * _invCell), fz0 = MathF.Floor((min.Z - _z0) * _invCell);
+        float fx1 = MathF.Floor((max.X - _x0) * _invCell), fz1 = MathF.Floor((max.Z - _z0) * _invCell);
+        if (!(fx1 >= 0f && fz1 >= 0f && fx0 < _nx && fz0 < _nz))
+        {
+            return false;
+        }
+        x0 = fx0 > 0f ? (int)fx0 : 0;
+        z0 = fz0 > 0f ? (int)fz0 : 0;
+        x1 = fx1 < _nx - 1 ? (int)fx1 : _nx - 1;
+        z1 = fz1 < _nz - 1 ? (int)fz1 : _nz - 1;
+        return true;
+    }
+
+    private static bool IsLarge(Vector3 min, Vector3 max, float inverseCell)
+    {
+        float cellsX = (max.X - min.X) * inverseCell + 1f, cellsZ = (max.Z - min.Z) * inverseCell + 1f;
+        return cellsX * cellsZ > MaxCellsPerCollider;
+    }
+
+    private static Body? FindBody(Transform? transform)
+    {
+        for (var t = transform; t != null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<Body>();
+            if (body != null)
+            {
+                return body;
+            }
+        }
+        return null;
+    }
+
+    private static bool BoxesOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && bMin.X <= aMax.X && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y && aMin.Z <= bMax.Z && bMin.Z <= aMax.Z;
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
+    // ---- what a ray does with each candidate ----
+
+    private interface IRayVisitor
+    {
+        /// <summary>Hits beyond this distance cannot matter any more.</summary>
+        float Limit { get; }
+
+        void Visit(ref Proxy proxy);
+    }
+
+    private struct NearestVisitor : IRayVisitor
+    {
+        private readonly RaySetup _ray;
+        private readonly int _mask;
+        private float _best;
+        private Collider? _hit;
+
+        public NearestVisitor(in RaySetup ray, float maxDistance, int mask)
+        {
+            _ray = ray;
+            _mask = mask;
+            _best = maxDistance;
+            _hit = null;
+        }
+
+        public readonly float Limit => _best;
+
+        public void Visit(ref Proxy proxy)
+        {
+            var c = proxy.Collider!;
+            if ((_mask & (1 << c.SceneObject.Layer)) == 0 || !c.IsLive)
+            {
+                return;
+            }
+            if (!c.CastRay(_ray.Origin, _ray.Direction, _best, out float t))
+            {
+                return;
+            }
+            // Equal distances go to the collider registered first, whatever order the cells gave.
+            if (_hit == null || t < _best || (t == _best && c.Order < _hit.Order))
+            {
+                _best = t;
+                _hit = c;
+            }
+        }
+
+        public readonly bool Result(out RaycastHit hit)
+        {
+            if (_hit == null)
+            {
+                hit = default;
+                return false;
+            }
+            hit = new RaycastHit(_hit, _ray.Origin + _ray.Direction * _best, _best);
+            return true;
+        }
+    }
+
+    private readonly struct AllVisitor : IRayVisitor
+    {
+        private readonly RaySetup _ray;
+        private readonly int _mask;
+        private readonly float _maxDistance;
+        private readonly List<RaycastHit> _results;
+
+        public AllVisitor(in RaySetup ray, float maxDistance, int mask, List<RaycastHit> results)
+        {
+            _ray = ray;
+            _mask = mask;
+            _maxDistance = maxDistance;
+            _results = results;
+        }
+
+        public float Limit => _maxDistance;
+
+        public void Visit(ref Proxy proxy)
+        {
+            var c = proxy.Collider!;
+            if ((_mask & (1 << c.SceneObject.Layer)) == 0 || !c.IsLive)
+            {
+                return;
+            }
+            if (c.CastRay(_ray.Origin, _ray.Direction, _maxDistance, out float t))
+            {
+                _results.Add(new RaycastHit(c, _ray.Origin + _ray.Direction * t, t));
+            }
+        }
+    }
+}
