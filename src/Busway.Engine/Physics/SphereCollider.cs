@@ -54,7 +54,9 @@ public sealed class SphereCollider : Collider
             return false;
         }
         float b = Vector3.Dot(oc, direction);
-        float disc = b * b - c;
+        // From the closest approach, not b² − c: that cancels badly for a sphere far along the ray.
+        var closest = oc - direction * b;
+        float disc = r * r - closest.LengthSquared();
         if (disc < 0f)
         {
             return false;

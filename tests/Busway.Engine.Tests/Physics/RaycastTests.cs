@@ -236,6 +236,19 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(expected ? 1 : 0, _world.Physics.RaycastAll(origin, direction, maxDistance).Length);
     }
 
+    [Theory]
+    [InlineData(1.9f, true)]
+    [InlineData(2.1f, false)]
+    public void FarSphereIsHitOnlyWithinItsRadius(float offset, bool expected)
+    {
+        // Thousands of units out, the square of the distance swamps the radius unless the test avoids it.
+        var sphere = _world.Sphere("far", new Vector3(4000, 0, 0), 2f);
+        var origin = new Vector3(0, 0, offset);
+        Assert.Equal(expected, sphere.IntersectRay(origin, Vector3.UnitX, float.PositiveInfinity, out _));
+        Assert.Equal(expected, _world.Physics.Raycast(origin, Vector3.UnitX, out _));
+        Assert.Equal(expected, _world.Physics.RaycastBruteForce(origin, Vector3.UnitX, out _));
+    }
+
     [Fact]
     public void HugeCollidersAndCollidersFarOffTheGridAreStillHit()
     {
