@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _size = Vector3.One;
     private Matrix4x4 _toLocal;
     private bool _invertible;
+    private bool _axisAligned;
     private Vector3 _half;
 
     /// <summary>Centre of the box in the world.</summary>
@@ -18,6 +19,9 @@ public sealed class BoxCollider : Collider
     internal Vector3 HalfX;
     internal Vector3 HalfY;
     internal Vector3 HalfZ;
+
+    /// <summary>Unturned and of some size: its world box is the shape, and rays are tested against that box alone.</summary>
+    internal bool IsWorldBox => _axisAligned && _invertible;
 
     /// <summary>Edge lengths in the object's space.</summary>
     public Vector3 Size
@@ -39,18 +43,24 @@ public sealed class BoxCollider : Collider
         BoundsMax = WorldCenter + extent;
         // A box scaled flat has no inside for rays to enter; contacts still see it through its half-edges.
         _invertible = Matrix4x4.Invert(m, out _toLocal) && float.IsFinite(_toLocal.M11 + _toLocal.M22 + _toLocal.M33 + _toLocal.M44);
+        // Unturned boxes (most passengers and roads) are their own world box: rays test them there, without the matrix.
+        _axisAligned = m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
     }
 
-    internal override bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
+    internal override bool CastRay(in RaySetup ray, float maxDistance, out float distance)
     {
         distance = 0f;
         if (!_invertible)
         {
             return false;
         }
+        if (_axisAligned)
+        {
+            return CastAligned(ray, maxDistance, out distance);
+        }
         // Into the box's own space, where it is axis-aligned; the ray's scale there keeps distances in world units.
-        var o = Vector3.Transform(origin, _toLocal) - Center;
-        var d = Vector3.TransformNormal(direction, _toLocal);
+        var o = Vector3.Transform(ray.Origin, _toLocal) - Center;
+        var d = Vector3.TransformNormal(ray.Direction, _toLocal);
         var half = _half;
         if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y && MathF.Abs(o.Z) <= half.Z)
         {
@@ -61,6 +71,30 @@ public sealed class BoxCollider : Collider
         if (!Slab(o.X, d.X, half.X, ref tMin, ref tMax)
             || !Slab(o.Y, d.Y, half.Y, ref tMin, ref tMax)
             || !Slab(o.Z, d.Z, half.Z, ref tMin, ref tMax))
+        {
+            return false;
+        }
+        distance = tMin;
+        return true;
+    }
+
+    private bool CastAligned(in RaySetup ray, float maxDistance, out float distance) =>
+        CastWorldBox(ray, BoundsMin, BoundsMax, maxDistance, out distance);
+
+    /// <summary>The ray test of an unturned box; the spatial index calls it on its own copy of the bounds.</summary>
+    internal static bool CastWorldBox(in RaySetup ray, Vector3 min, Vector3 max, float maxDistance, out float distance)
+    {
+        distance = 0f;
+        var o = ray.Origin;
+        if (o.X >= min.X && o.X <= max.X && o.Y >= min.Y && o.Y <= max.Y && o.Z >= min.Z && o.Z <= max.Z)
+        {
+            // A ray that starts inside does not hit this collider.
+            return false;
+        }
+        float tMin = 0f, tMax = maxDistance;
+        if (!AlignedSlab(o.Y, ray.ParallelY, ray.Inverse.Y, min.Y, max.Y, ref tMin, ref tMax)
+            || !AlignedSlab(o.X, ray.ParallelX, ray.Inverse.X, min.X, max.X, ref tMin, ref tMax)
+            || !AlignedSlab(o.Z, ray.ParallelZ, ray.Inverse.Z, min.Z, max.Z, ref tMin, ref tMax))
         {
             return false;
         }
@@ -102,6 +136,28 @@ public sealed class BoxCollider : Collider
     }
 
     private static float SafeRatio(float value, float half) => half > 0f ? value / half : 0f;
+
+    private static bool AlignedSlab(float o, bool parallel, float inverse, float min, float max, ref float tMin, ref float tMax)
+    {
+        if (parallel)
+        {
+            return o >= min && o <= max;
+        }
+        float t1 = (min - o) * inverse, t2 = (max - o) * inverse;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+        if (t1 > tMin)
+        {
+            tMin = t1;
+        }
+        if (t2 < tMax)
+        {
+            tMax = t2;
+        }
+        return tMin <= tMax;
+    }
 
     private static bool Slab(float o, float d, float half, ref float tMin, ref float tMax)
     {

@@ -62,7 +62,7 @@ public abstract class Collider : Component
             return false;
         }
         EnsureShape();
-        return CastRay(origin, direction, maxDistance, out distance);
+        return CastRay(new RaySetup(origin, direction), maxDistance, out distance);
     }
 
     /// <summary>True when the world point lies inside the shape or on its surface.</summary>
@@ -90,7 +90,7 @@ public abstract class Collider : Component
     private protected abstract void UpdateShape();
 
     /// <summary>The ray test on the cached shape; the index and the brute-force path both use it.</summary>
-    internal abstract bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance);
+    internal abstract bool CastRay(in RaySetup ray, float maxDistance, out float distance);
 
     internal abstract bool ContainsPoint(Vector3 worldPoint);
 

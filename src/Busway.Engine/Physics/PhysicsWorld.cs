@@ -41,7 +41,7 @@ public sealed class PhysicsWorld
             return false;
         }
         EnsureCurrent();
-        return _index.Raycast(new RaySetup(origin, Vector3.Normalize(direction)), maxDistance, layerMask, out hit);
+        return _index.Raycast(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, out hit);
     }
 
     /// <summary>Every hit along the ray, nearest first, written into <paramref name="results"/> (cleared first); no allocation once the list has room.</summary>
@@ -53,7 +53,7 @@ public sealed class PhysicsWorld
             return 0;
         }
         EnsureCurrent();
-        _index.RaycastAll(new RaySetup(origin, Vector3.Normalize(direction)), maxDistance, layerMask, results);
+        _index.RaycastAll(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, results);
         results.Sort(NearestFirst);
         return results.Count;
     }
@@ -76,7 +76,7 @@ public sealed class PhysicsWorld
             return false;
         }
         EnsureCurrent();
-        return _index.RaycastBruteForce(new RaySetup(origin, Vector3.Normalize(direction)), maxDistance, layerMask, out hit);
+        return _index.RaycastBruteForce(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, out hit);
     }
 
     internal int RaycastAllBruteForce(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
@@ -87,9 +87,16 @@ public sealed class PhysicsWorld
             return 0;
         }
         EnsureCurrent();
-        _index.RaycastAllBruteForce(new RaySetup(origin, Vector3.Normalize(direction)), maxDistance, layerMask, results);
+        _index.RaycastAllBruteForce(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, results);
         results.Sort(NearestFirst);
         return results.Count;
+    }
+
+    /// <summary>The direction at unit length; axis directions and other unit vectors pass untouched.</summary>
+    private static Vector3 Unit(Vector3 direction)
+    {
+        float lengthSquared = direction.LengthSquared();
+        return lengthSquared == 1f ? direction : direction / MathF.Sqrt(lengthSquared);
     }
 
     /// <summary>A finite origin, a direction of some length and a length of zero or more (infinity allowed).</summary>

@@ -29,9 +29,10 @@ internal readonly struct RaySetup
     public bool HitsBox(Vector3 min, Vector3 max, float limit)
     {
         float t0 = 0f, t1 = limit;
-        return Slab(Origin.X, ParallelX, Inverse.X, min.X, max.X, ref t0, ref t1)
-            && Slab(Origin.Z, ParallelZ, Inverse.Z, min.Z, max.Z, ref t0, ref t1)
-            && Slab(Origin.Y, ParallelY, Inverse.Y, min.Y, max.Y, ref t0, ref t1);
+        // Height first: most rays run level, and then it is one comparison that rejects everything above or below.
+        return Slab(Origin.Y, ParallelY, Inverse.Y, min.Y, max.Y, ref t0, ref t1)
+            && Slab(Origin.X, ParallelX, Inverse.X, min.X, max.X, ref t0, ref t1)
+            && Slab(Origin.Z, ParallelZ, Inverse.Z, min.Z, max.Z, ref t0, ref t1);
     }
 
     private static bool Slab(float o, bool parallel, float inverse, float min, float max, ref float t0, ref float t1)

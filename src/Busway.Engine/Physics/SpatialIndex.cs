@@ -11,11 +11,14 @@ namespace Busway.Engine.Physics;
 /// </summary>
 internal sealed class SpatialIndex
 {
-    internal const float BaseCellSize = 2f;
+    internal const float BaseCellSize = 1f;
     private const int MaxCellsPerAxis = 512;
     private const int MaxCellsPerCollider = 256;
 
     private Proxy[] _proxies = new Proxy[64];
+
+    /// <summary>Per slot, the last query that looked at it: each collider is counted once however many cells it spans.</summary>
+    private int[] _stamps = new int[64];
     private int _high;
     private int[] _free = new int[16];
     private int _freeCount;
@@ -47,12 +50,24 @@ internal sealed class SpatialIndex
         public bool Placed;
         public int PlacedTransformVersion;
         public int PlacedShapeVersion;
-        public int Stamp;
+    }
+
+    /// <summary>
+    /// A collider's box kept in the cell itself, so a ray reads a cell's boxes in one sweep of memory
+    /// (two to a cache line). An unturned box keeps its true bounds and is tested here outright;
+    /// anything else keeps a slightly grown box that only decides whether its own test is worth running.
+    /// </summary>
+    private struct CellEntry
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public int Slot;
+        public bool IsWorldBox;
     }
 
     private struct Cell
     {
-        public int[]? Items;
+        public CellEntry[]? Items;
         public int Count;
     }
 
@@ -62,11 +77,6 @@ internal sealed class SpatialIndex
     public int High => _high;
 
     public ref Proxy this[int slot] => ref _proxies[slot];
-
-    /// <summary>Columns of the grid, for tests that check large and outlying colliders.</summary>
-    internal int CellCount => _nx * _nz;
-
-    internal int LooseCount => _looseCount;
 
     public void Add(Collider collider)
     {
@@ -80,6 +90,7 @@ internal sealed class SpatialIndex
             if (_high == _proxies.Length)
             {
                 Array.Resize(ref _proxies, _proxies.Length * 2);
+                Array.Resize(ref _stamps, _proxies.Length);
             }
             slot = _high++;
         }
@@ -144,39 +155,41 @@ internal sealed class SpatialIndex
 
     public bool Raycast(in RaySetup ray, float maxDistance, int layerMask, out RaycastHit hit)
     {
-        var visitor = new NearestVisitor(ray, maxDistance, layerMask);
+        var visitor = new NearestVisitor(maxDistance, layerMask);
         Walk(ray, maxDistance, ref visitor);
-        return visitor.Result(out hit);
+        return visitor.Result(ray, out hit);
     }
 
     public void RaycastAll(in RaySetup ray, float maxDistance, int layerMask, List<RaycastHit> results)
     {
-        var visitor = new AllVisitor(ray, maxDistance, layerMask, results);
+        var visitor = new AllVisitor(maxDistance, layerMask, results, _stamps, NextStamp());
         Walk(ray, maxDistance, ref visitor);
     }
 
     /// <summary>The reference path: every collider tested, no index. Same filters, same ties.</summary>
     public bool RaycastBruteForce(in RaySetup ray, float maxDistance, int layerMask, out RaycastHit hit)
     {
-        var visitor = new NearestVisitor(ray, maxDistance, layerMask);
+        var visitor = new NearestVisitor(maxDistance, layerMask);
         for (int s = 0; s < _high; s++)
         {
-            if (_proxies[s].Collider != null)
+            var collider = _proxies[s].Collider;
+            if (collider != null)
             {
-                visitor.Visit(ref _proxies[s]);
+                visitor.Visit(collider, ray);
             }
         }
-        return visitor.Result(out hit);
+        return visitor.Result(ray, out hit);
     }
 
     public void RaycastAllBruteForce(in RaySetup ray, float maxDistance, int layerMask, List<RaycastHit> results)
     {
-        var visitor = new AllVisitor(ray, maxDistance, layerMask, results);
+        var visitor = new AllVisitor(maxDistance, layerMask, results, _stamps, NextStamp());
         for (int s = 0; s < _high; s++)
         {
-            if (_proxies[s].Collider != null)
+            var collider = _proxies[s].Collider;
+            if (collider != null)
             {
-                visitor.Visit(ref _proxies[s]);
+                visitor.Visit(collider, ray);
             }
         }
     }
@@ -186,21 +199,18 @@ internal sealed class SpatialIndex
     {
         into.Clear();
         int stamp = NextStamp();
-        ref var p = ref _proxies[slot];
-        p.Stamp = stamp;
-        var min = p.Min;
-        var max = p.Max;
+        var stamps = _stamps;
+        stamps[slot] = stamp;
+        var min = _proxies[slot].Min;
+        var max = _proxies[slot].Max;
         for (int i = 0; i < _looseCount; i++)
         {
             int other = _loose[i];
             ref var q = ref _proxies[other];
-            if (q.Stamp != stamp)
+            if (stamps[other] != stamp && BoxesOverlap(min, max, q.Min, q.Max))
             {
-                q.Stamp = stamp;
-                if (BoxesOverlap(min, max, q.Min, q.Max))
-                {
-                    into.Add(other);
-                }
+                stamps[other] = stamp;
+                into.Add(other);
             }
         }
         if (!ClampedRange(min, max, out int x0, out int z0, out int x1, out int z1))
@@ -215,15 +225,16 @@ internal sealed class SpatialIndex
                 var items = cell.Items;
                 for (int k = 0; k < cell.Count; k++)
                 {
-                    int other = items![k];
-                    ref var q = ref _proxies[other];
-                    if (q.Stamp != stamp)
+                    ref var entry = ref items![k];
+                    if (!BoxesOverlap(min, max, entry.Min, entry.Max))
                     {
-                        q.Stamp = stamp;
-                        if (BoxesOverlap(min, max, q.Min, q.Max))
-                        {
-                            into.Add(other);
-                        }
+                        continue;
+                    }
+                    int other = entry.Slot;
+                    if (stamps[other] != stamp)
+                    {
+                        stamps[other] = stamp;
+                        into.Add(other);
                     }
                 }
             }
@@ -233,10 +244,14 @@ internal sealed class SpatialIndex
     /// <summary>The loose list, then the grid cells along the ray in order, while they can still beat the visitor's limit.</summary>
     private void Walk<T>(in RaySetup ray, float maxDistance, ref T visitor) where T : struct, IRayVisitor
     {
-        int stamp = NextStamp();
         for (int i = 0; i < _looseCount; i++)
         {
-            Offer(ray, stamp, _loose[i], ref visitor);
+            int slot = _loose[i];
+            ref var p = ref _proxies[slot];
+            if (ray.HitsBox(p.Min, p.Max, visitor.Limit))
+            {
+                visitor.Visit(p.Collider!, ray);
+            }
         }
         if (_nx == 0)
         {
@@ -268,7 +283,18 @@ internal sealed class SpatialIndex
             var items = cell.Items;
             for (int k = 0; k < cell.Count; k++)
             {
-                Offer(ray, stamp, items![k], ref visitor);
+                ref var entry = ref items![k];
+                if (entry.IsWorldBox)
+                {
+                    if (BoxCollider.CastWorldBox(ray, entry.Min, entry.Max, visitor.Limit, out float distance))
+                    {
+                        visitor.Hit(_proxies[entry.Slot].Collider!, distance, ray);
+                    }
+                }
+                else if (ray.HitsBox(entry.Min, entry.Max, visitor.Limit))
+                {
+                    visitor.Visit(_proxies[entry.Slot].Collider!, ray);
+                }
             }
             // Crossing times are computed afresh from the origin each step: no drift over long rays.
             float tx = stepX == 0 ? float.PositiveInfinity : ((ix + (stepX > 0 ? 1 : 0)) * _cellSize - ox) * ray.Inverse.X;
@@ -295,20 +321,6 @@ internal sealed class SpatialIndex
             {
                 return;
             }
-        }
-    }
-
-    private void Offer<T>(in RaySetup ray, int stamp, int slot, ref T visitor) where T : struct, IRayVisitor
-    {
-        ref var p = ref _proxies[slot];
-        if (p.Stamp == stamp)
-        {
-            return;
-        }
-        p.Stamp = stamp;
-        if (ray.HitsBox(p.Min, p.Max, visitor.Limit))
-        {
-            visitor.Visit(ref p);
         }
     }
 
@@ -347,10 +359,7 @@ internal sealed class SpatialIndex
     {
         if (_stamp == int.MaxValue)
         {
-            for (int s = 0; s < _high; s++)
-            {
-                _proxies[s].Stamp = 0;
-            }
+            Array.Clear(_stamps);
             _stamp = 0;
         }
         return ++_stamp;
@@ -382,6 +391,7 @@ internal sealed class SpatialIndex
         }
         if (p.InGrid && p.X0 == x0 && p.Z0 == z0 && p.X1 == x1 && p.Z1 == z1)
         {
+            ForEachEntry(slot, min, max, remove: false);
             return;
         }
         Unplace(slot);
@@ -397,13 +407,13 @@ internal sealed class SpatialIndex
                 ref var cell = ref _cells[iz * _nx + ix];
                 if (cell.Items == null)
                 {
-                    cell.Items = new int[4];
+                    cell.Items = new CellEntry[4];
                 }
                 else if (cell.Count == cell.Items.Length)
                 {
                     Array.Resize(ref cell.Items, cell.Count * 2);
                 }
-                cell.Items[cell.Count++] = slot;
+                cell.Items[cell.Count++] = Entry(slot, collider, min, max);
             }
         }
     }
@@ -433,22 +443,7 @@ internal sealed class SpatialIndex
         ref var p = ref _proxies[slot];
         if (p.InGrid)
         {
-            for (int iz = p.Z0; iz <= p.Z1; iz++)
-            {
-                for (int ix = p.X0; ix <= p.X1; ix++)
-                {
-                    ref var cell = ref _cells[iz * _nx + ix];
-                    var items = cell.Items!;
-                    for (int k = 0; k < cell.Count; k++)
-                    {
-                        if (items[k] == slot)
-                        {
-                            items[k] = items[--cell.Count];
-                            break;
-                        }
-                    }
-                }
-            }
+            ForEachEntry(slot, default, default, remove: true);
             p.InGrid = false;
         }
         if (p.LooseIndex >= 0)
@@ -462,6 +457,41 @@ internal sealed class SpatialIndex
         {
             p.Outside = false;
             _outsideCount--;
+        }
+    }
+
+    private static CellEntry Entry(int slot, Collider collider, Vector3 grownMin, Vector3 grownMax) =>
+        collider is BoxCollider { IsWorldBox: true }
+            ? new CellEntry { Min = collider.BoundsMin, Max = collider.BoundsMax, Slot = slot, IsWorldBox = true }
+            : new CellEntry { Min = grownMin, Max = grownMax, Slot = slot };
+
+    /// <summary>Finds the slot's entry in each of its cells and either removes it or gives it the new box.</summary>
+    private void ForEachEntry(int slot, Vector3 min, Vector3 max, bool remove)
+    {
+        ref var p = ref _proxies[slot];
+        for (int iz = p.Z0; iz <= p.Z1; iz++)
+        {
+            for (int ix = p.X0; ix <= p.X1; ix++)
+            {
+                ref var cell = ref _cells[iz * _nx + ix];
+                var items = cell.Items!;
+                for (int k = 0; k < cell.Count; k++)
+                {
+                    if (items[k].Slot != slot)
+                    {
+                        continue;
+                    }
+                    if (remove)
+                    {
+                        items[k] = items[--cell.Count];
+                    }
+                    else
+                    {
+                        items[k] = Entry(slot, p.Collider!, min, max);
+                    }
+                    break;
+                }
+            }
         }
     }
 
@@ -605,19 +635,21 @@ internal sealed class SpatialIndex
         /// <summary>Hits beyond this distance cannot matter any more.</summary>
         float Limit { get; }
 
-        void Visit(ref Proxy proxy);
+        void Visit(Collider collider, in RaySetup ray);
+
+        /// <summary>The collider's own test already ran and met it at <paramref name="distance"/>.</summary>
+        void Hit(Collider collider, float distance, in RaySetup ray);
     }
 
+    // Visitors take the ray by reference: a copy of the freshly built ray stalls on its own stores.
     private struct NearestVisitor : IRayVisitor
     {
-        private readonly RaySetup _ray;
         private readonly int _mask;
         private float _best;
         private Collider? _hit;
 
-        public NearestVisitor(in RaySetup ray, float maxDistance, int mask)
+        public NearestVisitor(float maxDistance, int mask)
         {
-            _ray = ray;
             _mask = mask;
             _best = maxDistance;
             _hit = null;
@@ -625,64 +657,93 @@ internal sealed class SpatialIndex
 
         public readonly float Limit => _best;
 
-        public void Visit(ref Proxy proxy)
+        /// <summary>
+        /// No dedupe: a collider met again in the next cell gives the same distance and loses the tie.
+        /// The shape goes first, so layer and liveness are read only for a hit that would win.
+        /// </summary>
+        public void Visit(Collider c, in RaySetup ray)
         {
-            var c = proxy.Collider!;
+            if (c.CastRay(ray, _best, out float t))
+            {
+                Hit(c, t, ray);
+            }
+        }
+
+        public void Hit(Collider c, float t, in RaySetup ray)
+        {
+            // Equal distances go to the collider registered first, whatever order the cells gave.
+            if (_hit != null && !(t < _best || (t == _best && c.Order < _hit.Order)))
+            {
+                return;
+            }
             if ((_mask & (1 << c.SceneObject.Layer)) == 0 || !c.IsLive)
             {
                 return;
             }
-            if (!c.CastRay(_ray.Origin, _ray.Direction, _best, out float t))
-            {
-                return;
-            }
-            // Equal distances go to the collider registered first, whatever order the cells gave.
-            if (_hit == null || t < _best || (t == _best && c.Order < _hit.Order))
-            {
-                _best = t;
-                _hit = c;
-            }
+            _best = t;
+            _hit = c;
         }
 
-        public readonly bool Result(out RaycastHit hit)
+        public readonly bool Result(in RaySetup ray, out RaycastHit hit)
         {
             if (_hit == null)
             {
                 hit = default;
                 return false;
             }
-            hit = new RaycastHit(_hit, _ray.Origin + _ray.Direction * _best, _best);
+            hit = new RaycastHit(_hit, ray.Origin + ray.Direction * _best, _best);
             return true;
         }
     }
 
     private readonly struct AllVisitor : IRayVisitor
     {
-        private readonly RaySetup _ray;
         private readonly int _mask;
         private readonly float _maxDistance;
         private readonly List<RaycastHit> _results;
+        private readonly int[] _stamps;
+        private readonly int _stamp;
 
-        public AllVisitor(in RaySetup ray, float maxDistance, int mask, List<RaycastHit> results)
+        public AllVisitor(float maxDistance, int mask, List<RaycastHit> results, int[] stamps, int stamp)
         {
-            _ray = ray;
             _mask = mask;
             _maxDistance = maxDistance;
             _results = results;
+            _stamps = stamps;
+            _stamp = stamp;
         }
 
         public float Limit => _maxDistance;
 
-        public void Visit(ref Proxy proxy)
+        public void Visit(Collider c, in RaySetup ray)
         {
-            var c = proxy.Collider!;
+            int slot = c.Slot;
+            if (_stamps[slot] == _stamp)
+            {
+                return;
+            }
+            _stamps[slot] = _stamp;
             if ((_mask & (1 << c.SceneObject.Layer)) == 0 || !c.IsLive)
             {
                 return;
             }
-            if (c.CastRay(_ray.Origin, _ray.Direction, _maxDistance, out float t))
+            if (c.CastRay(ray, _maxDistance, out float t))
             {
-                _results.Add(new RaycastHit(c, _ray.Origin + _ray.Direction * t, t));
+                _results.Add(new RaycastHit(c, ray.Origin + ray.Direction * t, t));
+            }
+        }
+
+        public void Hit(Collider c, float t, in RaySetup ray)
+        {
+            int slot = c.Slot;
+            if (_stamps[slot] == _stamp)
+            {
+                return;
+            }
+            _stamps[slot] = _stamp;
+            if ((_mask & (1 << c.SceneObject.Layer)) != 0 && c.IsLive)
+            {
+                _results.Add(new RaycastHit(c, ray.Origin + ray.Direction * t, t));
             }
         }
     }

@@ -42,9 +42,11 @@ public sealed class SphereCollider : Collider
         BoundsMax = _worldCenter + r;
     }
 
-    internal override bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
+    internal override bool CastRay(in RaySetup ray, float maxDistance, out float distance)
     {
         distance = 0f;
+        var origin = ray.Origin;
+        var direction = ray.Direction;
         float r = _worldRadius;
         var oc = origin - _worldCenter;
         float c = oc.LengthSquared() - r * r;

@@ -65,7 +65,8 @@ public sealed class IndexAgreementTests : IDisposable
                 collider = _world.Box("b" + i, position, size, random.Next(4), parent);
             }
             collider.Center = random.NextDouble() < 0.3 ? RandomVector(random, 0.5f) : Vector3.Zero;
-            collider.Transform.LocalRotation = RandomRotation(random);
+            // Many boxes stand unturned, as passengers and roads do; the index takes a shortcut for those.
+            collider.Transform.LocalRotation = random.NextDouble() < 0.4 ? Quaternion.Identity : RandomRotation(random);
             collider.Transform.LocalScale = new Vector3(Range(random, 0.5f, 2f), Range(random, 0.5f, 2f), Range(random, 0.5f, 2f));
             collider.Enabled = random.NextDouble() > 0.1;
             if (random.NextDouble() < 0.05)
@@ -88,7 +89,7 @@ public sealed class IndexAgreementTests : IDisposable
             }
             else if (roll < 0.2)
             {
-                c.Transform.LocalRotation = RandomRotation(random);
+                c.Transform.LocalRotation = random.NextDouble() < 0.4 ? Quaternion.Identity : RandomRotation(random);
             }
             else if (roll < 0.25 && c is BoxCollider box)
             {
