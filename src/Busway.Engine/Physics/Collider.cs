@@ -24,6 +24,9 @@ public abstract class Collider : Component
     /// <summary>This collider's entry in the spatial index, or -1.</summary>
     internal int Slot = -1;
 
+    /// <summary>Waiting in its world's list of colliders to re-place before the next query.</summary>
+    internal bool Queued;
+
     /// <summary>World box around the shape, valid after <see cref="EnsureShape"/>.</summary>
     internal Vector3 BoundsMin;
     internal Vector3 BoundsMax;
@@ -98,18 +101,20 @@ public abstract class Collider : Component
     private protected void ShapeChanged()
     {
         _shapeVersion++;
-        _world?.ShapeChanged();
+        _world?.Enqueue(this);
     }
 
     protected internal override void OnAttachedToScene(Scene.Scene scene)
     {
         _world = scene.Physics;
+        Transform.ColliderCount++;
         _world.Add(this);
     }
 
     protected internal override void OnDetachedFromScene(Scene.Scene scene)
     {
         scene.Physics.Remove(this);
+        Transform.ColliderCount--;
         _world = null;
     }
 

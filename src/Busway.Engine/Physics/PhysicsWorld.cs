@@ -4,7 +4,8 @@ namespace Busway.Engine.Physics;
 
 /// <summary>
 /// Colliders and bodies of one scene: ray casts through a spatial index, and contact detection in
-/// physics steps. The index is brought up to date lazily before each query, from transform versions.
+/// physics steps. Colliders whose transforms moved or whose shapes changed are queued, and the index
+/// re-places just those before the next query.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -14,9 +15,8 @@ public sealed class PhysicsWorld
     private readonly List<Body> _bodies = new();
     private readonly List<RaycastHit> _scratch = new();
     private readonly List<int> _candidates = new();
+    private readonly List<Collider> _moved = new();
     private static readonly Comparison<RaycastHit> NearestFirst = CompareHits;
-    private int _seenPlacement;
-    private bool _dirty = true;
     private bool _bodiesChanged;
     private int _nextOrder;
 
@@ -109,39 +109,75 @@ public sealed class PhysicsWorld
     {
         collider.Order = _nextOrder++;
         _index.Add(collider);
-        _dirty = true;
+        Enqueue(collider);
     }
 
     internal void Remove(Collider collider) => _index.Remove(collider);
 
-    internal void ShapeChanged() => _dirty = true;
+    /// <summary>The collider moved or changed shape: it is re-placed before the next query.</summary>
+    internal void Enqueue(Collider collider)
+    {
+        if (!collider.Queued)
+        {
+            collider.Queued = true;
+            _moved.Add(collider);
+        }
+    }
+
+    /// <summary>Called by a transform carrying colliders whenever its world placement changes.</summary>
+    internal void CollidersMoved(Scene.SceneObject owner)
+    {
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider && collider.Slot >= 0)
+            {
+                Enqueue(collider);
+            }
+        }
+    }
 
     internal void AddBody(Body body)
     {
         _bodies.Add(body);
         _bodiesChanged = true;
-        _dirty = true;
     }
 
     internal void RemoveBody(Body body)
     {
         _bodies.Remove(body);
         _bodiesChanged = true;
-        _dirty = true;
     }
 
-    /// <summary>Re-places colliders that moved or changed shape since the last query; free while nothing moved.</summary>
+    /// <summary>Re-places the queued colliders (all of them, with their body links, when bodies came or went); free while nothing moved.</summary>
     internal void EnsureCurrent()
     {
-        if (!_dirty && _scene.PlacementStamp == _seenPlacement)
+        if (_bodiesChanged)
+        {
+            _bodiesChanged = false;
+            foreach (var collider in _moved)
+            {
+                collider.Queued = false;
+            }
+            _moved.Clear();
+            _index.RefreshAll(bodiesChanged: true);
+            return;
+        }
+        if (_moved.Count == 0)
         {
             return;
         }
-        _seenPlacement = _scene.PlacementStamp;
-        _dirty = false;
-        bool bodiesChanged = _bodiesChanged;
-        _bodiesChanged = false;
-        _index.Refresh(bodiesChanged);
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var collider = _moved[i];
+            collider.Queued = false;
+            if (collider.Slot >= 0)
+            {
+                _index.Refresh(collider.Slot);
+            }
+        }
+        _moved.Clear();
+        _index.RebuildIfCrowdedOut();
     }
 
     /// <summary>

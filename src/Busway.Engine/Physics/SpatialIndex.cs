@@ -6,7 +6,7 @@ namespace Busway.Engine.Physics;
 /// <summary>
 /// A uniform grid of columns over the ground plane (XZ). Each collider sits in every cell its world
 /// box covers; colliders too large for the grid, off its area or without finite bounds sit on a loose
-/// list that every query tests. Entries are refreshed lazily by the world before a query. Rays walk
+/// list that every query tests. The world re-places moved colliders before a query. Rays walk
 /// the cells they pass in order, so a nearest-hit ray stops after the first few cells.
 /// </summary>
 internal sealed class SpatialIndex
@@ -117,34 +117,44 @@ internal sealed class SpatialIndex
         Count--;
     }
 
-    /// <summary>Re-places every collider whose transform or shape changed; with <paramref name="bodiesChanged"/> every body link is looked up again.</summary>
-    public void Refresh(bool bodiesChanged)
+    /// <summary>Re-places every collider that moved or changed shape, and looks up every body link again.</summary>
+    public void RefreshAll(bool bodiesChanged)
     {
         for (int s = 0; s < _high; s++)
         {
-            ref var p = ref _proxies[s];
-            var collider = p.Collider;
-            if (collider == null)
+            if (_proxies[s].Collider != null)
             {
-                continue;
-            }
-            int transformVersion = p.Transform!.Version;
-            int shapeVersion = collider.ShapeVersion;
-            bool stale = !p.Placed || transformVersion != p.PlacedTransformVersion || shapeVersion != p.PlacedShapeVersion;
-            if (stale)
-            {
-                collider.EnsureShape();
-                p.Placed = true;
-                p.PlacedTransformVersion = transformVersion;
-                p.PlacedShapeVersion = shapeVersion;
-                Place(s);
-            }
-            if (stale || bodiesChanged)
-            {
-                p.Body = FindBody(p.Transform);
+                Refresh(s, bodiesChanged);
             }
         }
-        // Enough colliders off the grid's area (a new level elsewhere, the first fill): lay the grid out again.
+        RebuildIfCrowdedOut();
+    }
+
+    /// <summary>Re-places one collider if its transform or shape changed since it was placed.</summary>
+    public void Refresh(int slot, bool bodiesChanged = false)
+    {
+        ref var p = ref _proxies[slot];
+        var collider = p.Collider!;
+        int transformVersion = p.Transform!.Version;
+        int shapeVersion = collider.ShapeVersion;
+        bool stale = !p.Placed || transformVersion != p.PlacedTransformVersion || shapeVersion != p.PlacedShapeVersion;
+        if (stale)
+        {
+            collider.EnsureShape();
+            p.Placed = true;
+            p.PlacedTransformVersion = transformVersion;
+            p.PlacedShapeVersion = shapeVersion;
+            Place(slot);
+        }
+        if (stale || bodiesChanged)
+        {
+            p.Body = FindBody(p.Transform);
+        }
+    }
+
+    /// <summary>Enough colliders off the grid's area (the first fill, a new level elsewhere): lay the grid out again.</summary>
+    public void RebuildIfCrowdedOut()
+    {
         if (_outsideCount > 4 + Count / 256)
         {
             Rebuild();

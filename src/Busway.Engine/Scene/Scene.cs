@@ -23,9 +23,6 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyBatch = new();
     private bool _behavioursNeedCompaction;
 
-    /// <summary>Bumped whenever any transform of this scene changes its world placement.</summary>
-    internal int PlacementStamp;
-
     public Scene()
     {
         Routines = new RoutineScheduler(this);

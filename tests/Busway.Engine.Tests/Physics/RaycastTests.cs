@@ -116,7 +116,7 @@ public sealed class RaycastTests : IDisposable
 
     public static TheoryData<string> Moves => new()
     {
-        "position", "parent moved", "reparented", "size grown", "centre shifted", "radius grown", "rotated onto the ray",
+        "position", "parent moved", "parent moved twice", "reparented", "size grown", "centre shifted", "radius grown", "rotated onto the ray",
     };
 
     [Theory]
@@ -140,6 +140,11 @@ public sealed class RaycastTests : IDisposable
                 ray.Origin = new Vector3(30, 0, 20);
                 break;
             case "parent moved":
+                parent.Transform.Position = new Vector3(20, 0, 5);
+                ray.Origin = new Vector3(30, 0, 20);
+                break;
+            case "parent moved twice":
+                parent.Transform.Position = new Vector3(5, 0, 0);
                 parent.Transform.Position = new Vector3(20, 0, 5);
                 ray.Origin = new Vector3(30, 0, 20);
                 break;
