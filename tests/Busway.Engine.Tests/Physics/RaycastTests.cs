@@ -255,6 +255,20 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void BoxScaledToNothingIsNeverHit()
+    {
+        // A box popping in from zero scale: its placement cannot be inverted, and it must not swallow rays.
+        var popping = _world.Box("popping", new Vector3(0, 0, 2));
+        popping.Transform.LocalScale = Vector3.Zero;
+        _world.Box("behind", new Vector3(0, 0, 5));
+
+        Assert.False(popping.IntersectRay(Vector3.Zero, Vector3.UnitZ, 10f, out _));
+        Assert.Equal("behind", _world.FirstHit(Vector3.Zero, Vector3.UnitZ));
+        Assert.Equal(new[] { "behind" }, _world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ).Select(h => h.SceneObject.Name));
+        Assert.Equal("behind", _world.FirstHit(new Vector3(3, 0, 0), new Vector3(-3, 0, 5)));
+    }
+
+    [Fact]
     public void HugeCollidersAndCollidersFarOffTheGridAreStillHit()
     {
         for (int x = 0; x < 20; x++)
