@@ -50,10 +50,10 @@ public sealed class FrameLoop
         {
             var time = _scene.Time;
 
-            // 1. Input.
+            // 1. Input: the backend writes, then the snapshot is taken that every later phase reads.
             time.FrameCount++;
-            _scene.Input.BeginFrame();
             Input?.Poll(_scene.Input, time.FrameCount);
+            _scene.Input.BeginFrame();
 
             // 2. Time.
             float real = MathF.Max(0f, realDeltaSeconds);
@@ -78,8 +78,9 @@ public sealed class FrameLoop
                 _physicsAccumulator -= time.FixedDeltaTime;
                 steps++;
             }
-            if (steps == MaxPhysicsStepsPerFrame)
+            if (_physicsAccumulator >= time.FixedDeltaTime)
             {
+                // Fallen behind: the time left over is dropped rather than owed to later frames.
                 _physicsAccumulator = 0;
             }
 

@@ -75,6 +75,8 @@ public sealed class RoutineScheduler
         Compact();
     }
 
+    internal void NoteStopped() => _needsCompaction = true;
+
     internal void RunFixedStep() => RunKind(WaitKind.FixedStep);
 
     internal void RunEndOfFrame() => RunKind(WaitKind.EndOfFrame);
@@ -108,6 +110,12 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
+        using var scope = _scene.Waits.MainThread.Enter(r.Owner.SceneObject);
+        Resume(r);
+    }
+
+    private void Resume(Routine r)
+    {
         var time = _scene.Time;
         while (!r.IsDone)
         {
@@ -133,6 +141,7 @@ public sealed class RoutineScheduler
                 if (r.Stack.Count == 0)
                 {
                     r.Stop();
+                    ResumeWaiter(r);
                 }
                 continue;
             }
@@ -150,6 +159,7 @@ public sealed class RoutineScheduler
                 case Routine other:
                     r.Kind = WaitKind.Routine;
                     r.Awaited = other;
+                    other.Waiter = r;
                     return;
                 case TimedWait timed:
                     r.Kind = timed.Kind;
@@ -173,6 +183,18 @@ public sealed class RoutineScheduler
             }
         }
         _needsCompaction = true;
+    }
+
+    /// <summary>A routine that yielded <paramref name="finished"/> goes on right where it ended, not a frame later.</summary>
+    private void ResumeWaiter(Routine finished)
+    {
+        var waiter = finished.Waiter;
+        finished.Waiter = null;
+        if (waiter != null && !waiter.IsDone && waiter.Kind == WaitKind.Routine && waiter.Awaited == finished
+            && waiter.ResumeFrame <= _scene.Time.FrameCount)
+        {
+            Advance(waiter);
+        }
     }
 
     private void Fail(Routine r, Exception e)

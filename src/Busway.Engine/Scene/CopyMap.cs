@@ -1,8 +1,9 @@
 namespace Busway.Engine.Scene;
 
 /// <summary>
-/// The pairing of template objects, transforms and components with their copies while a tree is
-/// copied. References into the copied tree resolve to the copies; anything else stays as it was.
+/// The pairing of template objects, transforms and components (and the lists, arrays and records
+/// copied with them) with their copies while a tree is copied. References into the copied tree
+/// resolve to the copies; anything else stays as it was.
 /// </summary>
 public sealed class CopyMap
 {
@@ -15,4 +16,6 @@ public sealed class CopyMap
         _pairs.TryGetValue(source, out var copy) ? (T)copy : source;
 
     public bool Contains(object source) => _pairs.ContainsKey(source);
+
+    internal bool TryGetCopy(object source, out object copy) => _pairs.TryGetValue(source, out copy!);
 }

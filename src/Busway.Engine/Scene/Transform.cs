@@ -25,6 +25,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The children list itself, for walks that must not allocate an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];
@@ -157,6 +160,11 @@ public sealed class Transform
                 throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
             }
         }
+        if (parent != null && parent.SceneObject.Scene != SceneObject.Scene)
+        {
+            // Checked before anything moves, so a refused move leaves both trees as they were.
+            throw new InvalidOperationException($"'{Name}' and its new parent '{parent.Name}' are not in the same scene.");
+        }
 
         Vector3 position = default;
         Quaternion rotation = default;
@@ -178,18 +186,24 @@ public sealed class Transform
 
         if (worldPositionStays)
         {
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
-                SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
-            _localRotation = parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
-            MarkDirty();
-            Position = position;
+            SetWorldPlacement(position, rotation, scale);
         }
         else
         {
             MarkDirty();
         }
         SceneObject.ParentChanged(oldParent);
+    }
+
+    /// <summary>Sets local values so the world placement under the current parent is the one given.</summary>
+    internal void SetWorldPlacement(Vector3 position, Quaternion rotation, Vector3 lossyScale)
+    {
+        var parentScale = Parent?.LossyScale ?? Vector3.One;
+        _localScale = new Vector3(
+            SafeDivide(lossyScale.X, parentScale.X), SafeDivide(lossyScale.Y, parentScale.Y), SafeDivide(lossyScale.Z, parentScale.Z));
+        _localRotation = Parent == null ? Quaternion.Normalize(rotation) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        MarkDirty();
+        Position = position;
     }
 
     /// <summary>Sets world position and rotation in one step.</summary>
@@ -201,11 +215,11 @@ public sealed class Transform
 
     public Transform? Find(string name)
     {
-        foreach (var child in _children)
+        for (int i = 0; i < _children.Count; i++)
         {
-            if (child.Name == name)
+            if (_children[i].Name == name)
             {
-                return child;
+                return _children[i];
             }
         }
         return null;
