@@ -8,18 +8,21 @@ namespace Busway.Engine.Input;
 /// physics steps and frame steps see the same snapshot.
 /// </summary>
 /// <remarks>
-/// Backends write device state (<see cref="SetKey"/>, <see cref="SetPointer"/>) at any time between
-/// frames — in <see cref="IInputBackend.Poll"/> or straight from a test. Every change is remembered
-/// until the frame loop takes the next snapshot, so a press and release between two frames still
-/// reads as went down and went up in the next one.
+/// Backends write in <see cref="IInputBackend.Poll"/>, right after <see cref="BeginFrame"/>; a test
+/// may also write between frames. Either way a change is seen as went down / went up for the whole
+/// next frame: the frame loop clears those flags when a frame ends, not when the next one begins.
 /// </remarks>
 public sealed class InputState
 {
     public const int PointerButtons = 2;
 
-    private readonly ButtonSet _keys = new((int)Key.Count);
-    private readonly ButtonSet _pointer = new(PointerButtons);
-    private Vector2 _devicePointerPosition;
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly bool[] _pressedThisFrame = new bool[(int)Key.Count];
+    private readonly bool[] _pointerHeld = new bool[PointerButtons];
+    private readonly bool[] _pointerPressed = new bool[PointerButtons];
+    private readonly bool[] _pointerReleased = new bool[PointerButtons];
+    private readonly bool[] _keyReleased = new bool[(int)Key.Count];
+    private bool _clearedAtEnd = true;
 
     /// <summary>Pointer position in pixels, origin at the bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -27,86 +30,94 @@ public sealed class InputState
     /// <summary>Screen size in pixels, as the backend reports it.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
-    public bool GetKey(Key key) => _keys.Held[(int)key];
+    public bool GetKey(Key key) => _held[(int)key];
 
-    public bool GetKeyDown(Key key) => _keys.Down[(int)key];
+    public bool GetKeyDown(Key key) => _pressedThisFrame[(int)key];
 
-    public bool GetKeyUp(Key key) => _keys.Up[(int)key];
+    public bool GetKeyUp(Key key) => _keyReleased[(int)key];
 
     /// <summary>Any key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
 
     /// <summary>Button 0 is the primary pointer (left mouse, touch); 1 the secondary one.</summary>
-    public bool GetPointer(int button) => _pointer.Held[button];
+    public bool GetPointer(int button) => _pointerHeld[button];
 
-    public bool GetPointerDown(int button) => _pointer.Down[button];
+    public bool GetPointerDown(int button) => _pointerPressed[button];
 
-    public bool GetPointerUp(int button) => _pointer.Up[button];
-
-    /// <summary>Takes this frame's snapshot from what the backend wrote since the last one; called by the frame loop.</summary>
-    public void BeginFrame()
-    {
-        AnyKeyDown = _keys.Snapshot();
-        _pointer.Snapshot();
-        PointerPosition = _devicePointerPosition;
-    }
+    public bool GetPointerUp(int button) => _pointerReleased[button];
 
     // ---- written by the backend, between frames ----
 
-    public void SetKey(Key key, bool down) => _keys.Set((int)key, down);
+    /// <summary>
+    /// Starts a new frame's snapshot: what was held stays held unless the backend says otherwise.
+    /// Changes written since the last frame ended belong to this one and are kept.
+    /// </summary>
+    public void BeginFrame()
+    {
+        if (!_clearedAtEnd)
+        {
+            // Driven without a frame loop: nobody ended the last frame, so its edges end here.
+            ClearEdges();
+        }
+        _clearedAtEnd = false;
+    }
 
-    public void SetPointer(int button, bool down) => _pointer.Set(button, down);
+    /// <summary>The frame is over: its went-down and went-up flags go, so writes from now on count for the next one.</summary>
+    internal void EndFrame()
+    {
+        ClearEdges();
+        _clearedAtEnd = true;
+    }
 
-    public void SetPointerPosition(Vector2 position) => _devicePointerPosition = position;
+    private void ClearEdges()
+    {
+        Array.Clear(_pressedThisFrame);
+        Array.Clear(_keyReleased);
+        Array.Clear(_pointerPressed);
+        Array.Clear(_pointerReleased);
+        AnyKeyDown = false;
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        int i = (int)key;
+        if (down && !_held[i])
+        {
+            _pressedThisFrame[i] = true;
+            AnyKeyDown = true;
+        }
+        else if (!down && _held[i])
+        {
+            _keyReleased[i] = true;
+        }
+        _held[i] = down;
+    }
+
+    public void SetPointer(int button, bool down)
+    {
+        if (down && !_pointerHeld[button])
+        {
+            _pointerPressed[button] = true;
+        }
+        else if (!down && _pointerHeld[button])
+        {
+            _pointerReleased[button] = true;
+        }
+        _pointerHeld[button] = down;
+    }
+
+    public void SetPointerPosition(Vector2 position) => PointerPosition = position;
 
     /// <summary>Releases everything (focus lost, say).</summary>
     public void ReleaseAll()
     {
-        _keys.ReleaseAll();
-        _pointer.ReleaseAll();
-    }
-
-    /// <summary>Device state of a set of buttons, its changes since the last snapshot, and the snapshot.</summary>
-    private sealed class ButtonSet(int count)
-    {
-        private readonly bool[] _device = new bool[count];
-        private readonly bool[] _wentDown = new bool[count];
-        private readonly bool[] _wentUp = new bool[count];
-
-        public readonly bool[] Held = new bool[count];
-        public readonly bool[] Down = new bool[count];
-        public readonly bool[] Up = new bool[count];
-
-        public void Set(int i, bool down)
+        for (int i = 0; i < _held.Length; i++)
         {
-            if (down && !_device[i])
-            {
-                _wentDown[i] = true;
-            }
-            else if (!down && _device[i])
-            {
-                _wentUp[i] = true;
-            }
-            _device[i] = down;
+            SetKey((Key)i, false);
         }
-
-        public void ReleaseAll()
+        for (int b = 0; b < PointerButtons; b++)
         {
-            for (int i = 0; i < _device.Length; i++)
-            {
-                Set(i, false);
-            }
-        }
-
-        /// <summary>Copies device state into the snapshot; true when anything went down.</summary>
-        public bool Snapshot()
-        {
-            Array.Copy(_device, Held, _device.Length);
-            Array.Copy(_wentDown, Down, _wentDown.Length);
-            Array.Copy(_wentUp, Up, _wentUp.Length);
-            Array.Clear(_wentDown);
-            Array.Clear(_wentUp);
-            return Array.IndexOf(Down, true) >= 0;
+            SetPointer(b, false);
         }
     }
 }

@@ -44,16 +44,15 @@ public sealed class FrameLoop
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of wall-clock time.</summary>
     public void RunFrame(float realDeltaSeconds)
     {
-        var previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_scene.Waits.Context);
-        try
+        // Awaits begun during the frame post their completions back to this thread.
+        using (_scene.Waits.MainThread.Install())
         {
             var time = _scene.Time;
 
-            // 1. Input: the backend writes, then the snapshot is taken that every later phase reads.
+            // 1. Input.
             time.FrameCount++;
-            Input?.Poll(_scene.Input, time.FrameCount);
             _scene.Input.BeginFrame();
+            Input?.Poll(_scene.Input, time.FrameCount);
 
             // 2. Time.
             float real = MathF.Max(0f, realDeltaSeconds);
@@ -103,10 +102,9 @@ public sealed class FrameLoop
 
             // 10. Destruction.
             _scene.RunDestroyPhase();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previousContext);
+
+            // Input written from here on (a test, between frames) counts for the next frame.
+            _scene.Input.EndFrame();
         }
     }
 

@@ -18,12 +18,15 @@ internal sealed class MainThreadContext : SynchronizationContext
     /// </summary>
     internal SceneObject? Running;
 
+    /// <summary>True while this context is the thread's current one by way of <see cref="Install"/>.</summary>
+    internal bool Installed;
+
     /// <summary>
-    /// Marks <paramref name="owner"/> as running and makes sure this context is installed while it
-    /// runs — also for steps run outside a frame (a scene built before the first one), so an await
-    /// begun there still comes back to the main thread.
+    /// Makes this the thread's context until disposed, so an await begun in a step comes back to
+    /// the main thread — also for steps run outside a frame (a scene built before the first one).
+    /// Costs one flag test when the frame loop has installed it already.
     /// </summary>
-    internal Scope Enter(SceneObject? owner) => new(this, owner);
+    internal Installation Install() => new(this);
 
     public override void Post(SendOrPostCallback d, object? state)
     {
@@ -42,7 +45,8 @@ internal sealed class MainThreadContext : SynchronizationContext
         int budget = _posted.Count;
         while (budget-- > 0 && _posted.TryDequeue(out var item))
         {
-            using var scope = Enter(item.Owner);
+            var outer = Running;
+            Running = item.Owner;
             try
             {
                 item.Callback(item.State);
@@ -51,35 +55,33 @@ internal sealed class MainThreadContext : SynchronizationContext
             {
                 Scene.Scene.ReportFault(item.Owner?.Name ?? "main thread", "async work", e);
             }
+            Running = outer;
         }
     }
 
-    internal readonly ref struct Scope
+    internal readonly ref struct Installation
     {
-        private readonly MainThreadContext _context;
-        private readonly SceneObject? _outerOwner;
-        private readonly SynchronizationContext? _outerContext;
-        private readonly bool _installed;
+        private readonly MainThreadContext? _context;
+        private readonly SynchronizationContext? _previous;
 
-        public Scope(MainThreadContext context, SceneObject? owner)
+        public Installation(MainThreadContext context)
         {
-            _context = context;
-            _outerOwner = context.Running;
-            context.Running = owner;
-            _outerContext = Current;
-            _installed = _outerContext != context;
-            if (_installed)
+            if (context.Installed)
             {
-                SetSynchronizationContext(context);
+                return;
             }
+            _context = context;
+            _previous = Current;
+            context.Installed = true;
+            SetSynchronizationContext(context);
         }
 
         public void Dispose()
         {
-            _context.Running = _outerOwner;
-            if (_installed)
+            if (_context != null)
             {
-                SetSynchronizationContext(_outerContext);
+                _context.Installed = false;
+                SetSynchronizationContext(_previous);
             }
         }
     }

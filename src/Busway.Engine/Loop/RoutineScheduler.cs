@@ -26,7 +26,11 @@ public sealed class RoutineScheduler
         var routine = new Routine(owner, body);
         owner.RoutineCount++;
         _routines.Add(routine);
-        Advance(routine);
+        // Its first stretch runs now, maybe outside a frame: awaits begun there must still come back here.
+        using (_scene.Waits.MainThread.Install())
+        {
+            Advance(routine);
+        }
         return routine;
     }
 
@@ -110,8 +114,11 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
-        using var scope = _scene.Waits.MainThread.Enter(r.Owner.SceneObject);
+        var context = _scene.Waits.MainThread;
+        var outer = context.Running;
+        context.Running = r.Owner.SceneObject;
         Resume(r);
+        context.Running = outer;
     }
 
     private void Resume(Routine r)

@@ -73,7 +73,8 @@ public sealed class WaitQueue
 
     private static void Run(Action continuation, SceneObject? owner, MainThreadContext context)
     {
-        using var scope = context.Enter(owner);
+        var outer = context.Running;
+        context.Running = owner;
         try
         {
             continuation();
@@ -82,6 +83,7 @@ public sealed class WaitQueue
         {
             Scene.Scene.ReportFault(owner?.Name ?? "main thread", "async work", e);
         }
+        context.Running = outer;
     }
 
     private readonly record struct Entry(Action Continuation, SceneObject? Owner, WaitKind Kind, double Until, int ResumeFrame);

@@ -7,7 +7,9 @@ namespace Busway.Engine.Scene;
 /// </summary>
 public sealed class CopyMap
 {
-    private readonly Dictionary<object, object> _pairs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, object> _pairs;
+
+    internal CopyMap(int capacity = 0) => _pairs = new Dictionary<object, object>(capacity, ReferenceEqualityComparer.Instance);
 
     internal void Add(object source, object copy) => _pairs[source] = copy;
 

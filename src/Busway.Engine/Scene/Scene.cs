@@ -378,7 +378,10 @@ public sealed class Scene
     /// <summary>Runs one step of one behaviour; an exception is logged with the object's name and contained.</summary>
     internal void Invoke(Behaviour b, Step step)
     {
-        using var scope = Waits.MainThread.Enter(b.SceneObject);
+        var context = Waits.MainThread;
+        using var installation = context.Install();
+        var outer = context.Running;
+        context.Running = b.SceneObject;
         try
         {
             b.RunStep(step);
@@ -387,6 +390,7 @@ public sealed class Scene
         {
             ReportFault(b.SceneObject.Name, b.GetType().Name + "." + step, e);
         }
+        context.Running = outer;
     }
 
     internal static void ReportFault(string objectName, string where, Exception e) =>

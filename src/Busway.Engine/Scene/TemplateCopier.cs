@@ -32,9 +32,11 @@ internal static class TemplateCopier
     /// <summary>Builds the copy with its hierarchy, unregistered; the caller places and registers it.</summary>
     public static SceneObject Copy(SceneObject source, Scene? scene, out List<SceneObject> objectsInOrder)
     {
-        var map = new CopyMap();
-        objectsInOrder = new List<SceneObject>();
-        var componentPairs = new List<(Component Source, Component Copy, ComponentPlan Plan)>();
+        // Sized up front: a level copies thousands of objects, and regrowing the map is most of the garbage.
+        var (objects, components) = Count(source);
+        var map = new CopyMap(2 * objects + components);
+        objectsInOrder = new List<SceneObject>(objects);
+        var componentPairs = new List<(Component Source, Component Copy, ComponentPlan Plan)>(components);
         var root = CopyTree(source, scene, map, objectsInOrder, componentPairs);
         // Fields only once every object and component exists, so any reference into the tree resolves.
         for (int i = 0; i < componentPairs.Count; i++)
@@ -80,6 +82,20 @@ internal static class TemplateCopier
             copy.Transform.AttachChildUnchecked(child.Transform);
         }
         return copy;
+    }
+
+    private static (int Objects, int Components) Count(SceneObject root)
+    {
+        int objects = 1;
+        int components = root.ComponentList.Count;
+        var children = root.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var (o, c) = Count(children[i].SceneObject);
+            objects += o;
+            components += c;
+        }
+        return (objects, components);
     }
 
     /// <summary>The copy of one field value: remapped, copied whole, or kept.</summary>

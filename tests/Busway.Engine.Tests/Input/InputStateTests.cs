@@ -73,27 +73,30 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
-    public void WritesBetweenFramesReachTheNextSnapshot()
+    public void WritesBetweenFramesCountForTheNextFrame()
     {
         var input = _scene.Input;
+        var seen = new List<string>();
+        _scene.CreateObject("reader").AddComponent<PhaseHooks>().OnUpdate = _ => seen.Add(
+            $"{Read(input, Key.LeftArrow)}; pointer {(input.GetPointerDown(0) ? "down" : "")}{(input.GetPointer(0) ? " held" : "")}{(input.GetPointerUp(0) ? " up" : "")}"
+            + $" at {input.PointerPosition.X},{input.PointerPosition.Y}; any {input.AnyKeyDown}");
+
         input.SetKey(Key.LeftArrow, true);
         input.SetPointer(0, true);
         input.SetPointerPosition(new Vector2(10, 20));
-        Assert.False(input.GetKeyDown(Key.LeftArrow));
-
         _loop.RunFrame(1f / 60);
-        Assert.Equal("down held", Read(input, Key.LeftArrow));
-        Assert.True(input.GetPointerDown(0) && input.GetPointer(0));
-        Assert.Equal(new Vector2(10, 20), input.PointerPosition);
-        Assert.True(input.AnyKeyDown);
-
+        _loop.RunFrame(1f / 60);
         input.ReleaseAll();
         input.SetPointerPosition(new Vector2(30, 40));
-        Assert.True(input.GetPointer(0));
         _loop.RunFrame(1f / 60);
-        Assert.Equal("up", Read(input, Key.LeftArrow));
-        Assert.True(input.GetPointerUp(0) && !input.GetPointer(0));
-        Assert.Equal(new Vector2(30, 40), input.PointerPosition);
-        Assert.False(input.AnyKeyDown);
+
+        Assert.Equal(
+            new[]
+            {
+                "down held; pointer down held at 10,20; any True",
+                "held; pointer  held at 10,20; any False",
+                "up; pointer  up at 30,40; any False",
+            },
+            seen);
     }
 }
