@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Busway.Engine.Loop;
 
 /// <summary>
@@ -18,9 +20,9 @@ public abstract class Wait
 
     internal abstract WaitKind Kind { get; }
 
-    public static Wait Seconds(float seconds) => new TimedWait(WaitKind.GameSeconds, seconds);
+    public static Wait Seconds(float seconds) => TimedWait.Of(WaitKind.GameSeconds, seconds);
 
-    public static Wait RealSeconds(float seconds) => new TimedWait(WaitKind.RealSeconds, seconds);
+    public static Wait RealSeconds(float seconds) => TimedWait.Of(WaitKind.RealSeconds, seconds);
 
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, false);
 
@@ -45,9 +47,31 @@ internal enum WaitKind
 
 internal sealed class TimedWait(WaitKind kind, float seconds) : Wait
 {
+    private const int MaxShared = 256;
+    private static readonly ConcurrentDictionary<(WaitKind, float), TimedWait> Shared = new();
+
     public float Duration { get; } = seconds;
 
     internal override WaitKind Kind => kind;
+
+    /// <summary>
+    /// A wait holds no state of its own (the routine keeps its deadline), so one instance per
+    /// duration serves every routine: a loop that yields <c>Wait.Seconds(0.5f)</c> allocates
+    /// nothing. Durations are usually a few fixed values; past a few hundred, waits are made fresh.
+    /// </summary>
+    public static TimedWait Of(WaitKind kind, float seconds)
+    {
+        if (Shared.TryGetValue((kind, seconds), out var shared))
+        {
+            return shared;
+        }
+        var made = new TimedWait(kind, seconds);
+        if (Shared.Count < MaxShared)
+        {
+            Shared.TryAdd((kind, seconds), made);
+        }
+        return made;
+    }
 }
 
 internal sealed class ConditionWait(Func<bool> condition, bool negate) : Wait
