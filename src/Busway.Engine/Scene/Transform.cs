@@ -70,8 +70,16 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inverse);
-            return inverse;
+            if (Matrix4x4.Invert(LocalToWorld, out var inverse))
+            {
+                return inverse;
+            }
+            // A zero scale on the way up (a pop-in tween starts there): undo what can be undone and
+            // map the flattened axes to 0, rather than hand out NaN that would stick in local values.
+            var scale = LossyScale;
+            return Matrix4x4.CreateTranslation(-Position)
+                * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation))
+                * Matrix4x4.CreateScale(SafeInverse(scale.X), SafeInverse(scale.Y), SafeInverse(scale.Z));
         }
     }
 
@@ -260,6 +268,8 @@ public sealed class Transform
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    private static float SafeInverse(float a) => MathF.Abs(a) < 1e-12f ? 0f : 1f / a;
 
     private void MarkDirty()
     {

@@ -132,6 +132,26 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void PlacingUnderAParentScaledToZeroStaysFinite()
+    {
+        var bus = _scene.CreateObject("bus").Transform;
+        bus.Position = new Vector3(2, 0, 0);
+        bus.LocalScale = Vector3.Zero;
+        var seat = _scene.CreateObject("seat", bus).Transform;
+        var figure = _scene.CreateObject("figure").Transform;
+        figure.Position = new Vector3(5, 1, 0);
+
+        seat.Position = new Vector3(2, 3, 4);
+        figure.SetParent(bus, worldPositionStays: true);
+        bus.LocalScale = Vector3.One;
+
+        foreach (var t in new[] { seat, figure })
+        {
+            Assert.True(float.IsFinite(t.Position.X) && float.IsFinite(t.Position.Y) && float.IsFinite(t.Position.Z), $"{t.Name} at {t.Position}");
+        }
+    }
+
+    [Fact]
     public void ReparentingUpdatesRootsChildrenAndSiblingOrder()
     {
         var road = _scene.CreateObject("road").Transform;
