@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Busway.Engine.Loop;
 
 /// <summary>
@@ -47,8 +45,9 @@ internal enum WaitKind
 
 internal sealed class TimedWait(WaitKind kind, float seconds) : Wait
 {
-    private const int MaxShared = 256;
-    private static readonly ConcurrentDictionary<(WaitKind, float), TimedWait> Shared = new();
+    private const int SlotBits = 8;
+    private static readonly TimedWait?[] GameSlots = new TimedWait?[1 << SlotBits];
+    private static readonly TimedWait?[] RealSlots = new TimedWait?[1 << SlotBits];
 
     public float Duration { get; } = seconds;
 
@@ -57,19 +56,20 @@ internal sealed class TimedWait(WaitKind kind, float seconds) : Wait
     /// <summary>
     /// A wait holds no state of its own (the routine keeps its deadline), so one instance per
     /// duration serves every routine: a loop that yields <c>Wait.Seconds(0.5f)</c> allocates
-    /// nothing. Durations are usually a few fixed values; past a few hundred, waits are made fresh.
+    /// nothing. The cache is a small table indexed by the duration's bits; two durations that
+    /// share a slot take turns (and allocate), and a racing write only costs an extra wait.
     /// </summary>
     public static TimedWait Of(WaitKind kind, float seconds)
     {
-        if (Shared.TryGetValue((kind, seconds), out var shared))
+        var slots = kind == WaitKind.RealSeconds ? RealSlots : GameSlots;
+        int slot = (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 0x9E3779B1u >> (32 - SlotBits));
+        var shared = slots[slot];
+        if (shared != null && shared.Duration.Equals(seconds))
         {
             return shared;
         }
         var made = new TimedWait(kind, seconds);
-        if (Shared.Count < MaxShared)
-        {
-            Shared.TryAdd((kind, seconds), made);
-        }
+        slots[slot] = made;
         return made;
     }
 }
