@@ -10,6 +10,7 @@ public sealed class RoutineScheduler
     private readonly Scene.Scene _scene;
     private readonly List<Routine> _routines = new();
     private bool _needsCompaction;
+    private bool _inRoutinePhase;
 
     internal RoutineScheduler(Scene.Scene scene) => _scene = scene;
 
@@ -55,6 +56,7 @@ public sealed class RoutineScheduler
     {
         var time = _scene.Time;
         int count = _routines.Count;
+        _inRoutinePhase = true;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
@@ -76,6 +78,7 @@ public sealed class RoutineScheduler
                 Advance(r);
             }
         }
+        _inRoutinePhase = false;
         Compact();
     }
 
@@ -192,12 +195,16 @@ public sealed class RoutineScheduler
         _needsCompaction = true;
     }
 
-    /// <summary>A routine that yielded <paramref name="finished"/> goes on right where it ended, not a frame later.</summary>
+    /// <summary>
+    /// A routine that yielded <paramref name="finished"/> goes on right where it ended, not a frame
+    /// later. Only in the routine phase: whatever it yields next lies past this phase, so the walk
+    /// cannot meet it again; a routine ending elsewhere wakes its waiter in the next routine phase.
+    /// </summary>
     private void ResumeWaiter(Routine finished)
     {
         var waiter = finished.Waiter;
         finished.Waiter = null;
-        if (waiter != null && !waiter.IsDone && waiter.Kind == WaitKind.Routine && waiter.Awaited == finished
+        if (_inRoutinePhase && waiter != null && !waiter.IsDone && waiter.Kind == WaitKind.Routine && waiter.Awaited == finished
             && waiter.ResumeFrame <= _scene.Time.FrameCount)
         {
             Advance(waiter);

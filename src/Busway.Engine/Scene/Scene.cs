@@ -87,7 +87,7 @@ public sealed class Scene
     {
         var root = TemplateCopier.Copy(template, this, out var objects);
         Attach(root, parent);
-        if (worldPositionStays && parent != null)
+        if (worldPositionStays)
         {
             var source = template.Transform;
             root.Transform.SetWorldPlacement(source.Position, source.Rotation, source.LossyScale);

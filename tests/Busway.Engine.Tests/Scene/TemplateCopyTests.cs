@@ -215,6 +215,23 @@ public sealed class TemplateCopyTests : IDisposable
     }
 
     [Fact]
+    public void CopyOfANestedLiveObjectToTheRootKeepsItsWorldPlacementOnRequest()
+    {
+        var road = _scene.CreateObject("road");
+        road.Transform.Position = new Vector3(0, 0, 50);
+        road.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        var bus = _scene.CreateObject("bus", road.Transform);
+        bus.Transform.LocalPosition = new Vector3(0, 0, 2);
+
+        var kept = _scene.Instantiate(bus, null, worldPositionStays: true);
+        var local = _scene.Instantiate(bus);
+
+        Assert.True(Vector3.Distance(bus.Transform.Position, kept.Transform.Position) < 1e-4f);
+        Assert.True(Rotations.Angle(bus.Transform.Rotation, kept.Transform.Rotation) < 0.01f);
+        Assert.Equal(new Vector3(0, 0, 2), local.Transform.Position);
+    }
+
+    [Fact]
     public void CopyKeepsNamesTagsLayersActivityAndSiblingOrder()
     {
         var template = new SceneObject("area") { Tag = "Characters", Layer = 7 };
