@@ -123,6 +123,25 @@ public sealed class GamePanelsTests : IDisposable
     }
 
     [Fact]
+    public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptThePauseButton()
+    {
+        var (managers, panels) = _scene.BuildGame();
+        var ui = UiSystem.For(_scene.Scene).Input;
+        var menuPieces = Elements(panels[UiType.MainMenu]).Concat(Elements(panels[UiType.Tutorial])).ToList();
+        Assert.NotEmpty(menuPieces);
+        Assert.All(menuPieces, e => Assert.Null(ui.Raycast(e.UiRect.ScreenRect.Center)));
+
+        managers.Game.StartGame();
+        _scene.Frame();
+        var pauseButton = Button(panels, "Pause Button");
+        foreach (var e in Elements(panels[UiType.GamePlay]))
+        {
+            var control = UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center));
+            Assert.Equal(e.Transform.IsChildOf(pauseButton.Transform) ? pauseButton : null, control);
+        }
+    }
+
+    [Fact]
     public void Developing_OpensNothing_AndAddManagerOff_LeavesTheManagerToTheScene()
     {
         var (managers, panels) = _scene.BuildGame(new PanelOptions { Interactivity = UiInteractivity.Developing });
@@ -138,6 +157,9 @@ public sealed class GamePanelsTests : IDisposable
 
     private static Button Button(PanelSet panels, string name) =>
         panels.Buttons.Single(b => b.SceneObject.Name == name);
+
+    private static IEnumerable<UiElement> Elements(UIMainScript panel) =>
+        panel.MainUI!.GetComponentsInChildren<UiElement>().Where(e => e.IsActiveAndEnabled);
 
     private static string Shown(PanelSet panels) =>
         string.Join(" ", Enum.GetValues<UiType>().Where(t => panels[t].MainUI!.ActiveInHierarchy));

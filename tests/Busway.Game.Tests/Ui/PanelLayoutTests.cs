@@ -19,6 +19,8 @@ public sealed class PanelLayoutTests : IDisposable
     [InlineData(540f, 960f)]
     [InlineData(1280f, 720f)]
     [InlineData(900f, 1000f)]
+    [InlineData(400f, 1000f)]
+    [InlineData(1920f, 1080f)]
     public void EveryPiece_IsOnScreen_TextsFitOnOneLine_AndTheHudKeepsToTheTop(float width, float height)
     {
         _scene.Scene.Input.ScreenSize = new Vector2(width, height);

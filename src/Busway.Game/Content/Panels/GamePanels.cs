@@ -22,6 +22,7 @@ public static class GamePanels
     {
         options ??= new PanelOptions();
         var canvas = UiFactory.CreateCanvas(scene, CanvasName);
+        canvas.SceneObject.AddComponent<CanvasFit>();
         var root = canvas.Transform;
         var buttons = new List<Button>();
         var pause = scene.CreateObject("Pause Key", root).AddComponent<PauseKey>();

@@ -20,7 +20,7 @@ internal static class MainMenuPanel
         PanelParts.Text(card.Transform, "Title", Title, new Vector2(0f, 62f), new Vector2(700f, 150f), PanelStyle.TitleSize, PanelStyle.Ink);
         // A strip of bus yellow under the title: the game's colour, without putting ink on yellow.
         PanelParts.RoundedBox(card.Transform, "Accent", new Vector2(0f, -14f), new Vector2(220f, 12f), PanelStyle.Yellow, 6f);
-        var number = LevelBadge.Build(card.Transform, new Vector2(0f, -92f), new Vector2(360f, 104f), PanelStyle.HudSize + 4f);
+        var number = LevelBadge.BuildBlue(card.Transform, new Vector2(0f, -92f), new Vector2(360f, 104f), PanelStyle.HudSize + 4f);
         LevelBadge.Attach(panel, number);
 
         currencySlot = PanelParts.Slot(content.Transform, "Currency Slot", new Vector2(PanelStyle.Margin, -PanelStyle.Margin),

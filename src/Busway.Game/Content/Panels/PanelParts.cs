@@ -14,7 +14,7 @@ namespace Busway.Game.Content.Panels;
 internal static class PanelParts
 {
     // Points on a quarter circle: how far each stacked rectangle is inset from the sides, in radii.
-    private static readonly float[] CornerSteps = BuildCornerSteps(5);
+    private static readonly float[] CornerSteps = BuildCornerSteps(8);
 
     /// <summary>
     /// A panel: a root that carries the switching script and stays on, and the switched content
@@ -52,7 +52,13 @@ internal static class PanelParts
     public static UiRect Card(
         Transform parent, string name, Vector2 position, Vector2 size, float radius = PanelStyle.Radius,
         Vector2? anchor = null, bool catchesPointer = false) =>
-        Raised(parent, name, position, size, PanelStyle.Card, PanelStyle.CardBase, radius, anchor, catchesPointer, out _);
+        Plate(parent, name, position, size, PanelStyle.Card, PanelStyle.CardBase, radius, anchor, catchesPointer);
+
+    /// <summary>A raised piece in any colour; returns the face.</summary>
+    public static UiRect Plate(
+        Transform parent, string name, Vector2 position, Vector2 size, Color face, Color below, float radius,
+        Vector2? anchor = null, bool catchesPointer = false) =>
+        Raised(parent, name, position, size, face, below, radius, anchor, catchesPointer, out _);
 
     /// <summary>A raised coloured button with a centred white label; registered in <paramref name="buttons"/>.</summary>
     public static Button RaisedButton(

@@ -16,7 +16,7 @@ internal static class PlayPanel
     public static UIMainScript Build(Transform canvas, PauseKey pause, List<Button> buttons, out UiRect currencySlot)
     {
         var panel = PanelParts.Panel(canvas, "Game Play", UiType.GamePlay, out var content);
-        var number = LevelBadge.Build(content.Transform, new Vector2(0f, -PanelStyle.Margin - 52f), new Vector2(300f, 104f),
+        var number = LevelBadge.Build(content.Transform, new Vector2(0f, -PanelStyle.Margin - 52f), new Vector2(330f, 104f),
             PanelStyle.HudSize, PanelAnchors.Top);
         LevelBadge.Attach(panel, number);
 

@@ -31,7 +31,7 @@ internal static class TutorialPanel
 
     private static SceneObject Hint(Transform parent, string name, string text)
     {
-        var hint = UiFactory.CreateRect(parent, name, new Vector2(0f, 250f), new Vector2(900f, 170f), PanelAnchors.Bottom);
+        var hint = UiFactory.CreateRect(parent, name, new Vector2(0f, 250f), new Vector2(960f, 170f), PanelAnchors.Bottom);
         var card = PanelParts.Card(hint.Transform, "Card", Vector2.Zero, hint.SizeDelta);
         PanelParts.Text(card.Transform, "Text", text, Vector2.Zero, card.SizeDelta - new Vector2(60f, 0f), PanelStyle.HintSize, PanelStyle.Ink);
         Breathe(hint.SceneObject);

@@ -19,8 +19,8 @@ internal static class WinPanel
         var panel = PanelParts.Panel(canvas, "Win", UiType.Win, out var content);
         PanelParts.Dimmer(content.Transform, PanelStyle.Dimmer);
         var card = PanelParts.Card(content.Transform, "Card", new Vector2(0f, 40f), new Vector2(800f, 640f), catchesPointer: true);
-        var number = LevelBadge.Build(card.Transform, new Vector2(0f, 200f), new Vector2(300f, 96f), PanelStyle.HudSize);
-        PanelParts.Text(card.Transform, "Heading", Heading, new Vector2(0f, 60f), new Vector2(760f, 150f), PanelStyle.TitleSize, PanelStyle.WinInk);
+        var number = LevelBadge.BuildBlue(card.Transform, new Vector2(0f, 200f), new Vector2(300f, 96f), PanelStyle.HudSize);
+        PanelParts.Text(card.Transform, "Heading", Heading, new Vector2(0f, 60f), new Vector2(760f, 150f), PanelStyle.HeadingSize + 8f, PanelStyle.WinInk);
 
         var button = PanelParts.RaisedButton(card.Transform, "Next Level Button", NextLabel, new Vector2(0f, -170f),
             new Vector2(620f, 170f), PanelStyle.Green, PanelStyle.GreenBase, buttons, PanelStyle.ButtonTextSize + 4f);
@@ -37,8 +37,8 @@ internal static class WinPanel
     private static SceneObject Confetti(Transform panel)
     {
         var layer = UiFactory.CreatePanel(panel, "Confetti");
-        Cannon(layer.Transform, "Left Cannon", PanelAnchors.BottomLeft, 62f, 11);
-        Cannon(layer.Transform, "Right Cannon", PanelAnchors.BottomRight, 118f, 23);
+        Cannon(layer.Transform, "Left Cannon", PanelAnchors.BottomLeft, 72f, 11);
+        Cannon(layer.Transform, "Right Cannon", PanelAnchors.BottomRight, 108f, 23);
         return layer.SceneObject;
     }
 
@@ -46,18 +46,18 @@ internal static class WinPanel
         UiFactory.CreateParticles(layer, name, Vector2.Zero, new Vector2(80f, 80f), p =>
         {
             p.Palette = PanelStyle.Confetti.ToArray();
-            p.Burst = 110;
-            p.MaxParticles = 160;
-            p.Duration = 0.35f;
-            p.RateOverTime = 80f;
+            p.Burst = 120;
+            p.MaxParticles = 180;
+            p.Duration = 0.3f;
+            p.RateOverTime = 120f;
             p.Direction = direction;
-            p.Spread = 34f;
-            p.SpeedMin = 1500f;
-            p.SpeedMax = 2600f;
-            p.Gravity = 1700f;
-            p.Drag = 0.9f;
-            p.LifetimeMin = 2.2f;
-            p.LifetimeMax = 3.2f;
+            p.Spread = 44f;
+            p.SpeedMin = 2200f;
+            p.SpeedMax = 4200f;
+            p.Gravity = 900f;
+            p.Drag = 1.6f;
+            p.LifetimeMin = 2.6f;
+            p.LifetimeMax = 3.6f;
             p.SizeMin = 18f;
             p.SizeMax = 32f;
             p.Seed = seed;
