@@ -32,6 +32,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's world placement; lets caches notice movement.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Colliders on this object in a live scene; only their moves concern physics.</summary>
+    internal int ColliderCount;
+
     public string Name => SceneObject.Name;
 
     public Vector3 LocalPosition
@@ -250,6 +253,10 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        if (ColliderCount > 0)
+        {
+            NotifyPhysics();
+        }
         if (_dirty)
         {
             // Children of a dirty parent are dirty already, but their versions still have to move.
@@ -269,10 +276,17 @@ public sealed class Transform
         {
             var child = _children[i];
             child.Version++;
+            if (child.ColliderCount > 0)
+            {
+                child.NotifyPhysics();
+            }
             child._dirty = true;
             child.BumpChildren();
         }
     }
+
+    /// <summary>The physics index re-places this object's colliders before its next query.</summary>
+    private void NotifyPhysics() => SceneObject.Scene?.Physics.CollidersMoved(SceneObject);
 
     private void Refresh()
     {
