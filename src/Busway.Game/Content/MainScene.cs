@@ -3,6 +3,7 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Flow;
 using Busway.Game.Kit;
+using Busway.Game.Content.Panels;
 using Busway.Game.Levels;
 
 namespace Busway.Game.Content;
@@ -29,6 +30,9 @@ public static class MainScene
         }
         var scene = new Scene();
         scene.Instantiate(BuildGame(templates, options.StartLevel ?? -1));
+        // Built live, after the managers: button hooks must point at the scene's own objects, and
+        // the screen manager opens the main menu only once the saved level is read.
+        GamePanels.Build(scene);
         return new MainSceneBuild(scene, levels);
     }
 

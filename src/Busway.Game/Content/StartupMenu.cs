@@ -4,9 +4,9 @@ using Busway.Game.Flow;
 namespace Busway.Game.Content;
 
 /// <summary>
-/// The main scene's start-up step: after the saved progress is read, opens the main menu, which
-/// builds the current level. A start level from the command line replaces the saved index first.
-/// (The screen manager takes this over once the screens exist.)
+/// The main scene's start-up step: after the saved progress is read, a start level from the command
+/// line replaces the saved index. The screen manager, created after it, then opens the main menu,
+/// which builds the current level.
 /// </summary>
 public sealed class StartupMenu : Behaviour
 {
@@ -20,6 +20,5 @@ public sealed class StartupMenu : Behaviour
         {
             levels.CurrentLevel = StartLevel;
         }
-        GameManager.inst?.MainMenu();
     }
 }
