@@ -16,6 +16,9 @@ public sealed partial class CharactersHolder
 {
     private const float ExitRayLength = 999f;
 
+    // The outward axes of the sides, in the order the sides are tried.
+    private static readonly Vector3[] SideNormals = [Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
+
     /// <summary>
     /// Sends the readied passengers whose way out is clear, nearest to the side facing the bus
     /// first; true when any was sent. Call right after a true <see cref="DoesColorExist"/>, in the
@@ -33,14 +36,14 @@ public sealed partial class CharactersHolder
         else
         {
             var probe = theBus.Position + theBus.Forward;
-            var exitPoint = ReturnTheCenterOfTheEdge(probe);
-            var exitDirection = Flat(exitPoint - Transform.Position);
+            var exitPoint = ReturnTheCenterOfTheEdge(probe, out var outward);
+            var exitDirection = ExitDirection(exitPoint, outward);
             sortedList = SortByDistance(candidates, exitPoint);
             TakenCharacters = new List<Character>();
             foreach (var entry in sortedList)
             {
                 // Every candidate is tested, even once the bus is full.
-                bool clear = CanMoveToBus(entry._characterScript!, exitPoint);
+                bool clear = CanMoveToBus(entry._characterScript!, exitPoint, outward);
                 if (clear && bus.CollectedPeople < bus.CollectLimit)
                 {
                     entry._characterScript!.MoveToBus(theBus, exitDirection);
@@ -63,8 +66,11 @@ public sealed partial class CharactersHolder
         return sent;
     }
 
-    /// <summary>The midpoint of the side of the grade-point rectangle nearest to <paramref name="XPoint"/>; a tie goes to the earlier of +Z, −Z, +X, −X.</summary>
-    private Vector3 ReturnTheCenterOfTheEdge(Vector3 XPoint)
+    /// <summary>
+    /// The midpoint of the side of the grade-point rectangle nearest to <paramref name="XPoint"/>; a
+    /// tie goes to the earlier of +Z, −Z, +X, −X. <paramref name="outward"/> is that side's axis.
+    /// </summary>
+    private Vector3 ReturnTheCenterOfTheEdge(Vector3 XPoint, out Vector3 outward)
     {
         float y = Transform.Position.Y;
         float midX = (MinX + MaxX) / 2f;
@@ -76,18 +82,30 @@ public sealed partial class CharactersHolder
             new Vector3(MaxX, y, midZ),
             new Vector3(MinX, y, midZ),
         ];
-        var best = sides[0];
-        float bestDistance = Vector3.Distance(best, XPoint);
+        int best = 0;
+        float bestDistance = Vector3.Distance(sides[0], XPoint);
         for (int i = 1; i < sides.Length; i++)
         {
             float distance = Vector3.Distance(sides[i], XPoint);
             if (distance < bestDistance)
             {
-                best = sides[i];
+                best = i;
                 bestDistance = distance;
             }
         }
-        return best;
+        outward = SideNormals[best];
+        return sides[best];
+    }
+
+    /// <summary>
+    /// Straight out through the chosen side: from the area's position to the side's midpoint. A crowd
+    /// one row (or one column) deep has that midpoint on its own centre line, so the side's outward
+    /// axis stands in for the vanished direction.
+    /// </summary>
+    private Vector3 ExitDirection(Vector3 sidePoint, Vector3 outward)
+    {
+        var direction = Flat(sidePoint - Transform.Position);
+        return direction.LengthSquared() < 1e-8f ? outward : direction;
     }
 
     /// <summary>A new list, nearest to <paramref name="referencePosition"/> first; equal distances keep their order.</summary>
@@ -111,9 +129,9 @@ public sealed partial class CharactersHolder
     }
 
     /// <summary>The way-out ray: straight out through the chosen side, clear when the first thing it meets is a road.</summary>
-    private bool CanMoveToBus(CharacterScript passenger, Vector3 BusSidePosition)
+    private bool CanMoveToBus(CharacterScript passenger, Vector3 BusSidePosition, Vector3 outward)
     {
-        var direction = Flat(BusSidePosition - Transform.Position);
+        var direction = ExitDirection(BusSidePosition, outward);
         if (!Scene!.Physics.Raycast(passenger.Transform.Position, direction, out var hit, ExitRayLength, ObtsalceMask))
         {
             return false;
