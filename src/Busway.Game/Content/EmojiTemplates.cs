@@ -32,7 +32,7 @@ public static class EmojiTemplates
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, -0.09f, 0.18f), new Vector3(0.09f, 0.11f, 0.05f), Ink));
 
     /// <summary>Heart, Happy, Angry and Wow; the registry knows them by these names in any letter case.</summary>
-    public static SceneObject[] Create() =>
+    public static SceneObject[] Build() =>
     [
         Template("Heart", Heart, Color.FromBytes(255, 120, 150)),
         Template("Happy", Happy, Gold),
@@ -44,7 +44,7 @@ public static class EmojiTemplates
     public static SceneObject Registry()
     {
         var registry = new SceneObject("Emoji");
-        registry.AddComponent<Emoji>().EmojiesGameObjects = Create();
+        registry.AddComponent<Emoji>().EmojiesGameObjects = Build();
         return registry;
     }
 

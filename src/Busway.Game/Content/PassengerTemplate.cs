@@ -28,7 +28,7 @@ public static class PassengerTemplate
 
     public static readonly Vector3 ColliderSize = new(0.6f, 1.4f, 0.6f);
 
-    public static SceneObject Create()
+    public static SceneObject Build()
     {
         var root = new SceneObject(Name) { Tag = GameTags.Player, Layer = GameLayers.Passengers };
         var collider = root.AddComponent<BoxCollider>();

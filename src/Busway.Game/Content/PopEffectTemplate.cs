@@ -15,7 +15,7 @@ public static class PopEffectTemplate
 
     public const int DefaultPoolSize = 10;
 
-    public static SceneObject Create()
+    public static SceneObject Build()
     {
         var root = new SceneObject(Tag);
         var particles = root.AddComponent<ParticleEffect>();
@@ -40,7 +40,7 @@ public static class PopEffectTemplate
     public static Pool Pool(int size = DefaultPoolSize) => new()
     {
         tag = Tag,
-        prefab = Create(),
+        prefab = Build(),
         size = size,
         StartT = StartingTime.Awake,
     };

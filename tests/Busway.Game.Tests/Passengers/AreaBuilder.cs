@@ -53,8 +53,8 @@ public sealed class AreaBuilder
         }
         holder.GradePoints = WithGradePoints ? points.ToArray() : [];
         holder.image = Picture;
-        holder.CharacterPrefab = WithTemplate ? Template ?? PassengerTemplate.Create() : null;
-        holder.Blocker = ObstacleTemplate.Create();
+        holder.CharacterPrefab = WithTemplate ? Template ?? PassengerTemplate.Build() : null;
+        holder.Blocker = ObstacleTemplate.Build();
         holder.ObtsalceMask = GameLayers.RoutingMask;
         holder.ignoreWhiteColor = IgnoreWhite;
         if (Tolerance is float tolerance)

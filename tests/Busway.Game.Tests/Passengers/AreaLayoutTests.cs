@@ -106,8 +106,8 @@ public sealed class AreaLayoutTests : IDisposable
         var holder = root.AddComponent<CharactersHolder>();
         holder.GradePoints = [point.Transform, null, off.Transform];
         holder.image = TestPicture.Rows("R");
-        holder.CharacterPrefab = PassengerTemplate.Create();
-        holder.Blocker = ObstacleTemplate.Create();
+        holder.CharacterPrefab = PassengerTemplate.Build();
+        holder.Blocker = ObstacleTemplate.Build();
         holder.MainOffset = new Vector3(0, 0.25f, 0.5f);
 
         var area = _world.Scene.Instantiate(root).GetComponent<CharactersHolder>()!;

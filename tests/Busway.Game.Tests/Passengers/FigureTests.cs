@@ -17,7 +17,7 @@ public sealed class FigureTests : IDisposable
 
     private CharacterScript Figure(Vector3 at, bool twoLegs = true, Color? color = null)
     {
-        var template = PassengerTemplate.Create();
+        var template = PassengerTemplate.Build();
         var script = template.GetComponent<CharacterScript>()!;
         script.useMoveToB = twoLegs;
         var figure = _world.Scene.Instantiate(template, at, Quaternion.Identity).GetComponent<CharacterScript>()!;
