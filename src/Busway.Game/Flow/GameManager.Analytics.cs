@@ -1,3 +1,4 @@
+using Busway.Engine.Platform;
 using System.Globalization;
 using Busway.Engine.Diagnostics;
 
@@ -89,7 +90,7 @@ public sealed partial class GameManager
         set.Add("missionType", "regular");
         set.Add("missionStartedType", "new");
         set.Add("missionName", "Level " + levelNumber.ToString(CultureInfo.InvariantCulture));
-        set.Add("online", FlowPlatform.IsNetworkReachable() ? 1 : 0);
+        set.Add("online", Network.IsReachable ? 1 : 0);
         set.Add("balance", Progress.Money);
         set.Add("total_earned", Progress.MoneyOverAll);
     }

@@ -90,7 +90,7 @@ public sealed partial class GameManager : Behaviour
         inst = this;
     }
 
-    protected override void Start() => FlowPlatform.SetTargetFrameRate(TargetFPS);
+    protected override void Start() => FrameRate.Target = TargetFPS;
 
     protected override void Update()
     {
