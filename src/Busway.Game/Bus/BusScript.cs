@@ -5,6 +5,7 @@ using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
+using Busway.Engine.Ui;
 using Busway.Game.Board;
 using Busway.Game.Kit;
 
@@ -239,7 +240,7 @@ public sealed partial class BusScript : Behaviour
         }
     }
 
-    /// <summary>A press and its release make a swipe; the longer axis picks the direction.</summary>
+    /// <summary>A press and its release make a swipe; the longer axis picks the direction. A press that began on the UI is the UI's.</summary>
     private void FingerSwipeControl()
     {
         if (!ControlledBus)
@@ -251,7 +252,7 @@ public sealed partial class BusScript : Behaviour
         {
             startTouchPosition = input.PointerPosition;
         }
-        if (!input.GetPointerUp(0) || PressBeganOverUi())
+        if (!input.GetPointerUp(0) || UiSystem.For(Scene!).Input.PressBeganOverUi)
         {
             return;
         }
@@ -276,12 +277,6 @@ public sealed partial class BusScript : Behaviour
         }
         return swipe.Y > 0f ? MovementDirection.forward : MovementDirection.backward;
     }
-
-    /// <summary>
-    /// A swipe that began on a button or panel belongs to the UI, not to the bus. The scene has no
-    /// pointer routing to the UI yet, so every press counts; this is the one place that will ask it.
-    /// </summary>
-    private static bool PressBeganOverUi() => false;
 
     private static Vector2 Normalized(Vector2 v)
     {
