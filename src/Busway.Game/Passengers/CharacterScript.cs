@@ -67,10 +67,10 @@ public sealed partial class CharacterScript : Behaviour
     public SceneObject? AngryFace;
 
     /// <summary>True from the start of a walk until the passenger sits.</summary>
-    public bool IsGoing => isGoing;
+    internal bool IsGoing => isGoing;
 
     /// <summary>The current speed factor of the walk.</summary>
-    public float SpeedFactor => SpeedMutiplayer;
+    internal float SpeedFactor => SpeedMutiplayer;
 
     protected override void Start()
     {
