@@ -223,6 +223,8 @@ public sealed partial class CharacterScript : Behaviour
         Anim?.SetFloat(SpeedParameter, 0f);
         if (CharacterModel != null)
         {
+            // A walk shorter than the first turn would let that turn go on twisting the seated model.
+            CharacterModel.KillTweens();
             CharacterModel.Rotation = Quaternion.Identity;
             CharacterModel.TweenScale(ModelPulseScale, 0.2f).SetLoops(2, LoopType.Yoyo).SetDelay(0.1f);
         }
