@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Engine.Diagnostics;
 using Busway.Engine.Physics;
 using Busway.Engine.Scene;
 
@@ -38,13 +39,66 @@ public sealed class RoadPointScript : Behaviour
     /// <summary>The directions in which the creation step found something, in the order forward, backward, left, right.</summary>
     public List<MovementDirection> Directions = new();
 
+    // Probes run one at a time on the main thread; one list serves them all.
+    private static readonly List<RaycastHit> HitScratch = new();
+
+    /// <summary>Creation: the open directions, so they are complete before the board controller starts.</summary>
+    protected override void Awake()
+    {
+        for (var d = MovementDirection.forward; d <= MovementDirection.right; d++)
+        {
+            if (CheckDirections(d, false))
+            {
+                Directions.Add(d);
+            }
+        }
+    }
+
+    /// <summary>The node's look: child 0 for a plain junction, child 1 (turned into the bend) for a bend.</summary>
+    protected override void Start()
+    {
+        Neighbors ??= new List<Transform>();
+        var t = Transform;
+        if (t.ChildCount > 0)
+        {
+            t.GetChild(0).SceneObject.SetActive(!ForceTurn);
+        }
+        if (t.ChildCount > 1)
+        {
+            var bend = t.GetChild(1);
+            bend.SceneObject.SetActive(ForceTurn);
+            if (ForceTurn)
+            {
+                TurnIntoBend(bend);
+            }
+        }
+    }
+
     /// <summary>Probes one direction; true when anything on <see cref="PointsMask"/> lies within reach. <paramref name="DrawRay"/> has no effect.</summary>
     public bool CheckDirections(MovementDirection direction, bool DrawRay)
     {
-        // filled in with the board work
-        _ = direction;
         _ = DrawRay;
-        return false;
+        var physics = Scene?.Physics;
+        if (physics == null)
+        {
+            return false;
+        }
+        var t = Transform;
+        var (origin, dir) = ProbeRay(t.Position, t.Forward, t.Right, direction);
+        physics.RaycastAll(origin, dir, HitScratch, ProbeLength, PointsMask);
+        float nearest = ProbeLength;
+        bool found = false;
+        foreach (var hit in HitScratch)
+        {
+            if (hit.Distance < nearest)
+            {
+                nearest = hit.Distance;
+                found = true;
+                AllPoints.Add(hit.Transform);
+            }
+        }
+        HitScratch.Clear();
+        return found;
     }
 
     /// <summary>The probe ray of a node at <paramref name="p"/> with forward <paramref name="f"/> and right <paramref name="r"/>: it starts one unit out, clear of the node's own collider.</summary>
@@ -56,4 +110,18 @@ public sealed class RoadPointScript : Behaviour
         MovementDirection.right => (p + r, r),
         _ => (p, Vector3.Zero),
     };
+
+    private void TurnIntoBend(Transform bend)
+    {
+        if (Directions.Count < 2)
+        {
+            Log.Warning($"{Name}: a bend needs two roads, it has {Directions.Count}.");
+            return;
+        }
+        var diagonal = (RoadsManager.MovedirectionToDirection(Directions[0]) + RoadsManager.MovedirectionToDirection(Directions[1])) * 0.5f;
+        if (diagonal.LengthSquared() > 0f)
+        {
+            bend.Rotation = Rotations.LookRotation(diagonal);
+        }
+    }
 }

@@ -1,20 +1,19 @@
 using System.Numerics;
 using Busway.Engine.Input;
-using Busway.Engine.Rendering;
 using Busway.Engine.Platform;
+using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Bus;
+using Busway.Game.Flow;
 using Busway.Game.Passengers;
 
 namespace Busway.Game.Board;
-
-// filled in with the board work
-#pragma warning disable CS0169, CS0414, CS0649
 
 /// <summary>
 /// The board controller of a level: adds up the passenger colours of its areas, creates, shuffles
 /// and queues one bus per <see cref="ChairsPerBus"/> passengers of each colour, builds the roads,
 /// hands control to one bus at a time and declares the level won when a bus is needed and none waits.
+/// The tally and the hints live here; the roads in RoadsManager.Roads.cs, the queue in RoadsManager.Queue.cs.
 /// </summary>
 public sealed partial class RoadsManager : Behaviour
 {
@@ -66,7 +65,10 @@ public sealed partial class RoadsManager : Behaviour
 
     public SceneObject? _CharacterPref;
 
+    // Cleared at every first move; nothing reads it.
+#pragma warning disable CS0414
     private bool BusAssigned;
+#pragma warning restore CS0414
 
     private bool StartPlaying;
 
@@ -99,50 +101,148 @@ public sealed partial class RoadsManager : Behaviour
     /// <summary>Presentation mode: the next bus comes only on <see cref="UpdateLineKey"/>.</summary>
     public bool FakeControl;
 
-    /// <summary>True while any passenger of <paramref name="_color"/> is left unassigned on the board.</summary>
-    public bool PeopleAvielable(Color _color)
+    /// <summary>Passengers counted as able to reach the current bus at its last recount.</summary>
+    internal int AvailableCount => AveilableCharacters;
+
+    /// <summary>Passengers seated in any bus since the level started.</summary>
+    internal int SeatedCount => AddedCharacters;
+
+    internal Transform? RoadHolder => RoadsHolder;
+
+    internal Transform? BusHolder => BusesHolder;
+
+    /// <summary>Creation: become the single instance and collect the areas, before any of them starts.</summary>
+    protected override void Awake()
     {
-        // filled in with the board work
-        return false;
+        init = this;
+        var holders = GetComponentsInChildren<CharactersHolder>();
+        holders.RemoveAll(static h => !h.Enabled);
+        Holders = holders.ToArray();
     }
 
-    /// <summary>Subtracts <paramref name="Count"/> from the tally of <paramref name="_color"/>.</summary>
+    /// <summary>Start-up (<c>InitlizeRoads</c>): tally, buses, roads, the first bus, the queue, the node flags.</summary>
+    protected override void Start() => InitlizeRoads();
+
+    protected override void Update()
+    {
+        if (FakeControl && Input.GetKeyDown(UpdateLineKey))
+        {
+            AssignFirstBus();
+        }
+    }
+
+    private void InitlizeRoads()
+    {
+        var points = GetComponentsInChildren<RoadPointScript>();
+        points.RemoveAll(static p => !p.Enabled);
+        Points = points.ToArray();
+        AddColorToList();
+        SetBuses();
+        ConnectDots();
+        AssignFirstBus();
+        UpdateLine(false, 0);
+        // After the first assignment: the first bus's own move, a frame later, sees them.
+        var start = StartingPosition?.SceneObject.GetComponent<RoadPointScript>();
+        if (start != null)
+        {
+            start.isStartingPoint = true;
+        }
+        var exit = EndingPosition?.SceneObject.GetComponent<RoadPointScript>();
+        if (exit != null)
+        {
+            exit.isFinalPoint = true;
+        }
+    }
+
+    /// <summary>The level tally: the areas' tallies added up, colours in order of first appearance.</summary>
+    private void AddColorToList()
+    {
+        foreach (var holder in Holders)
+        {
+            foreach (var entry in holder.CharColors)
+            {
+                var existing = FindTally(entry._color);
+                if (existing != null)
+                {
+                    existing.Count += entry.Count;
+                }
+                else
+                {
+                    _charColor.Add(new CharactersColors(entry._color, entry.Count));
+                }
+            }
+        }
+    }
+
+    private CharactersColors? FindTally(Color color)
+    {
+        foreach (var entry in _charColor)
+        {
+            if (entry._color == color)
+            {
+                return entry;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True while any passenger of <paramref name="_color"/> is left unassigned on the board; the first entry of that colour decides.</summary>
+    public bool PeopleAvielable(Color _color)
+    {
+        var entry = FindTally(_color);
+        return entry != null && entry.Count > 0;
+    }
+
+    /// <summary>Subtracts <paramref name="Count"/> from every tally entry of <paramref name="_color"/>: those passengers have seats now.</summary>
     public void PeoleReachDistination(Color _color, int Count)
     {
-        // filled in with the board work
+        foreach (var entry in _charColor)
+        {
+            if (entry._color == _color)
+            {
+                entry.Count -= Count;
+            }
+        }
     }
 
     /// <summary>One more passenger can reach the current bus (called during a recount).</summary>
     public void AddAveilableCharacter() => AveilableCharacters++;
 
-    /// <summary>A passenger sat down in a bus; the pointer line may appear.</summary>
+    /// <summary>
+    /// A passenger sat down in a bus. After a recount that found at most 2 reachable passengers, the
+    /// pointer line runs from the go-back point to the current bus.
+    /// </summary>
     public void AddCharacterToBus()
     {
-        // filled in with the board work
+        AddedCharacters++;
+        if (AveilableCharacters <= 2 && AddedCharacters >= AveilableCharacters && CurrentBus != null && _Direction != null)
+        {
+            _Direction.From = goBackPoint;
+            _Direction.To = CurrentBus.Transform;
+        }
     }
 
-    /// <summary>Every steering input of the player: enters play.</summary>
-    public void FirstMoveControl()
-    {
-        // filled in with the board work
-    }
+    /// <summary>Every steering input of the player enters play, every time.</summary>
+    public void FirstMoveControl() => GameManager.inst?.StartGame();
 
     /// <summary>The current bus made its first move: the queue moves up.</summary>
     public void FirstBusTakeMove()
     {
-        // filled in with the board work
-    }
-
-    /// <summary>Lays the queue out along its curve, after <paramref name="Delay"/> seconds (at the earliest next frame).</summary>
-    public void UpdateLine(bool SmoothMovement, float Delay)
-    {
-        // filled in with the board work
+        UpdateLine(true, 0.6f);
+        BusAssigned = false;
     }
 
     /// <summary>The bus left or parked: it is no longer current, and (unless in presentation mode) the next one is assigned.</summary>
     public void RemoveThisButAndAssignNewOne(BusScript bus)
     {
-        // filled in with the board work
+        if (bus == CurrentBus)
+        {
+            CurrentBus = null;
+        }
+        if (!FakeControl)
+        {
+            AssignFirstBus();
+        }
     }
 
     /// <summary>The world vector of a direction: forward +Z, backward −Z, left −X, right +X, anything else zero.</summary>

@@ -22,11 +22,13 @@ public sealed class BusArrivalTests : IDisposable
     private BusScript KeyboardBus(int x, int z) =>
         _board.CurrentBus(x, z, setup: b => b.controlType = ControllerType.keyboard);
 
-    private RoadPointScript Bend(int x, int z, params MovementDirection[] roads) => _board.Node(x, z, n =>
+    /// <summary>A bend with the given roads (set after creation: nodes made one by one cannot probe those made later).</summary>
+    private RoadPointScript Bend(int x, int z, params MovementDirection[] roads)
     {
-        n.ForceTurn = true;
-        n.Directions = [.. roads];
-    });
+        var bend = _board.Node(x, z, n => n.ForceTurn = true);
+        bend.Directions = [.. roads];
+        return bend;
+    }
 
     [Fact]
     public void Bend_TurnsTheBusIntoItsOtherRoad()
@@ -92,37 +94,46 @@ public sealed class BusArrivalTests : IDisposable
     [MemberData(nameof(ParkingCases))]
     public void Parking_SendsTheBusToTheBackOfTheQueue_AndTheNextOneComesUp(int queued, int[] current, int[] queueAfter)
     {
-        _board.Manager.StartingPosition = _board.Node(0, 0).Transform;
+        var start = _board.Node(0, 0);
+        start.Directions = [MovementDirection.forward];
+        _board.Manager.StartingPosition = start.Transform;
         _board.Node(0, 1, n => n.isOutPoint = true);
+        var bus = _board.QueuedBus(BusBoard.Red);
         var waiting = new List<BusScript>();
         for (int i = 0; i < queued; i++)
         {
             waiting.Add(_board.QueuedBus(BusBoard.Blue));
         }
-        var bus = KeyboardBus(0, 0);
-        var initialTurn = bus.BusModel!.Transform.LocalRotation;
         BusScript Pick(int i) => i < 0 ? bus : waiting[i];
+        _board.Frames(1);
+        var initialTurn = bus.BusModel!.Transform.LocalRotation;
 
-        _board.Input.Press(Key.UpArrow);
+        // The board hands the head of the queue over; it drives off the start by itself, onto the parking node.
+        _board.Manager.RemoveThisButAndAssignNewOne(bus);
+        _board.Game.StartGame();
+        Assert.Same(bus, _board.Manager.CurrentBus);
         _board.RunUntil(() => _board.Log.Contains("Park it"));
 
         Assert.Equal(GameState.Playing, _board.Game.State);
         Assert.Same(Pick(current[0]), _board.Manager.CurrentBus);
         Assert.Equal(queueAfter.Select(Pick).ToList(), _board.Manager.CreatedBuses);
         Assert.Equal(MovementDirection.none, bus.ComingFrom);
-        Assert.Null(bus.Target);
         Assert.Equal(initialTurn, bus.BusModel.Transform.LocalRotation);
         if (current[0] >= 0)
         {
             Assert.False(bus.ControlledBus);
             Assert.False(bus.FirstMove);
+            Assert.Null(bus.Target);
             Assert.True(Pick(current[0]).ControlledBus);
         }
         else
         {
-            // The last bus was taken again at once: it stands on the start, current, the level not won.
+            // The last bus was taken again at once: back on the start, current, the level not won.
             Assert.True(bus.ControlledBus);
             Assert.Equal(BusBoard.At(0, 0), bus.Transform.Position);
+            _board.Settle(bus);
+            _board.RunUntil(() => _board.Log.Messages.Count(m => m == "Park it") == 2);
+            Assert.Equal(GameState.Playing, _board.Game.State);
         }
     }
 

@@ -113,4 +113,21 @@ public sealed class BusMovementTests
         Assert.Equal(1f, scales[19]);
         Assert.Equal(1.3f, scales.Max(), 0.01f);
     }
+
+    [Fact]
+    public void DrivingBus_AllocatesNothingPerFrame()
+    {
+        using var board = new BusBoard();
+        board.Nodes((0, 0), (0, 5));
+        var bus = board.CurrentBus(0, 0);
+        bus.MoveToDirection(MovementDirection.forward, false);
+        board.Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        board.Frames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(bus.IsGoing);
+        Assert.Equal(0, allocated);
+    }
 }

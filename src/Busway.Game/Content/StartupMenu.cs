@@ -1,0 +1,25 @@
+using Busway.Engine.Scene;
+using Busway.Game.Flow;
+
+namespace Busway.Game.Content;
+
+/// <summary>
+/// The main scene's start-up step: after the saved progress is read, opens the main menu, which
+/// builds the current level. A start level from the command line replaces the saved index first.
+/// (The screen manager takes this over once the screens exist.)
+/// </summary>
+public sealed class StartupMenu : Behaviour
+{
+    /// <summary>The zero-based level to start at, or −1 for the saved one.</summary>
+    public int StartLevel = -1;
+
+    protected override void Start()
+    {
+        var levels = LevelSystemManager.inst;
+        if (StartLevel >= 0 && levels != null)
+        {
+            levels.CurrentLevel = StartLevel;
+        }
+        GameManager.inst?.MainMenu();
+    }
+}
