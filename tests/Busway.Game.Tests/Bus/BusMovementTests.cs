@@ -118,10 +118,11 @@ public sealed class BusMovementTests
     public void DrivingBus_AllocatesNothingPerFrame()
     {
         using var board = new BusBoard();
-        board.Nodes((0, 0), (0, 5));
+        board.Nodes((0, 0), (0, 20));
         var bus = board.CurrentBus(0, 0);
         bus.MoveToDirection(MovementDirection.forward, false);
-        board.Frames(30);
+        // Long enough for the runtime to finish compiling what the frames call.
+        board.Frames(200);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         board.Frames(20);
