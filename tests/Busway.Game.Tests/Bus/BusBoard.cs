@@ -165,7 +165,5 @@ public sealed class BusBoard : IDisposable
         Settle(bus);
     }
 
-    public static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
-
     public void Dispose() => StaticReset.ResetAll();
 }
