@@ -1,5 +1,4 @@
 using Busway.Desktop.CommandLine;
-using Busway.Desktop.Demo;
 using Busway.Desktop.Startups;
 
 namespace Busway.Desktop.Hosting;
@@ -24,7 +23,7 @@ public sealed class StartupCatalog
     /// the showcase and the solution replay join with their own modes.
     /// </summary>
     public static StartupCatalog CreateDefault() => new(
-        new DemoStartup(),
+        new GameStartup(),
         new ShowcaseStartup());
 
     /// <summary>The startup for <paramref name="mode"/>, or null when this build has none.</summary>

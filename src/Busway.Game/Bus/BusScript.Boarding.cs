@@ -29,6 +29,12 @@ public sealed partial class BusScript
     /// <summary>Passengers seated so far.</summary>
     internal int SeatedPeople => setCharacters;
 
+    /// <summary>The current speed factor of the drive.</summary>
+    internal float SpeedFactor => SpeedMultiplayer;
+
+    /// <summary>The board controller given by <see cref="SetBusColor"/>.</summary>
+    internal RoadsManager? Board => roadManager;
+
     /// <summary>Gives the next seat (or none past the last) and counts the passenger against the level tally.</summary>
     public Transform? AddCharacterAndGetSeat()
     {
@@ -51,8 +57,14 @@ public sealed partial class BusScript
     /// <summary>True while the bus has a free seat.</summary>
     public bool CanAddCharacterToThisBus() => CollectedPeople < CollectLimit;
 
+    /// <summary>
+    /// True while the bus has a free seat and a passenger of its colour is still unassigned somewhere
+    /// on the board. A bus that can collect keeps away from the exit and the start.
+    /// </summary>
+    private bool CanCollect() => CollectedPeople < CollectLimit && ColourLeft();
+
     /// <summary>The frame step's side check: both sides probed while driving, each at most once per leg.</summary>
-    partial void CheckSidesForCharacters()
+    private void CheckSidesForCharacters()
     {
         if (!isGoing)
         {

@@ -51,7 +51,22 @@ public sealed partial class BusScript
         {
             return;
         }
-        _ = Drive(Point, checkForForceTurn);
+        // The drive resumes on the frame loop. Started from outside a frame, it is given the loop's
+        // context all the same, so each of its steps goes on in the frame where the one before ended.
+        var scene = Scene;
+        var previous = SynchronizationContext.Current;
+        if (scene != null)
+        {
+            SynchronizationContext.SetSynchronizationContext(scene.Waits.Context);
+        }
+        try
+        {
+            _ = Drive(Point, checkForForceTurn);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     /// <summary>

@@ -73,9 +73,7 @@ public sealed partial class BusScript : Behaviour
 
     public bool FirstMove;
 
-#pragma warning disable CS0169, CS0414, CS0649 // read and written by the boarding steps
     private bool isSpeedChaning;
-#pragma warning restore CS0169, CS0414, CS0649
 
     /// <summary>Seat places, in filling order.</summary>
     public Transform[] Seats = [];
@@ -94,9 +92,7 @@ public sealed partial class BusScript : Behaviour
 
     public float _BusGoOutSpeedMultiplayer = 2f;
 
-#pragma warning disable CS0169, CS0414, CS0649 // read and written by the boarding steps
     private int setCharacters;
-#pragma warning restore CS0169, CS0414, CS0649
 
     public SceneObject? FullEffect;
 
@@ -131,12 +127,6 @@ public sealed partial class BusScript : Behaviour
     /// <summary>The bus is leaving for the exit.</summary>
     internal bool IsLeaving => GoinOut;
 
-    /// <summary>The current speed factor.</summary>
-    internal float SpeedFactor => SpeedMultiplayer;
-
-    /// <summary>The board controller this bus belongs to.</summary>
-    internal RoadsManager? Board => roadManager;
-
     /// <summary>Gives the bus its colour, its seat count and its board controller; called once right after creation.</summary>
     public void SetBusColor(Color _color, int _CollectLimit, RoadsManager _roadManager)
     {
@@ -165,16 +155,6 @@ public sealed partial class BusScript : Behaviour
         }
         Transform.TweenScale(1.3f, 0.15f).SetDelay(0.4f).SetLoops(2, LoopType.Yoyo);
     }
-
-    /// <summary>
-    /// True while the bus has a free seat and passengers of its colour are still waiting unassigned
-    /// on the board. A bus that can collect keeps away from the exit and the start.
-    /// </summary>
-    internal bool CanCollect() =>
-        CollectedPeople < CollectLimit && roadManager != null && roadManager.PeopleAvielable(busColor);
-
-    /// <summary>The side check while driving: probes both sides for passenger areas (boarding).</summary>
-    partial void CheckSidesForCharacters();
 
     protected override void Start()
     {

@@ -4,6 +4,7 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Bus;
+using Busway.Game.Levels;
 
 namespace Busway.Game.Content;
 
@@ -15,8 +16,8 @@ namespace Busway.Game.Content;
 /// </summary>
 public static class BusTemplate
 {
-    /// <summary>Seats of the default template: as many as a bus takes by default.</summary>
-    public const int DefaultSeats = 6;
+    /// <summary>Seats of the default template: as many as any level may give a bus.</summary>
+    public const int DefaultSeats = LevelLimits.MaxChairsPerBus;
 
     /// <summary>World units per second.</summary>
     public const float Speed = 12f;

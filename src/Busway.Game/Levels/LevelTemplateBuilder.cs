@@ -121,13 +121,12 @@ public sealed class LevelTemplateBuilder
         }
 
         var points = new Transform?[area.Columns * area.Rows];
-        var grid = Child(o, "Grade Points");
         int k = 0;
         for (int c = 0; c < area.Columns; c++)
         {
             for (int r = 0; r < area.Rows; r++)
             {
-                var p = Child(grid, $"Point {c},{r}");
+                var p = Child(o, $"Point {c},{r}");
                 p.Transform.LocalPosition = area.LocalPoint(c, r);
                 if (area.IsBlocked(c, r))
                 {
