@@ -95,11 +95,12 @@ public sealed class BoardingTests : IDisposable
         // Switched off, so it neither drives nor collects by itself.
         bus.SceneObject.SetActive(false);
 
-        var seats = Enumerable.Range(0, 7).Select(_ => bus.AddCharacterAndGetSeat()).ToList();
+        int places = bus.Seats.Length;
+        var seats = Enumerable.Range(0, places + 1).Select(_ => bus.AddCharacterAndGetSeat()).ToList();
 
         Assert.Equal(bus.Seats.Cast<Busway.Engine.Scene.Transform?>().Append(null), seats);
-        Assert.Equal(7, bus.CollectedPeople);
-        Assert.Equal(8 - 7, Board._charColor.Single().Count);
+        Assert.Equal(places + 1, bus.CollectedPeople);
+        Assert.Equal(8 - (places + 1), Board._charColor.Single().Count);
         Assert.False(bus.CanAddCharacterToThisBus());
     }
 
