@@ -2,7 +2,10 @@ using Busway.Engine.Scene;
 
 namespace Busway.Game.Bus;
 
-/// <summary>Bends the showcase bus's body like a cylinder; the renderer reads <see cref="Percentage"/>.</summary>
+/// <summary>
+/// How far the showcase bus's body bends like a cylinder, for a renderer that bends meshes. The
+/// primitive renderer does not; the body still swells through <see cref="ScaleModifier"/>.
+/// </summary>
 public sealed class CylinderBendModifier : Component
 {
     /// <summary>How far the body is bent, in percent.</summary>

@@ -7,24 +7,33 @@ using Busway.Game.Board;
 namespace Busway.Game.Content;
 
 /// <summary>
-/// The obstacle on a switched-off stand position: a crate tagged "Blocker" on the obstacles' layer.
-/// Its collider reaches below the ground so rays at a passenger's feet meet it.
+/// The obstacle that stands on a switched-off grade point: a wooden crate on the obstacles' layer,
+/// tagged "Blocker", whose collider stops the way-out rays of the passengers behind it.
 /// </summary>
 public static class ObstacleTemplate
 {
-    private static readonly Mesh CrateMesh = new("crate",
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.35f, 0), new Vector3(0.7f, 0.7f, 0.7f)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.35f, 0), new Vector3(0.74f, 0.12f, 0.74f), BoardPalette.Curb));
+    public const string Name = "Obstacle";
+
+    private static readonly Color Wood = Color.FromBytes(176, 122, 70);
+    private static readonly Color Slat = Color.FromBytes(132, 86, 46);
+
+    public static readonly Mesh Crate = new("Crate",
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.36f, 0), new Vector3(0.72f, 0.72f, 0.72f), Wood),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.12f, 0), new Vector3(0.76f, 0.08f, 0.76f), Slat),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.6f, 0), new Vector3(0.76f, 0.08f, 0.76f), Slat),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.36f, 0.37f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.79f), new Vector3(0.08f, 0.9f, 0.03f), Slat),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.36f, -0.37f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.79f), new Vector3(0.08f, 0.9f, 0.03f), Slat));
 
     public static SceneObject Build()
     {
-        var crate = new SceneObject("Obstacle") { Tag = GameTags.Blocker, Layer = GameLayers.Obstacles };
-        var collider = crate.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0, 0.25f, 0);
-        collider.Size = new Vector3(0.8f, 1.5f, 0.8f);
-        var renderer = crate.AddComponent<MeshRenderer>();
-        renderer.Mesh = CrateMesh;
-        renderer.SharedMaterial = BoardPalette.Solid("crate", BoardPalette.Crate);
-        return crate;
+        var root = new SceneObject(Name) { Tag = GameTags.Blocker, Layer = GameLayers.Obstacles };
+        // Reaches below the origin like the passengers' colliders, since the rays run at that height.
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0, 0.35f, 0);
+        collider.Size = new Vector3(0.8f, 1f, 0.8f);
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Mesh = Crate;
+        renderer.CastsShadow = true;
+        return root;
     }
 }

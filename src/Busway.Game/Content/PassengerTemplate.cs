@@ -8,67 +8,102 @@ using Busway.Game.Passengers;
 namespace Busway.Game.Content;
 
 /// <summary>
-/// The passenger figure template: <see cref="CharacterScript"/>, tagged "Player" on the passengers'
-/// layer, with a collider that reaches the ground (other passengers' rays run at foot height), a
-/// model whose body takes the passenger colour, one clothing set and a hidden angry face.
+/// The passenger figure template that areas copy: a small figure on the passengers' layer, tagged
+/// "Player", with three clothing sets (shirt and jeans with short hair, hoodie and shorts with a
+/// ponytail, jacket and skirt with a bun), the body and tops in the passenger's colour, an outline
+/// when it can board, an animation controller with "Speed", and a hidden angry face.
 /// </summary>
 public static class PassengerTemplate
 {
-    private static readonly Mesh BodyMesh = new("passenger body",
-        new MeshPart(PrimitiveShape.Capsule, new Vector3(0, 0.45f, 0), new Vector3(0.42f, 0.3f, 0.42f)));
+    public const string Name = "Passenger";
 
-    private static readonly Mesh HeadMesh = new("passenger head",
-        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 0.95f, 0), new Vector3(0.32f, 0.32f, 0.32f)));
+    /// <summary>Outline drawn round the figures that can board the current bus, in world units.</summary>
+    public const float OutlineWidth = 0.05f;
 
-    private static readonly Mesh AngryMesh = new("angry face",
-        new MeshPart(PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.35f, 0.35f, 0.1f)));
+    /// <summary>
+    /// The collider stands on the feet and reaches a little below them: way-out and road rays start
+    /// at the figure's origin, and must meet the figures they pass.
+    /// </summary>
+    public static readonly Vector3 ColliderCenter = new(0, 0.6f, 0);
+
+    public static readonly Vector3 ColliderSize = new(0.6f, 1.4f, 0.6f);
 
     public static SceneObject Build()
     {
-        var root = new SceneObject("Passenger") { Tag = GameTags.Player, Layer = GameLayers.Passengers };
+        var root = new SceneObject(Name) { Tag = GameTags.Player, Layer = GameLayers.Passengers };
         var collider = root.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0, 0.4f, 0);
-        collider.Size = new Vector3(0.55f, 1.2f, 0.55f);
+        collider.Center = ColliderCenter;
+        collider.Size = ColliderSize;
         var animator = root.AddComponent<Animator>();
-        var figure = root.AddComponent<CharacterScript>();
+        animator.SetFloat(CharacterScript.SpeedParameter, 0f);
 
-        var model = Child(root, "Model", Vector3.Zero);
-        var body = Child(model, "Body", Vector3.Zero);
-        var bodyRenderer = body.AddComponent<SkinnedMeshRenderer>();
-        bodyRenderer.Mesh = BodyMesh;
-        bodyRenderer.CastsShadow = true;
-        bodyRenderer.SharedMaterial = BoardPalette.Solid("passenger", Color.White);
-        var head = Child(model, "Head", Vector3.Zero);
-        var headRenderer = head.AddComponent<MeshRenderer>();
-        headRenderer.Mesh = HeadMesh;
-        headRenderer.SharedMaterial = BoardPalette.Solid("skin", Color.FromBytes(250, 214, 180));
+        var model = Child(root.Transform, "Model");
+        var bodyObject = Child(model.Transform, "Body");
+        var body = bodyObject.AddComponent<SkinnedMeshRenderer>();
+        body.Mesh = PassengerMeshes.Body;
+        body.CastsShadow = true;
 
-        var clothes = root.AddComponent<ClothingScript>();
-        clothes._Cloths = [new Cloth { Pieces = [body, head], Top = [body], Bottom = [], Hair = [] }];
-        clothes.SelectColor = Color.White;
+        var sets = new[]
+        {
+            Set(model.Transform, bodyObject, 0, PassengerMeshes.Shirt, PassengerMeshes.Jeans, PassengerMeshes.ShortHair),
+            Set(model.Transform, bodyObject, 1, PassengerMeshes.Hoodie, PassengerMeshes.Shorts, PassengerMeshes.Ponytail),
+            Set(model.Transform, bodyObject, 2, PassengerMeshes.Jacket, PassengerMeshes.Skirt, PassengerMeshes.Bun),
+        };
 
-        var angry = Child(root, "Angry Face", new Vector3(0, 1.5f, 0));
-        var angryRenderer = angry.AddComponent<MeshRenderer>();
-        angryRenderer.Mesh = AngryMesh;
-        angryRenderer.SharedMaterial = BoardPalette.Solid("angry", Color.Red, unlit: true);
+        var angry = Child(root.Transform, "Angry Face");
+        angry.Transform.LocalPosition = new Vector3(0, 1.95f, 0);
+        angry.AddComponent<MeshRenderer>().Mesh = PassengerMeshes.AngryFace;
         angry.SetActive(false);
 
-        figure.CharacterModel = model.Transform;
-        figure.CharacterMeshRender = [bodyRenderer];
-        figure.MeshRender = [];
-        figure.Anim = animator;
-        figure.Collider = collider;
-        figure.mask = GameLayers.RoadProbeMask;
-        figure.Clothes = clothes;
-        figure.AngryFace = angry;
+        var clothes = root.AddComponent<ClothingScript>();
+        clothes._Cloths = sets;
+        clothes.RandomCloth = true;
+        clothes.SetInitClothIndex = true;
+        clothes.SelectoutlineWeidth = OutlineWidth;
+        clothes.SelectColor = Color.White;
+
+        var script = root.AddComponent<CharacterScript>();
+        script.CharacterModel = model.Transform;
+        script.CharacterMeshRender = [body];
+        script.MeshRender = sets.Select(s => s.Top[0].GetComponent<MeshRenderer>()!).ToArray();
+        script.Anim = animator;
+        script.Collider = collider;
+        script.mask = GameLayers.RoadProbeMask;
+        script.useMoveToB = true;
+        script.Clothes = clothes;
+        script.AngryFace = angry;
         return root;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 at)
+    /// <summary>One clothing set: the shared body and this set's top, bottom and hair, all outlined together.</summary>
+    private static Cloth Set(Transform model, SceneObject body, int index, Mesh top, Mesh bottom, Mesh hair)
     {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        o.Transform.LocalPosition = at;
-        return o;
+        var topObject = Piece(model, $"Top {index}", top);
+        var bottomObject = Piece(model, $"Bottom {index}", bottom);
+        var hairObject = Piece(model, $"Hair {index}", hair);
+        return new Cloth
+        {
+            Pieces = [body, topObject, bottomObject, hairObject],
+            Top = [topObject],
+            Bottom = [bottomObject],
+            Hair = [hairObject],
+        };
+    }
+
+    private static SceneObject Piece(Transform model, string name, Mesh mesh)
+    {
+        var piece = Child(model, name);
+        var renderer = piece.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        // Worn only when its set is chosen at creation.
+        piece.SetActive(false);
+        return piece;
+    }
+
+    private static SceneObject Child(Transform parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent, worldPositionStays: false);
+        return child;
     }
 }

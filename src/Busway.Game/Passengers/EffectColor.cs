@@ -8,8 +8,15 @@ public sealed class EffectColor : Behaviour
 {
     public ParticleEffect[] effects = [];
 
+    /// <summary>Particles emitted from now on take <paramref name="C"/>.</summary>
     public void SetColor(Color C)
     {
-        // filled in with the bus/passenger work
+        foreach (var effect in effects)
+        {
+            if (effect != null)
+            {
+                effect.StartColor = C;
+            }
+        }
     }
 }
