@@ -27,10 +27,13 @@ public sealed partial class BusScript
     private Wait? _speedBackDue;
 
     /// <summary>Passengers seated so far.</summary>
-    public int SeatedPeople => setCharacters;
+    internal int SeatedPeople => setCharacters;
 
     /// <summary>The current speed factor of the drive.</summary>
-    public float SpeedFactor => SpeedMultiplayer;
+    internal float SpeedFactor => SpeedMultiplayer;
+
+    /// <summary>The board controller given by <see cref="SetBusColor"/>.</summary>
+    internal RoadsManager? Board => roadManager;
 
     /// <summary>Gives the next seat (or none past the last) and counts the passenger against the level tally.</summary>
     public Transform? AddCharacterAndGetSeat()
@@ -54,7 +57,10 @@ public sealed partial class BusScript
     /// <summary>True while the bus has a free seat.</summary>
     public bool CanAddCharacterToThisBus() => CollectedPeople < CollectLimit;
 
-    /// <summary>True while the bus has a free seat and a passenger of its colour is still unassigned somewhere.</summary>
+    /// <summary>
+    /// True while the bus has a free seat and a passenger of its colour is still unassigned somewhere
+    /// on the board. A bus that can collect keeps away from the exit and the start.
+    /// </summary>
     private bool CanCollect() => CollectedPeople < CollectLimit && ColourLeft();
 
     /// <summary>The frame step's side check: both sides probed while driving, each at most once per leg.</summary>
@@ -157,6 +163,9 @@ public sealed partial class BusScript
         Log.Message("All Character toke Place");
         ShowFullEffect();
         SpeedMultiplayer = _BusGoOutSpeedMultiplayer;
+        // Passengers still walking to a bus that parked sit down in it while it waits in the queue:
+        // a done bus leaves for good, so it must not be handed out again as the current bus.
+        Board?.CreatedBuses.Remove(this);
         Board?.RemoveThisButAndAssignNewOne(this);
         if (SceneObject.ActiveInHierarchy)
         {
@@ -182,7 +191,4 @@ public sealed partial class BusScript
     }
 
     private bool ColourLeft() => Board?.PeopleAvielable(busColor) ?? false;
-
-    // The board controller given by SetBusColor; the level's single one for a bus not set up by it.
-    private RoadsManager? Board => roadManager ?? RoadsManager.init;
 }

@@ -123,6 +123,10 @@ public sealed class ObjectPooler : Behaviour
     /// <summary>Places the object at the main camera's screen point of the world point <paramref name="Position"/>.</summary>
     public SceneObject? InstantiatUI(string tag, Vector3 Position)
     {
+        if (!poolDictionary.ContainsKey(tag))
+        {
+            return null;
+        }
         var camera = Scene?.MainCamera;
         if (camera == null)
         {

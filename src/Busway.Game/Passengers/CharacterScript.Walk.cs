@@ -30,28 +30,27 @@ public sealed partial class CharacterScript
 
     /// <summary>
     /// Two legs along the world axes at the figure's own height: first along the axis the passenger
-    /// leaves its area by (X when |x| &gt; |z|, Z otherwise, ties included), then along the other.
+    /// leaves its area by (X when |x| &gt; |z|, Z otherwise, ties included), then along the other. The
+    /// speed factor carries on from the first leg into the second.
     /// </summary>
     private IEnumerator MoveTo_B(float speed, Transform bus, Vector3 busDirection)
     {
         SpeedMutiplayer = 1f;
         bool xFirst = MathF.Abs(busDirection.X) > MathF.Abs(busDirection.Z);
-        yield return Leg(speed, bus, alongX: xFirst);
-        yield return Leg(speed, bus, alongX: !xFirst);
-    }
-
-    private IEnumerator Leg(float speed, Transform bus, bool alongX)
-    {
-        while (MathF.Abs(Axis(Transform.Position, alongX) - Axis(bus.Position, alongX)) > SnapDistance)
+        for (int leg = 0; leg < 2; leg++)
         {
-            float dt = Time.DeltaTime;
-            SpeedMutiplayer += 2f * dt;
-            var here = Transform.Position;
-            var busAt = bus.Position;
-            var target = alongX ? new Vector3(busAt.X, here.Y, here.Z) : new Vector3(here.X, here.Y, busAt.Z);
-            Transform.LookAt(target);
-            Transform.Position = MoveTowards(here, target, SpeedMutiplayer * speed * dt);
-            yield return null;
+            bool alongX = leg == 0 ? xFirst : !xFirst;
+            while (MathF.Abs(Axis(Transform.Position, alongX) - Axis(bus.Position, alongX)) > SnapDistance)
+            {
+                float dt = Time.DeltaTime;
+                SpeedMutiplayer += 2f * dt;
+                var here = Transform.Position;
+                var busAt = bus.Position;
+                var target = alongX ? new Vector3(busAt.X, here.Y, here.Z) : new Vector3(here.X, here.Y, busAt.Z);
+                Transform.LookAt(target);
+                Transform.Position = MoveTowards(here, target, SpeedMutiplayer * speed * dt);
+                yield return null;
+            }
         }
     }
 

@@ -67,10 +67,10 @@ public sealed partial class CharacterScript : Behaviour
     public SceneObject? AngryFace;
 
     /// <summary>True from the start of a walk until the passenger sits.</summary>
-    public bool IsGoing => isGoing;
+    internal bool IsGoing => isGoing;
 
     /// <summary>The current speed factor of the walk.</summary>
-    public float SpeedFactor => SpeedMutiplayer;
+    internal float SpeedFactor => SpeedMutiplayer;
 
     protected override void Start()
     {
@@ -223,6 +223,8 @@ public sealed partial class CharacterScript : Behaviour
         Anim?.SetFloat(SpeedParameter, 0f);
         if (CharacterModel != null)
         {
+            // A walk shorter than the first turn would let that turn go on twisting the seated model.
+            CharacterModel.KillTweens();
             CharacterModel.Rotation = Quaternion.Identity;
             CharacterModel.TweenScale(ModelPulseScale, 0.2f).SetLoops(2, LoopType.Yoyo).SetDelay(0.1f);
         }

@@ -74,7 +74,7 @@ public sealed partial class CharactersHolder : Behaviour
     private bool _warnedMissingScript;
 
     /// <summary>The container the passengers stand in, once built.</summary>
-    public Transform? Container => CharactersHolderParent;
+    internal Transform? Container => CharactersHolderParent;
 
     protected override void Awake()
     {

@@ -37,7 +37,7 @@ public sealed class ClothingScript : Behaviour
     public Color SelectColor;
 
     /// <summary>The set worn now.</summary>
-    public int Current => CurrentIndex;
+    internal int Current => CurrentIndex;
 
     protected override void OnEnable()
     {

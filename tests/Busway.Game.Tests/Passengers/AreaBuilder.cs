@@ -25,12 +25,17 @@ public sealed class AreaBuilder
     public bool IgnoreWhite;
     public float? Tolerance;
     public bool WithTemplate = true;
-    public SceneObject? Template;
+    public SceneObject? Figure;
     public bool WithGradePoints = true;
 
-    public CharactersHolder Build(Scene scene)
+    public string Name = "Area";
+
+    public CharactersHolder Build(Scene scene) => scene.Instantiate(AsTemplate()).GetComponent<CharactersHolder>()!;
+
+    /// <summary>The area as a template, to place under a level before it is copied into the scene.</summary>
+    public SceneObject AsTemplate()
     {
-        var root = new SceneObject("Area") { Tag = GameTags.Characters, Layer = GameLayers.Areas };
+        var root = new SceneObject(Name) { Tag = GameTags.Characters, Layer = GameLayers.Areas };
         root.Transform.LocalPosition = At;
         var collider = root.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0, 0.5f, 0);
@@ -53,7 +58,7 @@ public sealed class AreaBuilder
         }
         holder.GradePoints = WithGradePoints ? points.ToArray() : [];
         holder.image = Picture;
-        holder.CharacterPrefab = WithTemplate ? Template ?? PassengerTemplate.Build() : null;
+        holder.CharacterPrefab = WithTemplate ? Figure ?? PassengerTemplate.Build() : null;
         holder.Blocker = ObstacleTemplate.Build();
         holder.ObtsalceMask = GameLayers.RoutingMask;
         holder.ignoreWhiteColor = IgnoreWhite;
@@ -61,7 +66,7 @@ public sealed class AreaBuilder
         {
             holder.colorTolerance = tolerance;
         }
-        return scene.Instantiate(root).GetComponent<CharactersHolder>()!;
+        return root;
     }
 }
 

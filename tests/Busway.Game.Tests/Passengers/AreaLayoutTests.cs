@@ -231,7 +231,7 @@ public sealed class AreaLayoutTests : IDisposable
     public void ATemplateWithoutTheBehaviourIsPlacedAndTalliedThenLeftOutWithOneWarning()
     {
         var plain = new SceneObject("Plain Figure") { Tag = GameTags.Player, Layer = GameLayers.Passengers };
-        var area = Area(new AreaBuilder { Columns = 3, Rows = 1, Template = plain, Picture = TestPicture.Rows("RRB") });
+        var area = Area(new AreaBuilder { Columns = 3, Rows = 1, Figure = plain, Picture = TestPicture.Rows("RRB") });
         _world.Frames();
 
         Assert.Equal(3, area.characters.Count);

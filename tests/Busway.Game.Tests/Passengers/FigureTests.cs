@@ -158,6 +158,10 @@ public sealed class FigureTests : IDisposable
         _world.Frames();
         Assert.False(figure.IsGoing);
         Assert.Equal(1, bus.SeatedPeople);
+
+        // The first turn toward the bus lasts longer than this walk; it does not go on in the seat.
+        _world.Frames(10);
+        Assert.True(Rotations.Angle(Quaternion.Identity, figure.CharacterModel!.Rotation) < 0.01f);
     }
 
     [Fact]
