@@ -96,6 +96,7 @@ public static class BusTemplate
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0, 0.55f, 0);
         trigger.Size = new Vector3(Width, 1.1f, Length);
+        root.AddComponent<Body>().IsKinematic = true;
 
         // The hint maps crosswise (LeftArrow stands for a move right), so LeftArrow lies on the
         // bus's right and RightArrow on its left: each arrow points the way the bus would go.

@@ -93,6 +93,33 @@ public sealed class BusDepartureTests : IDisposable
         Assert.Equal(MovementDirection.right, bus.LastDirection);
     }
 
+    [Theory]
+    [InlineData(GameTags.Exit, true)]
+    [InlineData("Untagged", false)]
+    public void BusDrivingThroughTheGate_MakesItBounce_AnyOtherTriggerStaysStill(string tag, bool bounces)
+    {
+        _board.Nodes((0, 0), (0, 1));
+        var gate = _board.Scene.CreateObject("Exit Gate");
+        gate.Tag = tag;
+        gate.Transform.Position = BusBoard.At(0, 1) - new Vector3(0, 0, 1.5f);
+        var trigger = gate.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(2.2f, 2f, 0.4f);
+        var bus = _board.CurrentBus(0, 0);
+
+        bus.MoveToDirection(MovementDirection.forward, false);
+        float largest = 1f;
+        _board.RunUntil(() =>
+        {
+            largest = MathF.Max(largest, gate.Transform.LocalScale.X);
+            return !bus.IsGoing;
+        });
+        _board.Frames(10);
+
+        Assert.Equal(bounces ? 1.5f : 1f, largest, 1e-4f);
+        Assert.Equal(Vector3.One, gate.Transform.LocalScale);
+    }
+
     [Fact]
     public void Gate_BouncesToOneAndAHalf_AndBackInTwoTenths()
     {

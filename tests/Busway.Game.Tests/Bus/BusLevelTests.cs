@@ -41,6 +41,8 @@ public sealed class BusLevelTests : IDisposable
         var buses = board.CreatedBuses.ToList();
         buses.Add(board.CurrentBus!);
         int steered = 0;
+        var gate = build.Scene.FindWithTag(GameTags.Exit)!.Transform;
+        float gateScale = 1f;
 
         for (int frame = 0; frame < 1500 && GameManager.inst!.State != GameState.Win; frame++)
         {
@@ -56,11 +58,19 @@ public sealed class BusLevelTests : IDisposable
                 steered++;
             }
             loop.RunFrame(0.02f);
+            gateScale = MathF.Max(gateScale, gate.LocalScale.X);
         }
 
         Assert.Equal(GameState.Win, GameManager.inst!.State);
         Assert.InRange(steered, 1, 2);
-        loop.RunFrames(300, 0.02f);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            loop.RunFrame(0.02f);
+            gateScale = MathF.Max(gateScale, gate.LocalScale.X);
+        }
+        // The leaving buses drove through the gate, and it bounced.
+        Assert.Equal(1.5f, gateScale, 1e-3f);
+        Assert.Equal(Vector3.One, gate.LocalScale);
         Assert.All(buses, b =>
         {
             Assert.False(b.SceneObject.ActiveSelf);
