@@ -66,7 +66,12 @@ internal sealed class LevelSolver
                 }
                 if (moves == null)
                 {
-                    reasons.Add($"seed {seed}: {search.Reason} ({effort})");
+                    string best = search.Best is var (where, path) ? $"; at best {where.Seated} of {where.Total} seated after {path.Count} moves" : "";
+                    reasons.Add($"seed {seed}: {search.Reason}{best} ({effort})");
+                    if (_options.Verbose && search.Best is var (_, bestMoves))
+                    {
+                        Report($"  seed {seed}: best moves: {string.Join(" ", bestMoves)}");
+                    }
                     continue;
                 }
                 var solution = new LevelSolution(seed, moves.ToList());

@@ -106,7 +106,27 @@ internal sealed class Playthrough
         {
             key.Append(a.characters.Count).Append(',');
         }
-        return new Situation(key.ToString(), stop.Bus.Name, stop.OpenDirections(), seated);
+        int unseated = board._charColor.Sum(c => c.Count);
+        var targets = new List<int>();
+        for (int i = 0; i < areas.Count; i++)
+        {
+            if (areas[i].characters.Any(c => c.color == stop.Bus.busColor))
+            {
+                targets.Add(i);
+            }
+        }
+        return new Situation(key.ToString(), stop.Bus.Name, Array.IndexOf(board.Points, stop.Node), stop.ComingFrom,
+            stop.OpenDirections(), targets, seated, seated + unseated, board.CreatedBuses.Count + 1);
+    }
+
+    /// <summary>The board's road map, read from this run while a bus waits.</summary>
+    public RoadMap? Map()
+    {
+        if (_player.LastStop is not BusStop stop || RoadsManager.init is not RoadsManager board)
+        {
+            return null;
+        }
+        return RoadMap.Build(board, stop.Bus, board.GetComponentsInChildren<CharactersHolder>(includeInactive: true));
     }
 
     private SolutionOutcome Run()

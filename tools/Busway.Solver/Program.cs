@@ -15,7 +15,7 @@ internal static class Program
     private const string Usage =
         "usage: busway-solver [--seeds 1-8] [--depth N] [--runs N] [--force] [--dry-run] [--verbose] LEVEL.json|FOLDER ...\n" +
         "  --seeds LIST   seeds to try in order, 0 to 1000: 3 or 1-8 or 1,4,9 (default 1-8)\n" +
-        "  --depth N      most moves in a solution (default 80)\n" +
+        "  --depth N      most moves in a solution (default 400)\n" +
         "  --runs N       most runs from the level's start per seed (default 600)\n" +
         "  --force        search again even when the recorded solution still wins\n" +
         "  --dry-run      report only, write nothing\n" +

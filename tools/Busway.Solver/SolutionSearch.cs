@@ -6,13 +6,21 @@ namespace Busway.Solver;
 /// <summary>
 /// Depth-first search for a winning list of moves with one seed. Every candidate is played by the
 /// real game from the level's start (the game state cannot be copied), so the search keeps one run
-/// alive and plays on with it whenever the next candidate extends it. At each decision point it
-/// tries the moves the bus's arrows offer; a move that gets passengers seats is followed at once,
-/// the others (parking first, since a bus that changes is a new chance) only once those fail. A
-/// situation met before is not searched again, the depth is bounded, and so is the number of runs.
+/// alive and plays on with it whenever the next candidate extends it.
 /// </summary>
+/// <remarks>
+/// At each decision point the candidates are the ways the road map proposes for the waiting bus —
+/// to pass each crowd that still holds its colour, and to park — or, when it proposes none, the
+/// moves its arrows offer. A way ends early when the bus is done or parks on it. The candidates are
+/// played and followed best first: most passengers seated, then a bus that parked (a new bus is a
+/// new chance) before one that wanders on. A situation met before is not searched again, nor a
+/// queue that went round without seating anyone; the moves and the runs per seed are bounded.
+/// </remarks>
 internal sealed class SolutionSearch
 {
+    /// <summary>Most moves in one proposed way.</summary>
+    private const int PlanMoves = 10;
+
     private readonly string _folder;
     private readonly int _levelIndex;
     private readonly int _seed;
@@ -20,6 +28,7 @@ internal sealed class SolutionSearch
     private readonly Dictionary<string, Trial> _trials = new();
     private readonly Dictionary<string, int> _seen = new();
     private Playthrough? _live;
+    private RoadMap? _map;
 
     public SolutionSearch(string folder, int levelIndex, int seed, SolverOptions options)
     {
@@ -38,12 +47,15 @@ internal sealed class SolutionSearch
     /// <summary>What ended the search without a win, for the report.</summary>
     public string? Reason { get; private set; }
 
+    /// <summary>The furthest the search got: the most passengers seated, and the moves that did it.</summary>
+    public (Situation Where, IReadOnlyList<MovementDirection> Moves)? Best { get; private set; }
+
     /// <summary>The game's errors seen in any run (the first few).</summary>
     public List<string> GameErrors { get; } = new();
 
     public IReadOnlyList<MovementDirection>? Find()
     {
-        var start = Evaluate([]);
+        var start = Play([], []);
         if (start.Outcome == SolutionOutcome.Won)
         {
             return [];
@@ -53,6 +65,7 @@ internal sealed class SolutionSearch
             Reason = $"with no move the run ends {Describe(start.Outcome)} before any bus waits for one";
             return null;
         }
+        _map = _live!.Map();
         var path = new List<MovementDirection>();
         if (Search(path, first, 0))
         {
@@ -62,85 +75,114 @@ internal sealed class SolutionSearch
         return null;
     }
 
-    private bool Search(List<MovementDirection> path, Situation here, int depth)
+    private bool Search(List<MovementDirection> path, Situation here, int idleChanges)
     {
         if (Runs >= _options.MaxRuns)
         {
             Reason = $"the run budget ({_options.MaxRuns}) was used up";
             return false;
         }
-        if (_seen.TryGetValue(here.Key, out int seenAt) && seenAt <= depth)
+        if (_seen.TryGetValue(here.Key, out int seenAt) && seenAt <= path.Count)
         {
             return false;
         }
-        _seen[here.Key] = depth;
-        if (depth >= _options.MaxDepth)
+        _seen[here.Key] = path.Count;
+        if (path.Count >= _options.MaxDepth)
         {
             return false;
         }
-        var later = new List<(MovementDirection Move, Situation Next)>();
-        foreach (var move in here.Open)
+        var children = new List<(IReadOnlyList<MovementDirection> Moves, Situation Next)>();
+        foreach (var way in Candidates(here))
         {
-            path.Add(move);
-            var trial = Evaluate(path);
+            var trial = Play(path, way);
             if (trial.Outcome == SolutionOutcome.Won)
+            {
+                path.AddRange(trial.Moves);
+                return true;
+            }
+            if (trial.Situation is Situation next && children.TrueForAll(c => c.Next.Key != next.Key))
+            {
+                children.Add((trial.Moves, next));
+            }
+            if (Runs >= _options.MaxRuns)
+            {
+                Reason = $"the run budget ({_options.MaxRuns}) was used up";
+                return false;
+            }
+        }
+        foreach (var (moves, next) in children.OrderByDescending(c => c.Next.Seated).ThenBy(c => c.Next.Bus == here.Bus ? 1 : 0))
+        {
+            int idle = next.Seated > here.Seated ? 0 : next.Bus != here.Bus ? idleChanges + 1 : idleChanges;
+            // Every waiting bus has had its turn and nobody was seated: the queue only goes round.
+            if (idle > next.Waiting)
+            {
+                continue;
+            }
+            int mark = path.Count;
+            path.AddRange(moves);
+            if (Search(path, next, idle))
             {
                 return true;
             }
-            if (trial.Situation is Situation next)
-            {
-                if (next.Seated > here.Seated)
-                {
-                    if (Search(path, next, depth + 1))
-                    {
-                        return true;
-                    }
-                }
-                else
-                {
-                    later.Add((move, next));
-                }
-            }
-            path.RemoveAt(path.Count - 1);
+            path.RemoveRange(mark, path.Count - mark);
             if (Runs >= _options.MaxRuns)
             {
                 return false;
             }
         }
-        // Nothing seated here: a bus that parked (a new bus waits) comes before wandering on.
-        foreach (var (move, next) in later.OrderBy(l => l.Next.Bus == here.Bus ? 1 : 0))
-        {
-            path.Add(move);
-            if (Search(path, next, depth + 1))
-            {
-                return true;
-            }
-            path.RemoveAt(path.Count - 1);
-        }
         return false;
     }
 
-    /// <summary>Plays <paramref name="moves"/> (on the live run when it stands just before the last one).</summary>
-    private Trial Evaluate(IReadOnlyList<MovementDirection> moves)
+    /// <summary>The road map's ways for the waiting bus, or its arrows' moves one by one when the map has none.</summary>
+    private IEnumerable<IReadOnlyList<MovementDirection>> Candidates(Situation here)
     {
-        string key = string.Concat(moves.Select(m => (char)('0' + (int)m)));
+        var plans = _map?.Plans(here.Node, here.ComingFrom, here.Targets, PlanMoves) ?? [];
+        if (plans.Count > 0)
+        {
+            return plans.Select(p => p.Moves);
+        }
+        return here.Open.Select(m => (IReadOnlyList<MovementDirection>)[m]);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="way"/> after <paramref name="path"/> (on the live run when it stands at
+    /// the end of the path), move by move, until the level ends or another bus waits.
+    /// </summary>
+    private Trial Play(IReadOnlyList<MovementDirection> path, IReadOnlyList<MovementDirection> way)
+    {
+        string key = Key(path) + "/" + Key(way);
         if (_trials.TryGetValue(key, out var known))
         {
             return known;
         }
-        if (_live != null && _live.Outcome == SolutionOutcome.MovesUsedUp && _live.Moves.Count == moves.Count - 1
-            && _live.Moves.SequenceEqual(moves.Take(moves.Count - 1)))
+        long before = 0;
+        if (_live != null && _live.Outcome == SolutionOutcome.MovesUsedUp && _live.Moves.SequenceEqual(path))
         {
-            int before = _live.Frames;
-            _live.Play(moves[^1]);
-            Frames += _live.Frames - before;
+            before = _live.Frames;
         }
         else
         {
-            _live = Playthrough.Start(_folder, _levelIndex, _seed, moves, _options.MoveTimeout);
+            _live = Playthrough.Start(_folder, _levelIndex, _seed, path, _options.MoveTimeout);
             Runs++;
-            Frames += _live.Frames;
         }
+        var used = new List<MovementDirection>();
+        var situation = _live.Look();
+        foreach (var move in way)
+        {
+            if (situation == null)
+            {
+                break;
+            }
+            string bus = situation.Bus;
+            _live.Play(move);
+            used.Add(move);
+            situation = _live.Look();
+            if (situation == null || situation.Bus != bus)
+            {
+                break;
+            }
+        }
+        Frames += _live.Frames - before;
         foreach (var error in _live.Errors)
         {
             if (GameErrors.Count < 10 && !GameErrors.Contains(error))
@@ -149,15 +191,21 @@ internal sealed class SolutionSearch
             }
         }
         _live.Errors.Clear();
-        var trial = new Trial(_live.Outcome, _live.Look());
+        var trial = new Trial(_live.Outcome, situation, used);
         _trials[key] = trial;
+        if (situation != null && (Best is null || situation.Seated > Best.Value.Where.Seated))
+        {
+            Best = (situation, path.Concat(used).ToList());
+        }
         if (_options.Verbose)
         {
-            string where = trial.Situation is Situation s ? $"{s.Bus} waits, {s.Seated} seated, open {string.Join(" ", s.Open)}" : Describe(trial.Outcome);
-            Console.WriteLine($"    seed {_seed} [{string.Join(" ", moves)}] frame {_live.Frames}: {where}");
+            string where = situation != null ? $"{situation.Bus} waits, {situation.Seated} seated" : Describe(trial.Outcome);
+            Console.WriteLine($"    seed {_seed} +{path.Count} [{string.Join(" ", used)}] frame {_live.Frames}: {where}");
         }
         return trial;
     }
+
+    private static string Key(IReadOnlyList<MovementDirection> moves) => string.Concat(moves.Select(m => (char)('0' + (int)m)));
 
     internal static string Describe(SolutionOutcome outcome) => outcome switch
     {
@@ -168,5 +216,5 @@ internal sealed class SolutionSearch
         _ => "still going at the frame cap",
     };
 
-    private sealed record Trial(SolutionOutcome Outcome, Situation? Situation);
+    private sealed record Trial(SolutionOutcome Outcome, Situation? Situation, IReadOnlyList<MovementDirection> Moves);
 }

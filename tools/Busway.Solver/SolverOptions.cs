@@ -10,7 +10,7 @@ internal sealed record SolverOptions
     public List<int> Seeds { get; init; } = [1, 2, 3, 4, 5, 6, 7, 8];
 
     /// <summary>Most moves in a solution.</summary>
-    public int MaxDepth { get; init; } = 80;
+    public int MaxDepth { get; init; } = 400;
 
     /// <summary>Most runs from the start per seed.</summary>
     public int MaxRuns { get; init; } = 600;

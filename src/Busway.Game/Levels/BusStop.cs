@@ -35,6 +35,9 @@ public sealed record BusStop(BusScript Bus, RoadPointScript Node)
         return node == null ? null : new BusStop(bus, node);
     }
 
+    /// <summary>The side the bus came in by, in its own directions; it does not turn back that way.</summary>
+    public MovementDirection ComingFrom => Bus.ComingFrom;
+
     /// <summary>
     /// The moves the bus's arrows offer here (the side arrows stand crosswise for their moves). A bus
     /// stopped at a bend shows none; then every way but back is worth a try.
