@@ -17,7 +17,7 @@ internal sealed class DrawList
     /// <summary>Segments of a band reach this far past their ends (in widths), closing the gaps at bends.</summary>
     public const float BandOverlap = 0.5f;
 
-    public static readonly Vector4 ShadowColor = new(0.12f, 0.14f, 0.25f, 0.28f);
+    public static readonly Vector4 ShadowColor = new(0.10f, 0.12f, 0.24f, 0.38f);
 
     private static readonly Vector4 DefaultOutlineColor = new(1f, 1f, 1f, 1f);
 
@@ -201,7 +201,7 @@ internal sealed class DrawList
             min = Vector3.Min(min, parts[p].Offset - half);
             max = Vector3.Max(max, parts[p].Offset + half);
         }
-        var size = (max - min) * 1.25f;
+        var size = (max - min) * 1.4f;
         var centre = (min + max) * 0.5f;
         var local = Matrix4x4.CreateScale(size.X, 1f, size.Z) * Matrix4x4.CreateTranslation(centre.X, min.Y, centre.Z);
         var model = local * world;

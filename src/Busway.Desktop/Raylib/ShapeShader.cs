@@ -75,8 +75,8 @@ internal sealed class ShapeShader : IDisposable
             {
                 vec3 n = normalize(turn(inNormal / scale2));
                 float wrap = dot(n, uTowardLight) * 0.5 + 0.5;
-                vec3 ambient = mix(vec3(0.55, 0.52, 0.60), vec3(0.64, 0.66, 0.72), n.y * 0.5 + 0.5);
-                vec3 sun = vec3(1.0, 0.96, 0.88) * (0.45 * wrap * wrap);
+                vec3 ambient = mix(vec3(0.50, 0.48, 0.56), vec3(0.58, 0.60, 0.66), n.y * 0.5 + 0.5);
+                vec3 sun = vec3(1.0, 0.96, 0.88) * (0.44 * wrap * wrap);
                 float edge = 1.0 - clamp(dot(n, normalize(uCameraPosition - world.xyz)), 0.0, 1.0);
                 color.rgb = color.rgb * (ambient + sun) + vec3(0.2 * edge * edge * edge);
             }

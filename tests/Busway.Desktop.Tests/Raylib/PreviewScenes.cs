@@ -49,7 +49,7 @@ internal static class PreviewScenes
     public static Scene Axes()
     {
         var scene = new Scene();
-        AddCamera(scene, new Vector3(0, 4, -9), new Vector3(0, 0.5f, 0));
+        AddCamera(scene, new Vector3(0, 7, -13), new Vector3(0, 0.5f, 0));
         AddShape(scene, "Ground", Mesh.Plane, new Vector3(0, 0, 2), new Vector3(14, 1, 14), Color.FromBytes(200, 215, 190));
         AddShape(scene, "PlusX", Mesh.Cube, new Vector3(3, 0.5f, 0), Vector3.One, Color.Red).CastsShadow = true;
         AddShape(scene, "MinusX", Mesh.Cube, new Vector3(-3, 0.5f, 0), Vector3.One, Color.Blue).CastsShadow = true;
@@ -67,7 +67,16 @@ internal static class PreviewScenes
                 r.Material.SetColor(Material.OutlineColor, Color.White);
             }
         }
-        AddShape(scene, "Capsule", Mesh.Capsule, new Vector3(0, 1, -3), new Vector3(0.9f, 0.45f, 0.9f), Palette[5]);
+        for (int i = 0; i < 6; i++)
+        {
+            var figure = AddShape(scene, "Character " + i, Figure, new Vector3(-2.5f + i, 0, -5.5f), Vector3.One * 1.6f, Palette[i]);
+            figure.CastsShadow = true;
+            if (i >= 3)
+            {
+                figure.Material.SetFloat(Material.OutlineWidth, 1f);
+                figure.Material.SetColor(Material.OutlineColor, Color.White);
+            }
+        }
         return scene;
     }
 
