@@ -1,10 +1,8 @@
+using Busway.Desktop.Hosting;
+
 namespace Busway.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Busway");
-        return 0;
-    }
+    public static int Main(string[] args) => Launcher.Run(args, new LaunchEnvironment());
 }

@@ -6,7 +6,7 @@ public class SmokeTests
     public void WindowRunCarriesTheScene()
     {
         var scene = new Busway.Engine.Scene.Scene();
-        var run = new Hosting.WindowRun { Scene = scene, MaxFrames = 3 };
+        var run = new Busway.Desktop.Hosting.WindowRun { Scene = scene, MaxFrames = 3 };
         Assert.Same(scene, run.Scene);
     }
 }

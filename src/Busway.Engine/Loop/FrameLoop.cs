@@ -91,7 +91,7 @@ public sealed class FrameLoop
             _scene.Waits.RunDue();
 
             // 7. Tweens.
-            _scene.Tweens.Advance(time.DeltaTime);
+            _scene.Tweens.Advance(time.Time);
 
             // 8. After-frame steps.
             _scene.RunLateUpdates();

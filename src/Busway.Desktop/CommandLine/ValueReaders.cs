@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Busway.Desktop.CommandLine;
+
+/// <summary>Reads and checks one option value; on failure says, for a player, what a good value looks like.</summary>
+internal static class ValueReaders
+{
+    public delegate bool Reader<T>(string text, out T value, out string problem);
+
+    public static bool Level(string text, out int value, out string problem)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < 1)
+        {
+            problem = "must be a level number, 1 or more (levels count from 1, as the game shows them)";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    public static bool Frames(string text, out int value, out string problem)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < 1)
+        {
+            problem = "must be a whole number of frames, 1 or more";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    public static bool Seed(string text, out int value, out string problem)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            problem = $"must be a whole number from {int.MinValue} to {int.MaxValue}";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    /// <summary>Seconds as a decimal (0.02) or a fraction (1/60); more than 0 and at most the loop's longest game step.</summary>
+    public static bool FrameTime(string text, out float value, out string problem)
+    {
+        const float longest = Busway.Engine.Loop.FrameTime.DefaultMaxDeltaTime;
+        value = 0;
+        problem = FormattableString.Invariant($"must be a frame time in seconds, more than 0 and at most {longest} (0.02 or 1/60, say)");
+        double seconds;
+        int slash = text.IndexOf('/');
+        if (slash >= 0)
+        {
+            if (!TryDecimal(text[..slash], out double top) || !TryDecimal(text[(slash + 1)..], out double bottom) || bottom == 0)
+            {
+                return false;
+            }
+            seconds = top / bottom;
+        }
+        else if (!TryDecimal(text, out seconds))
+        {
+            return false;
+        }
+
+        // Checked as the float the loop will use: 1e-50 is a positive double but a zero float.
+        value = (float)seconds;
+        if (!float.IsFinite(value) || value <= 0 || value > longest)
+        {
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    public static bool Path(string text, out string value, out string problem)
+    {
+        value = text;
+        problem = string.IsNullOrWhiteSpace(text) ? "must not be empty" : "";
+        return problem.Length == 0;
+    }
+
+    private static bool TryDecimal(string text, out double value) =>
+        double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+            CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Busway.Engine.Input;
+
+namespace Busway.Desktop.Hosting.Scripting;
+
+/// <summary>One line of an input script: on <see cref="Frame"/> (from 1), a key or a pointer event at a position in pixels.</summary>
+public readonly record struct ScriptEvent(int Frame, ScriptEventKind Kind, Key Key, Vector2 Position, int Line);

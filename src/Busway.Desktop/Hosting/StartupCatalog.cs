@@ -1,0 +1,30 @@
+using Busway.Desktop.CommandLine;
+using Busway.Desktop.Demo;
+
+namespace Busway.Desktop.Hosting;
+
+/// <summary>The startups this build has, one per <see cref="StartMode"/>.</summary>
+public sealed class StartupCatalog
+{
+    private readonly IGameStartup[] _startups;
+
+    public StartupCatalog(params IGameStartup[] startups)
+    {
+        var twice = startups.GroupBy(s => s.Mode).FirstOrDefault(g => g.Count() > 1);
+        if (twice is not null)
+        {
+            throw new ArgumentException($"two startups for {twice.Key}", nameof(startups));
+        }
+        _startups = startups;
+    }
+
+    /// <summary>
+    /// This build's startups. The game's main scene replaces the demo for <see cref="StartMode.Play"/>;
+    /// the showcase and the solution replay join with their own modes.
+    /// </summary>
+    public static StartupCatalog CreateDefault() => new(
+        new DemoStartup());
+
+    /// <summary>The startup for <paramref name="mode"/>, or null when this build has none.</summary>
+    public IGameStartup? Find(StartMode mode) => Array.Find(_startups, s => s.Mode == mode);
+}

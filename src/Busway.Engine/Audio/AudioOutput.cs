@@ -1,0 +1,59 @@
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Platform;
+
+namespace Busway.Engine.Audio;
+
+/// <summary>
+/// Where sound goes: the installed backend, silent until the program installs a device. Channels take
+/// the backend current when they start a sound and keep it for that sound.
+/// </summary>
+public static class AudioOutput
+{
+    static AudioOutput() => StaticReset.Register(Shutdown);
+
+    public static IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
+
+    public static bool IsSilent => Backend is SilentAudioBackend;
+
+    /// <summary>
+    /// Opens <paramref name="backend"/> and makes it current. When it does not open, sounds stay
+    /// silent and the reason is logged; the game plays on either way.
+    /// </summary>
+    public static bool Install(IAudioBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        Shutdown();
+        bool opened;
+        try
+        {
+            opened = backend.Open();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("No sound device: " + e.Message + "; playing without sound.");
+            return false;
+        }
+        if (!opened)
+        {
+            Log.Warning("No sound device; playing without sound.");
+            return false;
+        }
+        Backend = backend;
+        return true;
+    }
+
+    /// <summary>Closes the current backend and goes back to silence.</summary>
+    public static void Shutdown()
+    {
+        var previous = Backend;
+        Backend = new SilentAudioBackend();
+        try
+        {
+            previous.Close();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Closing the sound device failed: " + e.Message);
+        }
+    }
+}

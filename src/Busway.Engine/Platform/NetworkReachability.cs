@@ -1,0 +1,8 @@
+namespace Busway.Engine.Platform;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrier,
+    ReachableViaLocalArea,
+}

@@ -1,0 +1,8 @@
+namespace Busway.Engine.Platform;
+
+public enum PlatformKind
+{
+    Desktop,
+    Android,
+    IPhone,
+}

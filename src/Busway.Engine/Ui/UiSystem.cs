@@ -1,0 +1,161 @@
+using System.Runtime.CompilerServices;
+using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+
+namespace Busway.Engine.Ui;
+
+/// <summary>
+/// The UI of one scene: its canvases in draw order and the pass that fits them to the screen, lays
+/// out rows, brings controls' looks up to date and routes the pointer. <see cref="Update"/> runs once
+/// a frame (any enabled canvas calls it; the first reader of the pointer state does too, so game
+/// code sees this frame's answer whatever its order); the renderer calls <see cref="UpdateLayout"/>
+/// right before drawing, so changes made later in the frame are drawn in place.
+/// </summary>
+public sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<Scene.Scene, UiSystem> Systems = new();
+
+    private readonly Scene.Scene _scene;
+    private readonly List<Canvas> _canvases = new();
+    private int _updatedFrame = -1;
+
+    static UiSystem() => StaticReset.Register(Systems.Clear);
+
+    private UiSystem(Scene.Scene scene)
+    {
+        _scene = scene;
+        Input = new UiInput(this, scene);
+    }
+
+    public static UiSystem For(Scene.Scene scene) => Systems.GetValue(scene, static s => new UiSystem(s));
+
+    public UiInput Input { get; }
+
+    /// <summary>Enabled canvases, back to front: by sort order, then in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>The frame's UI pass: layout, then pointer routing. Repeated calls in one frame do nothing.</summary>
+    public void Update()
+    {
+        int frame = _scene.Time.FrameCount;
+        if (frame == _updatedFrame)
+        {
+            return;
+        }
+        // Marked first: a click hook that reads the pointer state must not run the pass again.
+        _updatedFrame = frame;
+        UpdateLayout();
+        Input.Process();
+    }
+
+    /// <summary>Fits every canvas to the screen, lays out rows and refreshes controls now.</summary>
+    public void UpdateLayout()
+    {
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (IsLive(canvas))
+            {
+                canvas.Refresh();
+                Arrange(canvas.Transform);
+            }
+        }
+    }
+
+    /// <summary>Every element to draw, back to front (a parent before its children, siblings in order).</summary>
+    public void CollectDrawList(List<UiElement> into)
+    {
+        into.Clear();
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            if (IsLive(_canvases[i]))
+            {
+                Collect(_canvases[i].Transform, into);
+            }
+        }
+    }
+
+    internal static bool IsLive(Canvas canvas) => canvas.IsActiveAndEnabled && canvas.IsRootCanvas;
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            _canvases.Add(canvas);
+        }
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    private void SortCanvases()
+    {
+        // Stable insertion sort: no allocation, and the list is short and nearly always sorted.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var item = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > item.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = item;
+        }
+    }
+
+    private static void Arrange(Transform t)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case HorizontalLayoutGroup group when group.IsActiveAndEnabled:
+                    group.LayoutChildren();
+                    break;
+                case Selectable control when control.IsActiveAndEnabled:
+                    control.RefreshVisual();
+                    break;
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Arrange(t.GetChild(i));
+        }
+    }
+
+    private static void Collect(Transform t, List<UiElement> into)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiElement element && element.IsActiveAndEnabled)
+            {
+                into.Add(element);
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Collect(t.GetChild(i), into);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Busway.Engine.Platform;
+
+namespace Busway.Game.Flow;
+
+/// <summary>
+/// Reloading the first scene, which only the program can do. The program wires it at start-up;
+/// tests replace it.
+/// </summary>
+public static class FlowPlatform
+{
+    static FlowPlatform() => StaticReset.Register(() => ReloadFirstScene = null);
+
+    /// <summary>Starts the game over from its first scene; null where the program offers no such thing.</summary>
+    public static Action? ReloadFirstScene { get; set; }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+using Busway.Engine.Storage;
+
+namespace Busway.Game.Flow;
+
+/// <summary>
+/// The level sequence: builds the live level object from the template list on every main menu and
+/// next level, advances the level index on every win and keeps it under "Level". The index grows
+/// without bound; the templates repeat.
+/// </summary>
+public sealed class LevelSystemManager : Behaviour
+{
+    public const string LevelKey = "Level";
+
+    /// <summary>Templates beyond this number are out of reach of the development override.</summary>
+    private const int MaxOverrideIndex = 9999;
+
+    public LevelsSystem levelsSystem = new();
+
+    /// <summary>Maximum of the level HUD's progress slider; not changed here.</summary>
+    public float MaxLevelDistance;
+
+    public float CurrentDistance;
+
+    private ILevelDebugger? debugger;
+
+    static LevelSystemManager() => StaticReset.Register(() => inst = null);
+
+    /// <summary>The single instance; the last one created wins.</summary>
+    public static LevelSystemManager? inst;
+
+    /// <summary>The zero-based index of the current level; people see <c>CurrentLevel + 1</c>.</summary>
+    public int CurrentLevel { get; internal set; }
+
+    protected override void Awake() => inst = this;
+
+    protected override void OnEnable()
+    {
+        GameManager.onMainMenu += MainMenu;
+        GameManager.onNextLevel += NextLevel;
+        GameManager.onWin += Win;
+        GameManager.onLose += Lose;
+        Progress.onLoadData += Load;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.onMainMenu -= MainMenu;
+        GameManager.onNextLevel -= NextLevel;
+        GameManager.onWin -= Win;
+        GameManager.onLose -= Lose;
+        Progress.onLoadData -= Load;
+    }
+
+    protected override void Start() => debugger = Scene?.FindFirst<ILevelDebugger>(includeInactive: true);
+
+    private void MainMenu()
+    {
+        Log.Message(" Main Menu Spown Level");
+        SetLevel(CurrentLevel);
+    }
+
+    private void NextLevel()
+    {
+        Log.Message("Next Level Spown Level");
+        SetLevel(CurrentLevel);
+    }
+
+    private void Win()
+    {
+        CurrentLevel += 1;
+        Settings.Store.SetInt(LevelKey, CurrentLevel);
+    }
+
+    private void Lose()
+    {
+    }
+
+    /// <summary>A stored index below 0 (a damaged or hand-edited file) reads as the first level.</summary>
+    private void Load() => CurrentLevel = Math.Max(0, Settings.Store.GetInt(LevelKey));
+
+    /// <summary>Replaces the live level object; the old one goes at the end of the frame.</summary>
+    private void SetLevel(int LevelIndex)
+    {
+        var system = levelsSystem;
+        int count = system.Levels.Count;
+        if (!system.ActiveLevels || count == 0)
+        {
+            return;
+        }
+        if (system.CurrentLevelGo != null)
+        {
+            Destroy(system.CurrentLevelGo);
+        }
+        int position = TemplatePosition(system, LevelIndex, count);
+        system.CurrentLevelGo = Instantiate(system.Levels[position], Vector3.Zero, Quaternion.Identity);
+    }
+
+    private int TemplatePosition(LevelsSystem system, int levelIndex, int count)
+    {
+        int position;
+        if (system.DoPlayThisLevel && DevelopmentMode.Enabled)
+        {
+            // A number past the list loops like normal play, rather than reaching outside it.
+            position = Math.Clamp(system.PlayThisLevel - 1, 0, MaxOverrideIndex) % count;
+        }
+        else
+        {
+            position = levelIndex % count;
+        }
+        if (debugger != null && debugger.IsForcingLevel)
+        {
+            position = Math.Clamp(debugger.ForcedLevel, 0, count - 1);
+        }
+        return position;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+using Busway.Engine.Storage;
+
+namespace Busway.Game.Flow;
+
+/// <summary>
+/// The scene's keeper of the wallet: loads the stored values once per run, clears the level money on
+/// every main menu, and runs the optional money-based level counter.
+/// </summary>
+public sealed partial class Progress : Behaviour
+{
+    /// <summary>Load the stored values in the creation step or in the start step.</summary>
+    public LoadAt loadAt = LoadAt.Awak;
+
+    /// <summary>Switches on the money-based level counter.</summary>
+    public bool enableMoneyProgress;
+
+    /// <summary>Money per step of the money-based level counter.</summary>
+    public int LevelEach_Money = 50;
+
+    /// <summary>The money-based counter's current value.</summary>
+    public int Level;
+
+    /// <summary>Invoked after the level money has been collected.</summary>
+    public List<Action> collectEvent = new();
+
+    public ProgressValues values = new();
+
+    /// <summary>The counter value announced last.</summary>
+    private int CurrentLevel;
+
+    private bool _subscribed;
+
+    static Progress() => StaticReset.Register(ClearStatics);
+
+    /// <summary>The single instance; the last one created wins.</summary>
+    public static Progress? init;
+
+    /// <summary>Banks the level money: adds it to the money, then clears it and invokes <see cref="collectEvent"/>.</summary>
+    public static void Collect()
+    {
+        // A positive amount passes through AddLevelMoney too, so onLevelMoney briefly reports twice it.
+        AddMoney(LevelMoney);
+        LevelMoney = 0;
+        init?.CallEvent();
+    }
+
+    /// <summary>Invokes <see cref="collectEvent"/>, for scene wiring.</summary>
+    public void CallEvent()
+    {
+        for (int i = 0; i < collectEvent.Count; i++)
+        {
+            collectEvent[i]?.Invoke();
+        }
+    }
+
+    protected override void Awake()
+    {
+        init = this;
+        if (loadAt == LoadAt.Awak)
+        {
+            Load();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (loadAt == LoadAt.Start)
+        {
+            Load();
+        }
+        onMoney += internalOnAddMoney;
+        GameManager.onMainMenu += MainMenu;
+        _subscribed = true;
+    }
+
+    /// <summary>The handlers stay for the object's life; a removed keeper must not run on.</summary>
+    protected override void OnDestroy()
+    {
+        if (_subscribed)
+        {
+            onMoney -= internalOnAddMoney;
+            GameManager.onMainMenu -= MainMenu;
+            _subscribed = false;
+        }
+    }
+
+    private void MainMenu() => LevelMoney = 0;
+
+    private void Load()
+    {
+        onLoadData?.Invoke();
+        var store = Settings.Store;
+        BestScore = store.GetInt("BesctScore");
+        Money = store.GetInt("Money");
+        Diamonds = store.GetInt("Diamonds");
+        Keys = store.GetInt("Keys");
+        MoneyOverAll = store.GetInt("MoneyOverAll");
+        Skipit = store.GetInt("Skipit");
+        internalOnAddMoney();
+    }
+
+    private void internalOnAddMoney()
+    {
+        if (!enableMoneyProgress)
+        {
+            return;
+        }
+        Level = LevelEach_Money == 0 ? 0 : MoneyOverAll / LevelEach_Money;
+        if (Level != CurrentLevel)
+        {
+            Log.Message("Level " + Level.ToString(CultureInfo.InvariantCulture) + " Started");
+            CurrentLevel = Level;
+        }
+    }
+}

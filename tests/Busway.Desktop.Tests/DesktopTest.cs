@@ -1,0 +1,36 @@
+using Busway.Engine.Platform;
+
+namespace Busway.Desktop.Tests;
+
+/// <summary>Clears the game's statics before and after each test, and gives it a scratch folder.</summary>
+public abstract class DesktopTest : IDisposable
+{
+    protected DesktopTest()
+    {
+        StaticReset.ResetAll();
+        Folder = Path.Combine(Path.GetTempPath(), "busway-desktop-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+    }
+
+    protected string Folder { get; }
+
+    public void Dispose()
+    {
+        StaticReset.ResetAll();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+
+    protected string WriteFile(string name, string text)
+    {
+        string path = Path.Combine(Folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}

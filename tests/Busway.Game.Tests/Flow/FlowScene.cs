@@ -1,0 +1,130 @@
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Input;
+using Busway.Engine.Loop;
+using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+using Busway.Engine.Storage;
+using Busway.Game.Flow;
+
+namespace Busway.Game.Tests.Flow;
+
+/// <summary>
+/// A headless scene for the game flow: statics cleared, an in-memory store, a captured log, the
+/// network reachable, and key presses fed through the frame loop.
+/// </summary>
+public sealed class FlowScene : IDisposable
+{
+    public const float Dt = 0.1f;
+
+    public FlowScene()
+    {
+        StaticReset.ResetAll();
+        Store = new MemorySettingsStore();
+        Settings.Store = Store;
+        Log = CaptureLogSink.Attach();
+        Network.Reachability = NetworkReachability.ReachableViaLocalArea;
+        Scene = new Scene();
+        Keys = new KeyPresses();
+        Loop = new FrameLoop(Scene, Keys);
+    }
+
+    public Scene Scene { get; }
+
+    public FrameLoop Loop { get; }
+
+    public CaptureLogSink Log { get; }
+
+    public MemorySettingsStore Store { get; }
+
+    public KeyPresses Keys { get; }
+
+    /// <summary>The scene's managers on one object, as the main scene has them, after their first frame.</summary>
+    public Managers CreateManagers(int templateCount = 3, Action<GameManager>? game = null, Action<LevelsSystem>? levels = null)
+    {
+        var template = new SceneObject("Managers");
+        var gm = template.AddComponent<GameManager>();
+        game?.Invoke(gm);
+        var sequence = template.AddComponent<LevelSystemManager>();
+        sequence.levelsSystem.ActiveLevels = true;
+        for (int i = 0; i < templateCount; i++)
+        {
+            sequence.levelsSystem.Levels.Add(LevelTemplate(i));
+        }
+        levels?.Invoke(sequence.levelsSystem);
+        // Loading at start lets the level sequence, enabled at creation, hear the load.
+        template.AddComponent<Progress>().loadAt = LoadAt.Start;
+        var live = Scene.Instantiate(template);
+        Loop.RunFrame(Dt);
+        return new Managers(live.GetComponent<GameManager>()!, live.GetComponent<LevelSystemManager>()!, live.GetComponent<Progress>()!);
+    }
+
+    /// <summary>A live object carrying one behaviour whose scene data <paramref name="setup"/> fills before its creation step.</summary>
+    public T Create<T>(Action<T>? setup = null) where T : Behaviour, new()
+    {
+        var template = new SceneObject(typeof(T).Name);
+        var behaviour = template.AddComponent<T>();
+        setup?.Invoke(behaviour);
+        return Scene.Instantiate(template).GetComponent<T>()!;
+    }
+
+    /// <summary>Live level objects (copies of the level templates) in the scene, destroyed ones left out.</summary>
+    public List<SceneObject> LiveLevels() =>
+        Scene.Roots.Where(r => r.Name.StartsWith("Level ", StringComparison.Ordinal) && !r.IsDestroyed).ToList();
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
+    public int RunUntil(Func<bool> done, int limit = 600)
+    {
+        for (int frames = 1; frames <= limit; frames++)
+        {
+            Loop.RunFrame(Dt);
+            if (done())
+            {
+                return frames;
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"not done after {limit} frames");
+    }
+
+    public void Dispose() => StaticReset.ResetAll();
+
+    private static SceneObject LevelTemplate(int index)
+    {
+        var level = new SceneObject($"Level {index}");
+        level.AddComponent<LevelMarker>();
+        return level;
+    }
+}
+
+public sealed record Managers(GameManager Game, LevelSystemManager Levels, Progress Progress);
+
+/// <summary>Counts the creation steps a level copy received.</summary>
+public sealed class LevelMarker : Behaviour
+{
+    public int Awakes;
+
+    protected override void Awake() => Awakes++;
+}
+
+/// <summary>Presses keys for exactly one frame: down in the next frame, up in the one after.</summary>
+public sealed class KeyPresses : IInputBackend
+{
+    private readonly List<Key> _pending = new();
+    private readonly List<Key> _held = new();
+
+    public void Press(params Key[] keys) => _pending.AddRange(keys);
+
+    public void Poll(InputState state, int frame)
+    {
+        foreach (var key in _held)
+        {
+            state.SetKey(key, false);
+        }
+        _held.Clear();
+        foreach (var key in _pending)
+        {
+            state.SetKey(key, true);
+            _held.Add(key);
+        }
+        _pending.Clear();
+    }
+}
