@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
+using Busway.Engine.Ui;
 
 namespace Busway.Desktop.Tests.Raylib;
 
@@ -145,6 +146,40 @@ internal static class PreviewScenes
         effect.Duration = 0.5f;
         effect.BurstCount = 30;
         effect.StartSize = 0.35f;
+        return scene;
+    }
+
+    /// <summary>The axes scene with a HUD over it: panel, labels with colour tags, buttons, bars, a radial timer, confetti.</summary>
+    public static Scene Hud()
+    {
+        var scene = Axes();
+        var canvas = UiFactory.CreateCanvas(scene, "Canvas");
+        var root = canvas.Transform;
+        var top = new Vector2(0.5f, 1f);
+        UiFactory.CreateImage(root, "Top Bar", new Vector2(0, -90), new Vector2(1000, 150), Color.FromBytes(40, 50, 90, 200), anchor: top);
+        UiFactory.CreateText(root, "Level", "Level <color=#FFD84A>12</color>", new Vector2(-250, -90), new Vector2(460, 120), 64f, anchor: top);
+        UiFactory.CreateText(root, "Coins", "<b>1,250</b> coins", new Vector2(250, -90), new Vector2(460, 120), 52f, Alignment.MiddleRight, anchor: top);
+        var bar = UiFactory.CreateImage(root, "Progress", new Vector2(0, -220), new Vector2(800, 40), Color.FromBytes(255, 255, 255, 120), anchor: top);
+        var fill = UiFactory.CreateImage(root, "Fill", new Vector2(0, -220), new Vector2(800, 40), Color.FromBytes(110, 220, 120), anchor: top);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0.65f;
+        var timer = UiFactory.CreateImage(root, "Timer", new Vector2(-380, -380), new Vector2(140, 140), Color.FromBytes(255, 140, 60), anchor: top);
+        timer.Type = ImageType.Filled;
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillOrigin = 2;
+        timer.FillAmount = 0.7f;
+        UiFactory.CreateText(root, "Body", "The quick brown fox jumps over the lazy dog. 0123456789 ÄÖÜ é ✓", new Vector2(0, 260), new Vector2(900, 200), 44f,
+            Alignment.MiddleCenter, anchor: new Vector2(0.5f, 0f));
+        UiFactory.CreateButton(root, "Play", new Vector2(0, 120), new Vector2(520, 150), Color.FromBytes(80, 200, 90), "PLAY", 80f, anchor: new Vector2(0.5f, 0f));
+        UiFactory.CreateSlider(root, "Volume", new Vector2(0, 420), new Vector2(600, 36), Color.FromBytes(0, 0, 0, 90), Color.FromBytes(86, 160, 240), value: 0.4f, anchor: new Vector2(0.5f, 0f));
+        var tilted = UiFactory.CreateButton(root, "Tilted", new Vector2(330, -380), new Vector2(260, 100), Color.FromBytes(235, 87, 87), "-10°", 48f, anchor: top);
+        tilted.Transform.LocalRotation = Rotations.Euler(0, 0, -10);
+        UiFactory.CreateParticles(root, "Confetti", new Vector2(0, -600), new Vector2(200, 200), p =>
+        {
+            p.Palette = Palette;
+            p.Burst = 80;
+            p.Loop = true;
+        }, anchor: top);
         return scene;
     }
 }

@@ -16,6 +16,9 @@ public class RendererPreviewTests
     public void Axes() => Play("axes", PreviewScenes.Axes(), 30);
 
     [PreviewFact]
+    public void Hud() => Play("hud", PreviewScenes.Hud(), 40);
+
+    [PreviewFact]
     public void BoardOf2000() => Play("board2000", PreviewScenes.Board(int.TryParse(Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_COUNT"), out int n) ? n : 2000, outlined: true), 300, uncapped: true);
 
     private void Play(string name, Busway.Engine.Scene.Scene scene, int frames, bool uncapped = false)
