@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Busway.Desktop.Hosting;
+using Busway.Engine.Audio;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Loop;
 using Busway.Engine.Ui;
@@ -30,6 +31,8 @@ internal sealed class WindowSession : IDisposable
         // Labels lay out with the real font's measures from now on.
         FontMetrics.Install(_font.Glyphs);
         _ui = new UiPainter(_font);
+        // Without a sound device the engine logs it and stays on its silent backend.
+        AudioOutput.Install(new RaylibAudioBackend());
         _loop = new FrameLoop(run.Scene, _input) { Draw = DrawFrame };
         _windowed = Current();
     }
@@ -112,6 +115,7 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         WindowHost.LastProfile = _renderer.Profile;
+        AudioOutput.Shutdown();
         FontMetrics.Install(null);
         _ui.Dispose();
         _font.Dispose();
