@@ -141,7 +141,7 @@ internal sealed class PrimitiveGeometry
         // Two hemispheres of radius 0.5 whose centres sit at ±0.5, each with its own equator row;
         // the rows between the two equators are the body.
         var b = new Builder(sides);
-        int half = (rings + 1) / 2;
+        int half = Math.Max(1, rings / 2);
         float step = MathF.PI / 2f / half;
         b.LatitudeGrid(2 * half + 1, row => row <= half ? (row * step, 0.5f) : ((row - 1) * step, -0.5f));
         return b.Finish();

@@ -16,7 +16,7 @@ public static class WindowHost
     /// <summary>Frames a second the window aims for (vsync is asked for as well); 0 leaves the pace to the display.</summary>
     internal static int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Smooth edges with four samples a pixel, when the display offers them.</summary>
+    /// <summary>Smooth edges with four samples a pixel, when the display offers them on a graphics card.</summary>
     internal static bool Multisample { get; set; } = true;
 
     /// <summary>Where the frames of the last window run went (for measuring).</summary>
@@ -57,16 +57,22 @@ public static class WindowHost
     private static bool Open(WindowPlacement remembered)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
-        if (Multisample)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-        Rl.SetConfigFlags(flags);
-        Rl.InitWindow(remembered.Width, remembered.Height, Title);
-        if (!Rl.IsWindowReady())
+        if (!Create(remembered, multisample: false))
         {
             return false;
+        }
+        string? renderer = GlRenderer.Name();
+        bool software = GlRenderer.IsSoftware(renderer);
+        Log.Message($"window: OpenGL on {renderer ?? "an unknown renderer"}{(software ? " (software: edges not multisampled)" : "")}");
+        if (Multisample && !software)
+        {
+            // Extra samples are free on a graphics card but cost more than the scene on a software
+            // rasterizer; they can only be asked for when a window is made, so make it again.
+            Rl.CloseWindow();
+            if (!Create(remembered, multisample: true))
+            {
+                return false;
+            }
         }
 
         var placement = remembered.FitTo(Monitors());
@@ -84,6 +90,18 @@ public static class WindowHost
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(TargetFrameRate);
         return true;
+    }
+
+    private static bool Create(WindowPlacement placement, bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        if (multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(placement.Width, placement.Height, Title);
+        return Rl.IsWindowReady();
     }
 
     private static List<MonitorArea> Monitors()

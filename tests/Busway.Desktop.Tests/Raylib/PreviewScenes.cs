@@ -18,7 +18,16 @@ internal static class PreviewScenes
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.4f, 0.34f)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.68f, 0), new Vector3(0.3f, 0.3f, 0.3f), Color.FromBytes(255, 220, 185)));
 
-    public static Mesh FigureMesh => Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_FIGURE") == "cubes" ? Cubes : Figure;
+    public static readonly Mesh Planes = new("Planes",
+        new MeshPart(PrimitiveShape.Plane, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.4f, 0.34f)),
+        new MeshPart(PrimitiveShape.Plane, new Vector3(0, 0.68f, 0), new Vector3(0.3f, 0.3f, 0.3f), Color.FromBytes(255, 220, 185)));
+
+    public static Mesh FigureMesh => Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_FIGURE") switch
+    {
+        "cubes" => Cubes,
+        "planes" => Planes,
+        _ => Figure,
+    };
 
     public static readonly Mesh Figure = new("Figure",
         new MeshPart(PrimitiveShape.Capsule, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.17f, 0.34f)),
@@ -107,6 +116,7 @@ internal static class PreviewScenes
             {
                 var r = AddShape(scene, "Character " + made, FigureMesh, new Vector3(ox + (i % 10) * pitch, 0, oz + (i / 10) * pitch), Vector3.One, Palette[(c + i / 30) % Palette.Length], crowd.Transform);
                 r.CastsShadow = Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_SHADOWS") != "0";
+                r.Material.Unlit = Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_UNLIT") == "1";
                 if (outlined && i < 10)
                 {
                     r.Material.SetFloat(Material.OutlineWidth, 1f);
