@@ -7,6 +7,7 @@ using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Engine.Ui;
 using Busway.Game.Board;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 
 namespace Busway.Game.Bus;
@@ -175,6 +176,11 @@ public sealed partial class BusScript : Behaviour
 
     private void GameControl()
     {
+        // Every steering input enters play, so under the pause panel none may reach the bus.
+        if (GameManager.inst?.State == GameState.Pause)
+        {
+            return;
+        }
         if (controlType == ControllerType.finger_swipe)
         {
             FingerSwipeControl();
