@@ -176,8 +176,10 @@ public sealed partial class BusScript : Behaviour
 
     private void GameControl()
     {
-        // Every steering input enters play, so under the pause panel none may reach the bus.
-        if (GameManager.inst?.State == GameState.Pause)
+        // Every steering input enters play: under the pause panel, or once the level is won or lost
+        // (a leaving bus is still the one steered), a key would start the level over, and a second
+        // win would skip a level.
+        if (GameManager.inst?.State is GameState.Pause or GameState.Win or GameState.Lose)
         {
             return;
         }

@@ -23,14 +23,14 @@ internal sealed class PlayedGame
 {
     public const float Dt = 0.02f;
 
-    public PlayedGame(string levelsFolder, MemorySettingsStore store, int? startLevel = null)
+    public PlayedGame(string levelsFolder, MemorySettingsStore store, int? startLevel = null, Vector2? screen = null)
     {
         StaticReset.ResetAll();
         Log = CaptureLogSink.Attach();
         Settings.Store = store;
         GameRandom.SetSeed(1);
         Build = MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel });
-        Scene.Input.ScreenSize = new Vector2(1080f, 1920f);
+        Scene.Input.ScreenSize = screen ?? new Vector2(1080f, 1920f);
         Loop = new FrameLoop(Build.Scene, Input);
         Loop.RunFrames(2, Dt);
     }
