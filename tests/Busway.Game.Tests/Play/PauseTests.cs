@@ -78,3 +78,40 @@ public sealed class PauseTests : IDisposable
         _game.PlayToWin();
     }
 }
+
+/// <summary>A bus that drove into a dead end stays there; the pause panel's menu sets the level up afresh.</summary>
+public sealed class DeadEndTests : IDisposable
+{
+    private readonly TinyLevels _levels = new(deadEnd: true);
+
+    public void Dispose()
+    {
+        Engine.Platform.StaticReset.ResetAll();
+        _levels.Dispose();
+    }
+
+    [Fact]
+    public void ABusStuckAtADeadEnd_IsFreedByThePauseMenu()
+    {
+        var game = new PlayedGame(_levels.Folder, new MemorySettingsStore());
+        game.RunUntil(() => game.BusWaitsAt("b"), "at node b");
+        game.Press(Key.RightArrow);
+        game.RunUntil(() => game.BusWaitsAt("d"), "at node d");
+        var bus = game.Board.CurrentBus!;
+        Assert.False(bus.ForwardArrow!.ActiveSelf || bus.BackwardArrow!.ActiveSelf || bus.LeftArrow!.ActiveSelf || bus.RightArrow!.ActiveSelf);
+        foreach (var key in new[] { Key.LeftArrow, Key.UpArrow, Key.DownArrow, Key.RightArrow })
+        {
+            game.Press(key);
+            game.Frames(30);
+            Assert.True(game.BusWaitsAt("d"), $"{key} moved the bus");
+        }
+
+        game.Click("Pause Button");
+        game.Click("Menu Button");
+
+        Assert.Equal(GameState.MainMenu, game.Game.State);
+        game.RunUntil(() => game.BusWaitsAt("b"), "a fresh bus at node b");
+        Assert.NotSame(bus, game.Board.CurrentBus);
+        Assert.Equal(TinyLevels.DeadEndName, game.LevelName);
+    }
+}

@@ -79,7 +79,8 @@ internal sealed class PlayedGame
         var bus = Board.CurrentBus;
         // A level copied this frame has its nodes only after its start step.
         var point = Board.Points.SingleOrDefault(p => p.Name == "Node " + node);
-        return bus != null && point != null && !bus.IsGoing && bus.Transform.Position == point.Transform.Position
+        // A drive ends within a hundredth of its node.
+        return bus != null && point != null && !bus.IsGoing && Vector3.Distance(bus.Transform.Position, point.Transform.Position) < 0.02f
             && bus.CollectedPeople < bus.CollectLimit;
     }
 
