@@ -267,3 +267,232 @@ level(
           "Plan: forward at a, b and c; a bus that is not full at t goes right, round the bends and up again, or "
           "left into the parking spot when its colour is still hidden behind another.",
 )
+
+level(
+    file="012-minibuses", name="Minibuses",
+    chairs=4,
+    nodes=[("s", 0, 0), ("bl", 0, 4), ("br", 16, 4, "bend"), ("tr", 16, 19), ("p", 21, 19, "park"),
+           ("tl", 0, 19), ("x", 0, 23)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="mushroom", place=("above", 4, 4), background="white", art=[
+            "..VVV..",
+            ".VVVVV.",
+            "VVVV.VV",
+            "VV.VVVV",
+            "...Y...",
+            "..YYY..",
+        ]),
+        dict(picture="fish", place=("below", 19, 4.5), art=[
+            ".BBB.B",
+            "BBBBBB",
+            "BBBBBB",
+            ".BBB.B",
+        ]),
+    ],
+    notes="Small buses of four seats; the mushroom's stem stands in front of the middle of its cap. "
+          "Plan: forward at bl and right at tl takes a blue bus past the fish. A vermillion bus goes right at bl "
+          "along the mushroom; once the yellow bus has taken the stem the middle of the cap opens up. A bus that "
+          "finds nothing reachable goes round to tr and right into the parking spot.",
+)
+
+level(
+    file="013-apple-tree", name="Apple tree",
+    nodes=[("s", -6, 0), ("bl", -6, 4), ("p", -11, 4, "park"), ("br", 6, 4, "bend"), ("tr", 6, 19, "bend"),
+           ("tl", -6, 19), ("x", -6, 23)],
+    start="s", exit="x",
+    areas=[dict(picture="tree", place=("between_x", -6, 6, 8), art=[
+        ".GGGGGG.",
+        ".GGVGGG.",
+        "GGGGGGVG",
+        "GVGGGGGG",
+        "GGVGVGGG",
+        ".GVGGGG.",
+        "Y..##..Y",
+        "YY.##.YY",
+    ])],
+    notes="The apples hang inside the leaves: the green buses must thin the tree from both roads before the "
+          "vermillion buses can reach them. The trunk is stone. "
+          "Plan: send green buses up the left road (forward at bl) and round the right road (right at bl); "
+          "a vermillion or yellow bus that finds nothing comes round to bl and parks to the left.",
+)
+
+level(
+    file="014-figure-eight", name="Figure eight",
+    nodes=[("s", 0, 0), ("bl", 0, 4), ("br", 12, 4, "bend"), ("ml", 0, 16), ("mr", 12, 16),
+           ("p", 17, 16, "park"), ("tl", 0, 28), ("tr", 12, 28, "bend"), ("x", 0, 32)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="rocket", place=("between_z", 4, 16, 4), art=[
+            "..V..",
+            ".VVV.",
+            ".BBB.",
+            ".BYB.",
+            ".BBB.",
+            ".BBB.",
+            "V.B.V",
+            "..Y..",
+        ]),
+        dict(picture="owl", place=("between_z", 16, 28, 4), art=[
+            "G...G",
+            "GGGGG",
+            "YBGBY",
+            "GGVGG",
+            "GGGGG",
+            "G.G.G",
+            ".GGG.",
+            "Y...Y",
+        ]),
+        dict(picture="pear", place=("left", 0, 8), art=[
+            "...G.",
+            "...Y.",
+            ".YYY.",
+            "YYYYY",
+            ".YYY.",
+        ]),
+        dict(picture="ladybug", place=("right", 12, 20), art=[
+            ".VVV.",
+            "VVBVV",
+            "VBVBV",
+            "VVBVV",
+            ".VVV.",
+        ]),
+    ],
+    notes="Two loops share the middle road, and the crowds inside the loops can be reached from above and from "
+          "below. "
+          "Plan: the middle road (forward at bl, right at ml) passes both inner crowds at once; the pear is on "
+          "the lower left road, the ladybug on the upper right one. A bus that finds nothing reachable parks "
+          "right of mr.",
+)
+
+level(
+    file="015-walled-garden", name="Walled garden",
+    nodes=[("s", -5, 0), ("bl", -5, 4), ("br", 6, 4, "bend"), ("tr", 6, 17), ("p", 11, 17, "park"),
+           ("tl", -5, 17), ("x", -5, 21)],
+    start="s", exit="x",
+    areas=[dict(picture="garden", place=("between_x", -5, 6, 8), art=[
+        "#YYYVVV",
+        "#VVVYYY",
+        "#YYYBBB",
+        "BBBYYY#",
+        "VVVYYY#",
+        "YYYVVV#",
+    ])],
+    notes="A garden wall: the upper beds can only be left toward the right road, the lower beds toward the left "
+          "road, and in each bed the flowers in front must go first. "
+          "Plan: read each bed from its open end; send buses up the left road (forward at bl) for the lower beds "
+          "and up the right road (right at bl) for the upper ones; park at p when the front colours do not match.",
+)
+
+level(
+    file="016-harbour", name="Harbour",
+    nodes=[("s", 0, 0), ("m", 0, 4), ("bl", -12, 4, "bend"), ("br", 12, 4, "bend"),
+           ("tl", -12, 20), ("p", -17, 20, "park"), ("mt", 0, 20), ("tr", 12, 20, "bend"), ("x", 0, 24)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="sailboat", place=("between_x", -12, 0, 8), art=[
+            "...V....",
+            "...VY...",
+            "..YVYY..",
+            ".YYVYYY.",
+            "YYYVYYYY",
+            "...V....",
+            "BVVVVVVB",
+            "BBVVVVBB",
+        ]),
+        dict(picture="lighthouse", place=("between_x", 0, 12, 8), art=[
+            ".YYYYYY.",
+            "...VV...",
+            "..VVVV..",
+            "..YYYY..",
+            "..VVVV..",
+            "..YYYY..",
+            "BBVVVVBB",
+            "BBBBBBBB",
+        ]),
+        dict(picture="turtle", place=("right", 12, 9), art=[
+            "..GG..",
+            ".GGGG.",
+            "GGGGGG",
+            "GGGGGG",
+            ".GGGG.",
+            "..GG..",
+        ]),
+    ],
+    notes="Two rooms either side of a middle road: driving up the middle passes both pictures at once, the outer "
+          "roads pass only one. The sea in front of the hulls and the lighthouse base must go first. "
+          "Plan: forward at m for the middle road; left or right at m for the outer roads (the right one also "
+          "passes the green turtle); park at p (left at tl) when nothing of the bus's colour is in reach.",
+)
+
+level(
+    file="017-snowman", name="Snowman",
+    nodes=[("s", 0, 0), ("a", 0, 4), ("ar", 14, 4, "bend"), ("b", 0, 16), ("br", 14, 16), ("p", 19, 16, "park"),
+           ("c", 0, 28), ("cr", 14, 28, "bend"), ("x", 0, 32)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="snowman", place=("between_z", 4, 16, 4), art=[
+            "..SSS..",
+            "..SOS..",
+            "..SSS..",
+            ".GGGGG.",
+            ".SS#SS.",
+            "SSS.SSS",
+            "SSS#SSS",
+            ".SS.SS.",
+        ]),
+        dict(picture="pine", place=("between_z", 16, 28, 4), art=[
+            "...G...",
+            "..GOG..",
+            "..GGG..",
+            "..GSG..",
+            ".GOGGG.",
+            "GGGGSGG",
+            "OGGGGGO",
+            "..###..",
+        ]),
+        dict(picture="carrot", place=("left", 0, 20), art=[
+            "...G.",
+            "..OG.",
+            "..OO.",
+            "..OO.",
+            ".OO..",
+        ]),
+    ],
+    notes="Stones split columns: the snowman's coal buttons and the pine's stone trunk stop passengers from "
+          "walking through them, so the part above leaves upward and the part below downward. "
+          "Plan: the middle road (forward at a, right at b) passes the snowman's top and the pine's base; the "
+          "bottom road (right at a) the snowman's feet; the top road (forward at a and b, right at c) the pine's "
+          "tip, and the left road past the carrot. Park right of br when nothing is in reach.",
+)
+
+level(
+    file="018-cat", name="Cat",
+    nodes=[("s", -6, 0), ("bl", -6, 4), ("br", 6, 4, "bend"), ("tr", 6, 19), ("p", 11, 19, "park"),
+           ("tl", -6, 19), ("x", -6, 23)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="cat", place=("between_x", -6, 6, 8), art=[
+            "Y......Y",
+            "YY....YY",
+            "YYBYYBYY",
+            "YBBYYBBY",
+            "YYYYYYYY",
+            "YYYVVYYY",
+            ".YVYYVY.",
+            "..YVVY..",
+        ]),
+        dict(picture="yarn", place=("left", -6, 8), art=[
+            ".GGG.",
+            "GGGGG",
+            "GGGGG",
+            ".GGGG",
+            "....G",
+        ]),
+    ],
+    notes="A cat face between two roads: its eyes and nose sit deep inside the yellow fur, so yellow buses have "
+          "to open a way from the left or the right before the blue and vermillion buses get anyone. The yarn "
+          "waits on the outer left. "
+          "Plan: yellow buses up the left road (forward at bl) or round the right road (right at bl); blue or "
+          "vermillion buses that find nothing go to tr and park to the right.",
+)
