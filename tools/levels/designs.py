@@ -213,16 +213,16 @@ level(
 
 level(
     file="011-avenue", name="Avenue",
-    nodes=[("s", 0, 0), ("a", 0, 3), ("b", 0, 13), ("c", 0, 23), ("t", 0, 33), ("x", 0, 37),
-           ("p", -6, 33, "park"), ("tr", 13, 33, "bend"), ("br", 13, 3, "bend")],
+    nodes=[("s", 0, 0), ("a", 0, 3), ("b", 0, 15), ("t", 0, 27), ("x", 0, 31),
+           ("p", -6, 27, "park"), ("tr", 13, 27, "bend"), ("br", 13, 3, "bend")],
     start="s", exit="x",
     areas=[
         dict(picture="sun", place=("left", 0, 7), art=[
-            "Y.Y.Y",
+            ".Y.Y.",
             ".YYY.",
             "YYYYY",
             ".YYY.",
-            "Y.Y.Y",
+            ".Y.Y.",
         ]),
         dict(picture="drop", place=("right", 0, 7), art=[
             "..B..",
@@ -231,15 +231,15 @@ level(
             "BBBBB",
             ".BBB.",
         ]),
-        dict(picture="tulip", place=("left", 0, 15), art=[
+        dict(picture="tulip", place=("left", 0, 17), art=[
             ".V.V..",
             "VVVVV.",
             ".VVV..",
-            "..G.GG",
-            "G.GGG.",
+            "..GGGG",
+            "G.GGGG",
             ".GGG..",
         ]),
-        dict(picture="kite", place=("right", 0, 15), art=[
+        dict(picture="kite", place=("right", 0, 17), art=[
             "..YB..",
             ".YYBB.",
             "YYYBBB",
@@ -247,24 +247,10 @@ level(
             "..YB..",
             "..VV..",
         ]),
-        dict(picture="leaf", place=("left", 0, 25), art=[
-            "...GG",
-            "..GGG",
-            ".GGG.",
-            "GGG..",
-            "G....",
-        ]),
-        dict(picture="flower", place=("right", 0, 25), art=[
-            ".V.V.",
-            "VYYYV",
-            ".VYV.",
-            "..G..",
-            "..G..",
-        ]),
     ],
     notes="Several crowds along one avenue: each stretch between two stops has a crowd on each side, and the "
-          "bus asks each side once per stretch. "
-          "Plan: forward at a, b and c; a bus that is not full at t goes right, round the bends and up again, or "
+          "bus asks each side once per stretch. The kite's yellow half stands in front of its blue half. "
+          "Plan: forward at a and at b; a bus that is not full at t goes right, round the bends and up again, or "
           "left into the parking spot when its colour is still hidden behind another.",
 )
 
@@ -495,4 +481,215 @@ level(
           "waits on the outer left. "
           "Plan: yellow buses up the left road (forward at bl) or round the right road (right at bl); blue or "
           "vermillion buses that find nothing go to tr and park to the right.",
+)
+
+level(
+    file="019-market-square", name="Market square",
+    nodes=[("s", 0, 0), ("a1", 0, 4), ("b1", 12, 4), ("c1", 24, 4, "bend"),
+           ("a2", 0, 16), ("b2", 12, 16), ("c2", 24, 16), ("p", 29, 16, "park"),
+           ("a3", 0, 28, "bend"), ("b3", 12, 28), ("c3", 24, 28, "bend"), ("x", 12, 32)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="apple", place=("between_x", 0, 12, 8), art=[
+            "...GG...",
+            ".VVGVVV.",
+            "VVVVVVVV",
+            "VVVVVYVV",
+            ".VVVVVV.",
+        ]),
+        dict(picture="icecream", place=("between_z", 4, 16, 16), art=[
+            ".BBB.",
+            "BBBBB",
+            "BBVVB",
+            ".VVV.",
+            "VVVVV",
+            ".YYY.",
+            ".YYY.",
+            "..Y..",
+        ]),
+        dict(picture="penguin", place=("between_z", 16, 28, 4), background="white", art=[
+            ".BBB.",
+            "BBBBB",
+            "BYBYB",
+            ".BYB.",
+            "BB.BB",
+            "BB.BB",
+            "BB.BB",
+            "Y...Y",
+        ]),
+        dict(picture="fish", place=("between_x", 12, 24, 20), art=[
+            ".GGGG..G",
+            "GGYGGGGG",
+            "GGGGGGGG",
+            "GGGGGG.G",
+            ".GGGG...",
+        ]),
+        dict(picture="pear", place=("left", 0, 8), art=[
+            "..GG.",
+            "..Y..",
+            ".YYY.",
+            "YYYYY",
+            "..Y..",
+        ]),
+    ],
+    notes="A square of four blocks: each inner crowd can be reached from two opposite roads, so the same "
+          "picture empties differently from each side. "
+          "Plan: pick the road whose side of a crowd shows the bus's colour in front; the middle crossroads b2 "
+          "lets a bus switch between blocks; park right of c2 when nothing is in reach.",
+)
+
+level(
+    file="020-starry-night", name="Starry night",
+    nodes=[("s", -7, 0), ("bl", -7, 4), ("br", 7, 4, "bend"), ("tr", 7, 21), ("p", 12, 21, "park"),
+           ("tl", -7, 21), ("x", -7, 25)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="night", place=("between_x", -7, 7, 8), art=[
+            ".BBBBBBBB.",
+            ".BYBBBBYY.",
+            "BBBBBBYYBB",
+            "BBBBBBYYBB",
+            "BYBBBBBYYB",
+            "BBBBYBBBBB",
+            "BBBBBBBBYB",
+            "GGBBBBBGGG",
+            "GGGGBGGGGG",
+            "GGGGGGGGGG",
+        ]),
+        dict(picture="house", place=("right", 7, 8), art=[
+            "..VV..",
+            ".VVVV.",
+            "VVVVVV",
+            ".YBBY.",
+            ".YBBY.",
+            ".YBBY.",
+        ]),
+    ],
+    notes="A big night sky: the stars and the moon are deep inside the blue, the hills close the bottom rows. "
+          "Plan: blue buses carve into the sky from both roads (forward or right at bl); green buses take the "
+          "hills; yellow buses wait in the parking spot (right at tr) until a way to the moon is open. The house "
+          "stands on the outer right road.",
+)
+
+level(
+    file="021-rush-hour", name="Rush hour",
+    nodes=[("s", 0, 0), ("m", 0, 4), ("l4", -6, 4), ("r4", 6, 4), ("bl", -18, 4, "bend"), ("br", 18, 4, "bend"),
+           ("tl", -18, 20), ("p", -23, 20, "park"), ("l20", -6, 20), ("t", 2, 20), ("r20", 6, 20),
+           ("tr", 18, 20, "bend"), ("x", 2, 24)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="car", place=("between_x", -18, -6, 8), art=[
+            "........",
+            "...VV...",
+            ".VBBBBV.",
+            "VVVVVVVV",
+            "YVVVVVVY",
+            ".VVVVVV.",
+            ".BB..BB.",
+            ".BB..BB.",
+        ]),
+        dict(picture="lights", place=("between_x", -6, 6, 8), art=[
+            "..BBBB..",
+            "..BVVB..",
+            "..BVVB..",
+            "..BYYB..",
+            "..BYYB..",
+            "..BGGB..",
+            "..BGGB..",
+            "..BBBB..",
+        ]),
+        dict(picture="bus", place=("between_x", 6, 18, 8), art=[
+            ".YYYYYY.",
+            "YBBYBBYY",
+            "YBBYBBYY",
+            "YYYYYYYY",
+            "VVVVVVVV",
+            "YYYYYYYY",
+            ".BB..BB.",
+            ".BB..BB.",
+        ]),
+        dict(picture="tree", place=("right", 18, 8), art=[
+            "..GG..",
+            ".GGGG.",
+            "GGGGGG",
+            "GGGGGG",
+            ".GGGG.",
+            ".GGGG.",
+        ]),
+    ],
+    notes="Three rooms and a busy morning: every crowd can be reached from the road on either side of it. "
+          "The traffic light's lamps are boxed in blue, the car's and the bus's windows sit behind their bodies. "
+          "Plan: at m choose left or right, at l4 and r4 up or on; a bus not full at the top goes round again or "
+          "parks left of tl.",
+)
+
+level(
+    file="022-grand-tour", name="Grand tour",
+    nodes=[("s", 0, 0), ("a1", 0, 4), ("b1", 12, 4), ("c1", 24, 4, "bend"),
+           ("a2", 0, 16), ("b2", 12, 16), ("c2", 24, 16),
+           ("a3", 0, 28), ("b3", 12, 28), ("c3", 24, 28), ("p", 29, 28, "park"),
+           ("a4", 0, 40, "bend"), ("b4", 12, 40), ("c4", 24, 40, "bend"), ("x", 12, 44)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="duck", place=("between_x", 0, 12, 8), art=[
+            ".YY.....",
+            "YBYY....",
+            ".YYY....",
+            ".YYYYYY.",
+            "..YYY...",
+        ]),
+        dict(picture="balloon", place=("between_z", 4, 16, 16), art=[
+            ".VVV.",
+            "VVVVV",
+            "VVYVV",
+            "VVVVV",
+            ".VVV.",
+            ".....",
+            "..#..",
+            "..#..",
+        ]),
+        dict(picture="bee", place=("between_z", 16, 28, 4), art=[
+            ".G.G.",
+            "..B..",
+            ".YYY.",
+            "BBBBB",
+            "YYYYY",
+            "BBBBB",
+            ".YYY.",
+            "..B..",
+        ]),
+        dict(picture="crown", place=("between_x", 12, 24, 20), art=[
+            "...Y....",
+            "YY.YY.YY",
+            "YVYBYGYY",
+            "YYYYYYYY",
+            ".VVVVVV.",
+        ]),
+        dict(picture="rainbow", place=("between_x", 0, 12, 32), art=[
+            "..VVVV..",
+            ".VYYYYV.",
+            "VYGGGGYV",
+            "VYGBBGYV",
+            "VYGBBGYV",
+        ]),
+        dict(picture="flowerpot", place=("between_z", 28, 40, 16), art=[
+            ".V.V.",
+            "VVYVV",
+            ".VVV.",
+            "..G..",
+            "..G..",
+            "..G..",
+            "#####",
+            ".###.",
+        ]),
+        dict(picture="frog", place=("left", 0, 20), art=[
+            "G...G",
+            "GGGGG",
+            ".GGG.",
+        ]),
+    ],
+    notes="The whole town: six blocks in two columns, each crowd reachable from two opposite roads, some with "
+          "stones (the balloon's string, the flower pot). The rainbow empties from its outer arc inward. "
+          "Plan: read each crowd from the side the bus will pass; the crossroads b2 and b3 switch between the "
+          "columns; park right of c3 when nothing of the bus's colour is in reach; leave from b4.",
 )
