@@ -160,13 +160,14 @@ class Level:
         if not isinstance(d.get("name"), str) or not d["name"]:
             fail("$.name: missing or not a text")
         if "chairsPerBus" in d:
-            if not isinstance(d["chairsPerBus"], int) or isinstance(d["chairsPerBus"], bool) or not 1 <= d["chairsPerBus"] <= 6:
-                fail("$.chairsPerBus: expected a whole number 1..6")
+            if not isinstance(d["chairsPerBus"], int) or isinstance(d["chairsPerBus"], bool) or not 1 <= d["chairsPerBus"] <= 12:
+                fail("$.chairsPerBus: expected a whole number 1..12")
         boolean(d, "shuffleBuses", "$")
         if d.get("controlType", "finger_swipe") not in ("finger_swipe", "keyboard"):
             fail("$.controlType: unknown steering mode")
         if "busGap" in d:
-            number(d["busGap"], "$.busGap")
+            if not 0.1 <= number(d["busGap"], "$.busGap") <= 50:
+                fail("$.busGap: expected 0.1..50")
         nodes = d.get("nodes")
         if not isinstance(nodes, list) or not nodes:
             fail("$.nodes: missing or empty")
@@ -234,7 +235,8 @@ class Level:
                     fail(f"{p}.blocked[{j}]: not a grade point of this area")
             boolean(a, "ignoreWhite", p)
             if "colorTolerance" in a:
-                number(a["colorTolerance"], f"{p}.colorTolerance")
+                if not 0 <= number(a["colorTolerance"], f"{p}.colorTolerance") <= 1:
+                    fail(f"{p}.colorTolerance: expected 0..1")
             total += w * h
         if "solution" in d:
             self.warnings.append("$.solution present: it is recorded by replaying the game")

@@ -156,8 +156,30 @@ def write_all(out_dir):
             raise SystemExit(f"duplicate level file {d['file']}")
         names.add(d["file"])
         doc = level_json(d, out_dir)
-        with open(os.path.join(out_dir, d["file"] + ".json"), "w", encoding="utf-8") as f:
+        path = os.path.join(out_dir, d["file"] + ".json")
+        with open(path, "w", encoding="utf-8") as f:
             f.write(dump(doc))
+        draft = draft_moves(path)
+        if draft:
+            doc["designNotes"] += " " + draft
+            with open(path, "w", encoding="utf-8") as f:
+                f.write(dump(doc))
+
+
+def draft_moves(path):
+    """A worked example for the notes: the moves that win when the buses come in file order."""
+    try:
+        lv = board.Level(path)
+    except board.LevelError:
+        return ""
+    if not lv.check():
+        return ""
+    order = solver.file_order(lv)
+    moves = solver.Model(lv).best_moves(order)
+    if moves is None:
+        return ""
+    queue = ", ".join(_colour_name(lv.colours[k]) for k in order)
+    return f"Draft moves for the queue {queue}: {', '.join(moves)}."
 
 
 # ---------------------------------------------------------------------- checking
@@ -196,7 +218,7 @@ def check_all(folder, solve=True, table=False, verbose=False):
                 else:
                     worst = max(worst, len(moves))
             if traps:
-                lv.warnings.append(f"in {traps} bus orders a bus can be steered into a place it cannot leave")
+                lv.errors.append(f"in {traps} bus orders a bus that still collects can be steered into a place it cannot leave")
             if fails:
                 lv.errors.append(f"no win for {len(fails)} of {len(orders)} bus orders, e.g. {_order_text(lv, fails[0])}")
             if limit:

@@ -304,7 +304,26 @@ level(
 )
 
 level(
-    file="014-figure-eight", name="Figure eight",
+    file="014-walled-garden", name="Walled garden",
+    nodes=[("s", -5, 0), ("bl", -5, 4), ("br", 6, 4, "bend"), ("tr", 6, 17), ("p", 11, 17, "park"),
+           ("tl", -5, 17), ("x", -5, 21)],
+    start="s", exit="x",
+    areas=[dict(picture="garden", place=("between_x", -5, 6, 8), art=[
+        "#YYYVVV",
+        "#VVVYYY",
+        "#YYYBBB",
+        "BBBYYY#",
+        "VVVYYY#",
+        "YYYVVV#",
+    ])],
+    notes="A garden wall: the upper beds can only be left toward the right road, the lower beds toward the left "
+          "road, and in each bed the flowers in front must go first. "
+          "Plan: read each bed from its open end; send buses up the left road (forward at bl) for the lower beds "
+          "and up the right road (right at bl) for the upper ones; park at p when the front colours do not match.",
+)
+
+level(
+    file="015-figure-eight", name="Figure eight",
     nodes=[("s", 0, 0), ("bl", 0, 4), ("br", 12, 4, "bend"), ("ml", 0, 16), ("mr", 12, 16),
            ("p", 17, 16, "park"), ("tl", 0, 28), ("tr", 12, 28, "bend"), ("x", 0, 32)],
     start="s", exit="x",
@@ -352,67 +371,7 @@ level(
 )
 
 level(
-    file="015-walled-garden", name="Walled garden",
-    nodes=[("s", -5, 0), ("bl", -5, 4), ("br", 6, 4, "bend"), ("tr", 6, 17), ("p", 11, 17, "park"),
-           ("tl", -5, 17), ("x", -5, 21)],
-    start="s", exit="x",
-    areas=[dict(picture="garden", place=("between_x", -5, 6, 8), art=[
-        "#YYYVVV",
-        "#VVVYYY",
-        "#YYYBBB",
-        "BBBYYY#",
-        "VVVYYY#",
-        "YYYVVV#",
-    ])],
-    notes="A garden wall: the upper beds can only be left toward the right road, the lower beds toward the left "
-          "road, and in each bed the flowers in front must go first. "
-          "Plan: read each bed from its open end; send buses up the left road (forward at bl) for the lower beds "
-          "and up the right road (right at bl) for the upper ones; park at p when the front colours do not match.",
-)
-
-level(
-    file="016-harbour", name="Harbour",
-    nodes=[("s", 0, 0), ("m", 0, 4), ("bl", -12, 4, "bend"), ("br", 12, 4, "bend"),
-           ("tl", -12, 20), ("p", -17, 20, "park"), ("mt", 0, 20), ("tr", 12, 20, "bend"), ("x", 0, 24)],
-    start="s", exit="x",
-    areas=[
-        dict(picture="sailboat", place=("between_x", -12, 0, 8), art=[
-            "...V....",
-            "...VY...",
-            "..YVYY..",
-            ".YYVYYY.",
-            "YYYVYYYY",
-            "...V....",
-            "BVVVVVVB",
-            "BBVVVVBB",
-        ]),
-        dict(picture="lighthouse", place=("between_x", 0, 12, 8), art=[
-            ".YYYYYY.",
-            "...VV...",
-            "..VVVV..",
-            "..YYYY..",
-            "..VVVV..",
-            "..YYYY..",
-            "BBVVVVBB",
-            "BBBBBBBB",
-        ]),
-        dict(picture="turtle", place=("right", 12, 9), art=[
-            "..GG..",
-            ".GGGG.",
-            "GGGGGG",
-            "GGGGGG",
-            ".GGGG.",
-            "..GG..",
-        ]),
-    ],
-    notes="Two rooms either side of a middle road: driving up the middle passes both pictures at once, the outer "
-          "roads pass only one. The sea in front of the hulls and the lighthouse base must go first. "
-          "Plan: forward at m for the middle road; left or right at m for the outer roads (the right one also "
-          "passes the green turtle); park at p (left at tl) when nothing of the bus's colour is in reach.",
-)
-
-level(
-    file="017-snowman", name="Snowman",
+    file="016-snowman", name="Snowman",
     nodes=[("s", 0, 0), ("a", 0, 4), ("ar", 14, 4, "bend"), ("b", 0, 16), ("br", 14, 16), ("p", 19, 16, "park"),
            ("c", 0, 28), ("cr", 14, 28, "bend"), ("x", 0, 32)],
     start="s", exit="x",
@@ -453,6 +412,47 @@ level(
 )
 
 level(
+    file="017-harbour", name="Harbour",
+    nodes=[("s", 0, 0), ("m", 0, 4), ("bl", -12, 4, "bend"), ("br", 12, 4, "bend"),
+           ("tl", -12, 20), ("p", -17, 20, "park"), ("mt", 0, 20), ("tr", 12, 20, "bend"), ("x", 0, 24)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="sailboat", place=("between_x", -12, 0, 8), art=[
+            "...V....",
+            "...VY...",
+            "..YVYY..",
+            ".YYVYYY.",
+            "YYYVYYYY",
+            "...V....",
+            "BVVVVVVB",
+            "BBVVVVBB",
+        ]),
+        dict(picture="lighthouse", place=("between_x", 0, 12, 8), art=[
+            ".YYYYYY.",
+            "...VV...",
+            "..VVVV..",
+            "..YYYY..",
+            "..VVVV..",
+            "..YYYY..",
+            "BBVVVVBB",
+            "BBBBBBBB",
+        ]),
+        dict(picture="turtle", place=("right", 12, 9), art=[
+            "..GG..",
+            ".GGGG.",
+            "GGGGGG",
+            "GGGGGG",
+            ".GGGG.",
+            "..GG..",
+        ]),
+    ],
+    notes="Two rooms either side of a middle road: driving up the middle passes both pictures at once, the outer "
+          "roads pass only one. The sea in front of the hulls and the lighthouse base must go first. "
+          "Plan: forward at m for the middle road; left or right at m for the outer roads (the right one also "
+          "passes the green turtle); park at p (left at tl) when nothing of the bus's colour is in reach.",
+)
+
+level(
     file="018-cat", name="Cat",
     nodes=[("s", -6, 0), ("bl", -6, 4), ("br", 6, 4, "bend"), ("tr", 6, 19), ("p", 11, 19, "park"),
            ("tl", -6, 19), ("x", -6, 23)],
@@ -484,7 +484,40 @@ level(
 )
 
 level(
-    file="019-market-square", name="Market square",
+    file="019-starry-night", name="Starry night",
+    nodes=[("s", -7, 0), ("bl", -7, 4), ("br", 7, 4, "bend"), ("tr", 7, 21), ("p", 12, 21, "park"),
+           ("tl", -7, 21), ("x", -7, 25)],
+    start="s", exit="x",
+    areas=[
+        dict(picture="night", place=("between_x", -7, 7, 8), art=[
+            ".BBBBBBBB.",
+            ".BYBBBBYY.",
+            "BBBBBBYYBB",
+            "BBBBBBYYBB",
+            "BYBBBBBYYB",
+            "BBBBYBBBBB",
+            "BBBBBBBBYB",
+            "GGBBBBBGGG",
+            "GGGGBGGGGG",
+            "GGGGGGGGGG",
+        ]),
+        dict(picture="house", place=("right", 7, 8), art=[
+            "..VV..",
+            ".VVVV.",
+            "VVVVVV",
+            ".YBBY.",
+            ".YBBY.",
+            ".YBBY.",
+        ]),
+    ],
+    notes="A big night sky: the stars and the moon are deep inside the blue, the hills close the bottom rows. "
+          "Plan: blue buses carve into the sky from both roads (forward or right at bl); green buses take the "
+          "hills; yellow buses wait in the parking spot (right at tr) until a way to the moon is open. The house "
+          "stands on the outer right road.",
+)
+
+level(
+    file="020-market-square", name="Market square",
     nodes=[("s", 0, 0), ("a1", 0, 4), ("b1", 12, 4), ("c1", 24, 4, "bend"),
            ("a2", 0, 16), ("b2", 12, 16), ("c2", 24, 16), ("p", 29, 16, "park"),
            ("a3", 0, 28, "bend"), ("b3", 12, 28), ("c3", 24, 28, "bend"), ("x", 12, 32)],
@@ -536,39 +569,6 @@ level(
           "picture empties differently from each side. "
           "Plan: pick the road whose side of a crowd shows the bus's colour in front; the middle crossroads b2 "
           "lets a bus switch between blocks; park right of c2 when nothing is in reach.",
-)
-
-level(
-    file="020-starry-night", name="Starry night",
-    nodes=[("s", -7, 0), ("bl", -7, 4), ("br", 7, 4, "bend"), ("tr", 7, 21), ("p", 12, 21, "park"),
-           ("tl", -7, 21), ("x", -7, 25)],
-    start="s", exit="x",
-    areas=[
-        dict(picture="night", place=("between_x", -7, 7, 8), art=[
-            ".BBBBBBBB.",
-            ".BYBBBBYY.",
-            "BBBBBBYYBB",
-            "BBBBBBYYBB",
-            "BYBBBBBYYB",
-            "BBBBYBBBBB",
-            "BBBBBBBBYB",
-            "GGBBBBBGGG",
-            "GGGGBGGGGG",
-            "GGGGGGGGGG",
-        ]),
-        dict(picture="house", place=("right", 7, 8), art=[
-            "..VV..",
-            ".VVVV.",
-            "VVVVVV",
-            ".YBBY.",
-            ".YBBY.",
-            ".YBBY.",
-        ]),
-    ],
-    notes="A big night sky: the stars and the moon are deep inside the blue, the hills close the bottom rows. "
-          "Plan: blue buses carve into the sky from both roads (forward or right at bl); green buses take the "
-          "hills; yellow buses wait in the parking spot (right at tr) until a way to the moon is open. The house "
-          "stands on the outer right road.",
 )
 
 level(

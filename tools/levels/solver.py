@@ -127,6 +127,13 @@ class Model:
             queue = queue + (parked,)
         return self.drive(rem, (k, count, self.lv.start, None), queue, "forward")
 
+    def best_moves(self, order):
+        """The fewest inputs when the search stays small, else the plain player's moves."""
+        moves, _, hit = self.solve(order, limit=60000)
+        if moves is None or hit:
+            moves = self.greedy(order) or moves
+        return moves
+
     def greedy(self, order, max_inputs=2000):
         """A plain player: drive the current bus along the shortest way to a leg where it collects; when
         nothing can be collected anywhere, drive it to the nearest parking node. Returns moves or None."""
@@ -208,6 +215,14 @@ class Model:
                         return best, dead, True
                     frontier.append(nxt)
         return best, dead, False
+
+
+def file_order(level):
+    """The queue before shuffling: the colours in tally order, each as many times as it has buses."""
+    order = []
+    for k, c in enumerate(level.colours):
+        order += [k] * level.buses[c]
+    return tuple(order)
 
 
 def bus_orders(level, sample=150, seed=7):
