@@ -119,7 +119,10 @@ class Level:
         self.bend = {n["id"]: n.get("bend", False) for n in d["nodes"]}
         self.parking = {n["id"]: n.get("parking", False) for n in d["nodes"]}
         self.start, self.exit = d["start"], d["exit"]
-        self.areas = [Area(i, a, self.folder) for i, a in enumerate(d.get("areas", []))]
+        try:
+            self.areas = [Area(i, a, self.folder) for i, a in enumerate(d.get("areas", []))]
+        except (ValueError, OSError, IndexError) as e:
+            raise LevelError(f"{self.file}: a picture cannot be decoded: {e}")
         self.colours = []  # tally order: first appearance over the areas
         for a in self.areas:
             for _, _, col in a.passengers:
@@ -201,7 +204,6 @@ class Level:
             fail("$.areas: not a list")
         if len(areas) > 32:
             fail("$.areas: more than 32 areas")
-        total = 0
         for i, a in enumerate(areas):
             p = f"$.areas[{i}]"
             if not isinstance(a, dict):
@@ -237,7 +239,6 @@ class Level:
             if "colorTolerance" in a:
                 if not 0 <= number(a["colorTolerance"], f"{p}.colorTolerance") <= 1:
                     fail(f"{p}.colorTolerance: expected 0..1")
-            total += w * h
         if "solution" in d:
             self.warnings.append("$.solution present: it is recorded by replaying the game")
 
@@ -609,7 +610,6 @@ class Level:
                 self.static_traps.append((n, cd))
             for d in moves:
                 stack.append(self.arrive(self.nb[n][d], OPPOSITE[d])[:2])
-        self.reachable = seen
 
 
 def _no_duplicates(pairs):
