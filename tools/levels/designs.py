@@ -24,8 +24,7 @@ level(
         ".VVV.",
     ])],
     notes="One colour, one crowd, one straight road: swipe up once per bus. "
-          "Plan: each bus stops at a; forward drives it past the heart, it fills with 6 and leaves by itself. "
-          "Moves: forward, forward.",
+          "Plan: each bus stops at a; forward drives it past the heart, it fills with 6 and leaves by itself.",
 )
 
 
@@ -41,8 +40,7 @@ level(
         "..YY..",
     ])],
     notes="Turning: the road bends at a, and the bus waits there for a swipe to the right. "
-          "Plan: every bus stops at a; right takes it along the gem, it fills and leaves through b. "
-          "Moves: right, right, right.",
+          "Plan: every bus stops at a; right takes it along the gem, it fills and leaves through b.",
 )
 
 level(
@@ -64,7 +62,7 @@ level(
     ],
     notes="Buses come in two colours and only take passengers of their own colour. "
           "Plan: whatever the colour, forward at a drives the bus between the fish and the orange; "
-          "it fills from its own crowd and leaves. Moves: forward for each of the 4 buses.",
+          "it fills from its own crowd and leaves.",
 )
 
 level(
@@ -80,7 +78,7 @@ level(
         "BBYYVV",
     ])],
     notes="One crowd of three colours: passengers walk straight down to the road, so each stripe "
-          "serves its own buses. Plan: right at a for every bus; it fills from its stripe. Moves: right x6.",
+          "serves its own buses. Plan: right at a for every bus; it fills from its stripe.",
 )
 
 level(
@@ -136,8 +134,8 @@ level(
     ],
     notes="A loop with three crowds: choose the way round that passes your colour. "
           "Plan: green bus: right at bl, it fills at the frog and comes round to tl. Orange bus: right at bl too, "
-          "the bend at br takes it up past the leaf. Blue bus: forward at bl, right at tl past the boat, round "
-          "the bends and forward at bl again to leave from tl.",
+          "the bend at br takes it up past the leaf. Blue bus: right at bl as well; the bends carry it round "
+          "to the top road, past the boat. Each bus needs one swipe.",
 )
 
 level(
@@ -153,8 +151,7 @@ level(
     ])],
     notes="Parking: the orange passengers stand behind the blue ones, and the orange buses come first. "
           "Plan (fixed order orange, orange, blue, blue): forward at a, then left at b to park each orange bus; "
-          "both blue buses fill (forward); then the parked orange buses come back and fill (forward). "
-          "Moves: forward, left, forward, left, forward, forward, forward, forward.",
+          "both blue buses fill (forward); then the parked orange buses come back and fill (forward).",
 )
 
 level(
@@ -188,7 +185,8 @@ level(
     ])],
     notes="A crowd between two roads leaves toward the bus's side: blue from the left road, orange from the right. "
           "Plan: blue bus: forward at bl, it fills on the left road and leaves from tl. Orange bus: right at bl, the "
-          "bends carry it up the right road and over to tl, forward to leave.",
+          "bends carry it up the right road and over to tl, where it leaves. Once the blue passengers are "
+          "gone, the orange ones can also leave toward the left road.",
 )
 
 level(
@@ -319,7 +317,8 @@ level(
     notes="A garden wall: the upper beds can only be left toward the right road, the lower beds toward the left "
           "road, and in each bed the flowers in front must go first. "
           "Plan: read each bed from its open end; send buses up the left road (forward at bl) for the lower beds "
-          "and up the right road (right at bl) for the upper ones; park at p when the front colours do not match.",
+          "and up the right road (right at bl) for the upper ones; park at p (right at tr) when the front colours do "
+          "not match.",
 )
 
 level(
