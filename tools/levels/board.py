@@ -26,7 +26,7 @@ RAY_LENGTH = 3.0        # the buses' side probe
 ROAD_HALF_WIDTH = 0.5   # assumed half width of a road's collider
 MAX_ABS = 1000.0
 MIN_NODE_GAP = 2.0
-SPEEDS = (3.0, 6.0, 10.0, 15.0)  # bus speeds the side probes are checked at
+SPEEDS = (1.2, 3.0, 6.0, 12.0, 15.0)  # bus speeds the side probes are checked at (12 is the template's, 1.2 while boarding)
 DT = 1.0 / 60.0
 TURN_TIME = 0.1
 
