@@ -25,6 +25,9 @@ internal sealed class DrawList
     public static readonly float[] DetailPixels = [40f, 14f];
 
     private readonly InstanceBatch[] _batches;
+
+    // Meshes never change, so their parts' placements are worked out once.
+    private readonly Dictionary<Mesh, Matrix4x4[]> _placements = new(ReferenceEqualityComparer.Instance);
     private Vector3 _cameraPosition;
     private float _pixelsPerUnit = 1f;
     private Vector3 _cameraRight = Vector3.UnitX;
@@ -147,10 +150,11 @@ internal sealed class DrawList
             : DefaultOutlineColor;
 
         var parts = mesh.Parts;
+        var placements = Placements(mesh);
         for (int p = 0; p < parts.Length; p++)
         {
             ref readonly var part = ref parts[p];
-            var model = part.Placement * world;
+            var model = placements[p] * world;
             int slot = PrimitiveGeometry.Slot((int)part.Shape, Detail(model));
             var color = ColorConvert.ToVector(part.Tint ?? baseColor);
             if (color.W <= 0.002f)
@@ -168,6 +172,20 @@ internal sealed class DrawList
         {
             AddShadow(parts, world);
         }
+    }
+
+    private Matrix4x4[] Placements(Mesh mesh)
+    {
+        if (!_placements.TryGetValue(mesh, out var placements))
+        {
+            placements = new Matrix4x4[mesh.PartCount];
+            for (int p = 0; p < placements.Length; p++)
+            {
+                placements[p] = mesh.GetPart(p).Placement;
+            }
+            _placements[mesh] = placements;
+        }
+        return placements;
     }
 
     private static DrawPass PassFor(bool unlit, bool seeThrough, bool patterned) =>
