@@ -56,7 +56,10 @@ public class KeyMapTests
             var raylib = KeyMap.Raylib(key);
             Assert.NotEqual(KeyboardKey.Null, raylib);
             Assert.True(seen.Add(raylib), $"{key} shares {raylib}");
+            Assert.Equal(key, KeyMap.Engine(raylib));
         }
+        Assert.Equal(Key.None, KeyMap.Engine(KeyboardKey.PrintScreen));
+        Assert.Equal(Key.None, KeyMap.Engine((KeyboardKey)100000));
         Assert.Equal(KeyboardKey.Null, KeyMap.Raylib(Key.None));
     }
 
