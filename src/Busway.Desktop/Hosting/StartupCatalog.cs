@@ -1,5 +1,5 @@
 using Busway.Desktop.CommandLine;
-using Busway.Desktop.Demo;
+using Busway.Desktop.Startups;
 
 namespace Busway.Desktop.Hosting;
 
@@ -23,7 +23,8 @@ public sealed class StartupCatalog
     /// the showcase and the solution replay join with their own modes.
     /// </summary>
     public static StartupCatalog CreateDefault() => new(
-        new DemoStartup());
+        new GameStartup(),
+        new ShowcaseStartup());
 
     /// <summary>The startup for <paramref name="mode"/>, or null when this build has none.</summary>
     public IGameStartup? Find(StartMode mode) => Array.Find(_startups, s => s.Mode == mode);

@@ -7,18 +7,22 @@ namespace Busway.Engine.Input;
 /// and the pointer position in screen pixels (origin bottom-left, y up). Read once per frame;
 /// physics steps and frame steps see the same snapshot.
 /// </summary>
+/// <remarks>
+/// Backends write in <see cref="IInputBackend.Poll"/>, right after <see cref="BeginFrame"/>; a test
+/// may also write between frames. Either way a change is seen as went down / went up for the whole
+/// next frame: the frame loop clears those flags when a frame ends, not when the next one begins.
+/// </remarks>
 public sealed class InputState
 {
     public const int PointerButtons = 2;
 
     private readonly bool[] _held = new bool[(int)Key.Count];
-    private readonly bool[] _wasHeld = new bool[(int)Key.Count];
     private readonly bool[] _pressedThisFrame = new bool[(int)Key.Count];
     private readonly bool[] _pointerHeld = new bool[PointerButtons];
-    private readonly bool[] _pointerWasHeld = new bool[PointerButtons];
     private readonly bool[] _pointerPressed = new bool[PointerButtons];
     private readonly bool[] _pointerReleased = new bool[PointerButtons];
     private readonly bool[] _keyReleased = new bool[(int)Key.Count];
+    private bool _clearedAtEnd = true;
 
     /// <summary>Pointer position in pixels, origin at the bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -44,11 +48,29 @@ public sealed class InputState
 
     // ---- written by the backend, between frames ----
 
-    /// <summary>Starts a new frame's snapshot: what was held stays held unless the backend says otherwise.</summary>
+    /// <summary>
+    /// Starts a new frame's snapshot: what was held stays held unless the backend says otherwise.
+    /// Changes written since the last frame ended belong to this one and are kept.
+    /// </summary>
     public void BeginFrame()
     {
-        Array.Copy(_held, _wasHeld, _held.Length);
-        Array.Copy(_pointerHeld, _pointerWasHeld, _pointerHeld.Length);
+        if (!_clearedAtEnd)
+        {
+            // Driven without a frame loop: nobody ended the last frame, so its edges end here.
+            ClearEdges();
+        }
+        _clearedAtEnd = false;
+    }
+
+    /// <summary>The frame is over: its went-down and went-up flags go, so writes from now on count for the next one.</summary>
+    internal void EndFrame()
+    {
+        ClearEdges();
+        _clearedAtEnd = true;
+    }
+
+    private void ClearEdges()
+    {
         Array.Clear(_pressedThisFrame);
         Array.Clear(_keyReleased);
         Array.Clear(_pointerPressed);

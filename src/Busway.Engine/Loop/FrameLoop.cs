@@ -44,9 +44,8 @@ public sealed class FrameLoop
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of wall-clock time.</summary>
     public void RunFrame(float realDeltaSeconds)
     {
-        var previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_scene.Waits.Context);
-        try
+        // Awaits begun during the frame post their completions back to this thread.
+        using (_scene.Waits.MainThread.Install())
         {
             var time = _scene.Time;
 
@@ -78,8 +77,9 @@ public sealed class FrameLoop
                 _physicsAccumulator -= time.FixedDeltaTime;
                 steps++;
             }
-            if (steps == MaxPhysicsStepsPerFrame)
+            if (_physicsAccumulator >= time.FixedDeltaTime)
             {
+                // Fallen behind: the time left over is dropped rather than owed to later frames.
                 _physicsAccumulator = 0;
             }
 
@@ -102,10 +102,9 @@ public sealed class FrameLoop
 
             // 10. Destruction.
             _scene.RunDestroyPhase();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previousContext);
+
+            // Input written from here on (a test, between frames) counts for the next frame.
+            _scene.Input.EndFrame();
         }
     }
 

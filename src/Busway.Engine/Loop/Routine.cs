@@ -27,7 +27,10 @@ public sealed class Routine
     internal ConditionWait? Condition;
     internal Routine? Awaited;
 
-    /// <summary>Ends the routine; it is not resumed again.</summary>
+    /// <summary>The routine that yielded this one and waits for it to end.</summary>
+    internal Routine? Waiter;
+
+    /// <summary>Ends the routine; it is not resumed again, and leaves the scheduler at the end of its next phase.</summary>
     public void Stop()
     {
         if (IsDone)
@@ -36,5 +39,6 @@ public sealed class Routine
         }
         IsDone = true;
         Owner.RoutineCount--;
+        Owner.Scene?.Routines.NoteStopped();
     }
 }

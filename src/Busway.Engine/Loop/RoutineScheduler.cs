@@ -10,6 +10,7 @@ public sealed class RoutineScheduler
     private readonly Scene.Scene _scene;
     private readonly List<Routine> _routines = new();
     private bool _needsCompaction;
+    private bool _inRoutinePhase;
 
     internal RoutineScheduler(Scene.Scene scene) => _scene = scene;
 
@@ -26,7 +27,11 @@ public sealed class RoutineScheduler
         var routine = new Routine(owner, body);
         owner.RoutineCount++;
         _routines.Add(routine);
-        Advance(routine);
+        // Its first stretch runs now, maybe outside a frame: awaits begun there must still come back here.
+        using (_scene.Waits.MainThread.Install())
+        {
+            Advance(routine);
+        }
         return routine;
     }
 
@@ -51,6 +56,7 @@ public sealed class RoutineScheduler
     {
         var time = _scene.Time;
         int count = _routines.Count;
+        _inRoutinePhase = true;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
@@ -72,8 +78,11 @@ public sealed class RoutineScheduler
                 Advance(r);
             }
         }
+        _inRoutinePhase = false;
         Compact();
     }
+
+    internal void NoteStopped() => _needsCompaction = true;
 
     internal void RunFixedStep() => RunKind(WaitKind.FixedStep);
 
@@ -108,6 +117,15 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
+        var context = _scene.Waits.MainThread;
+        var outer = context.Running;
+        context.Running = r.Owner.SceneObject;
+        Resume(r);
+        context.Running = outer;
+    }
+
+    private void Resume(Routine r)
+    {
         var time = _scene.Time;
         while (!r.IsDone)
         {
@@ -133,6 +151,7 @@ public sealed class RoutineScheduler
                 if (r.Stack.Count == 0)
                 {
                     r.Stop();
+                    ResumeWaiter(r);
                 }
                 continue;
             }
@@ -150,6 +169,7 @@ public sealed class RoutineScheduler
                 case Routine other:
                     r.Kind = WaitKind.Routine;
                     r.Awaited = other;
+                    other.Waiter = r;
                     return;
                 case TimedWait timed:
                     r.Kind = timed.Kind;
@@ -173,6 +193,22 @@ public sealed class RoutineScheduler
             }
         }
         _needsCompaction = true;
+    }
+
+    /// <summary>
+    /// A routine that yielded <paramref name="finished"/> goes on right where it ended, not a frame
+    /// later. Only in the routine phase: whatever it yields next lies past this phase, so the walk
+    /// cannot meet it again; a routine ending elsewhere wakes its waiter in the next routine phase.
+    /// </summary>
+    private void ResumeWaiter(Routine finished)
+    {
+        var waiter = finished.Waiter;
+        finished.Waiter = null;
+        if (_inRoutinePhase && waiter != null && !waiter.IsDone && waiter.Kind == WaitKind.Routine && waiter.Awaited == finished
+            && waiter.ResumeFrame <= _scene.Time.FrameCount)
+        {
+            Advance(waiter);
+        }
     }
 
     private void Fail(Routine r, Exception e)

@@ -18,9 +18,9 @@ public abstract class Wait
 
     internal abstract WaitKind Kind { get; }
 
-    public static Wait Seconds(float seconds) => new TimedWait(WaitKind.GameSeconds, seconds);
+    public static Wait Seconds(float seconds) => TimedWait.Of(WaitKind.GameSeconds, seconds);
 
-    public static Wait RealSeconds(float seconds) => new TimedWait(WaitKind.RealSeconds, seconds);
+    public static Wait RealSeconds(float seconds) => TimedWait.Of(WaitKind.RealSeconds, seconds);
 
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, false);
 
@@ -45,9 +45,33 @@ internal enum WaitKind
 
 internal sealed class TimedWait(WaitKind kind, float seconds) : Wait
 {
+    private const int SlotBits = 8;
+    private static readonly TimedWait?[] GameSlots = new TimedWait?[1 << SlotBits];
+    private static readonly TimedWait?[] RealSlots = new TimedWait?[1 << SlotBits];
+
     public float Duration { get; } = seconds;
 
     internal override WaitKind Kind => kind;
+
+    /// <summary>
+    /// A wait holds no state of its own (the routine keeps its deadline), so one instance per
+    /// duration serves every routine: a loop that yields <c>Wait.Seconds(0.5f)</c> allocates
+    /// nothing. The cache is a small table indexed by the duration's bits; two durations that
+    /// share a slot take turns (and allocate), and a racing write only costs an extra wait.
+    /// </summary>
+    public static TimedWait Of(WaitKind kind, float seconds)
+    {
+        var slots = kind == WaitKind.RealSeconds ? RealSlots : GameSlots;
+        int slot = (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 0x9E3779B1u >> (32 - SlotBits));
+        var shared = slots[slot];
+        if (shared != null && shared.Duration.Equals(seconds))
+        {
+            return shared;
+        }
+        var made = new TimedWait(kind, seconds);
+        slots[slot] = made;
+        return made;
+    }
 }
 
 internal sealed class ConditionWait(Func<bool> condition, bool negate) : Wait

@@ -21,6 +21,8 @@ public sealed class WaitQueue
     /// <summary>The synchronization context that posts back to this loop; the frame loop installs it.</summary>
     public SynchronizationContext Context => _context;
 
+    internal MainThreadContext MainThread => _context;
+
     public int Count => _entries.Count;
 
     public FrameAwaitable NextFrame(SceneObject? owner = null) =>
@@ -43,7 +45,8 @@ public sealed class WaitQueue
         for (int i = 0; i < count; i++)
         {
             var e = _entries[i];
-            bool gone = e.Owner != null && (e.Owner.IsDestroyed || e.Owner.IsDestroyPending);
+            // Destruction takes effect at the end of the frame: until then the owner's awaits still resume.
+            bool gone = e.Owner != null && e.Owner.IsDestroyed;
             bool due = e.ResumeFrame <= time.FrameCount && e.Kind switch
             {
                 WaitKind.GameSeconds => time.Time >= e.Until,
@@ -58,7 +61,7 @@ public sealed class WaitQueue
             taken++;
             if (!gone)
             {
-                Run(e.Continuation, e.Owner);
+                Run(e.Continuation, e.Owner, _context);
             }
         }
         if (taken > 0)
@@ -68,16 +71,19 @@ public sealed class WaitQueue
         _context.Drain();
     }
 
-    private static void Run(Action continuation, SceneObject? owner)
+    private static void Run(Action continuation, SceneObject? owner, MainThreadContext context)
     {
+        var outer = context.Running;
+        context.Running = owner;
         try
         {
             continuation();
         }
         catch (Exception e)
         {
-            Scene.Scene.ReportFault(owner?.Name ?? "async", "continuation", e);
+            Scene.Scene.ReportFault(owner?.Name ?? "main thread", "async work", e);
         }
+        context.Running = outer;
     }
 
     private readonly record struct Entry(Action Continuation, SceneObject? Owner, WaitKind Kind, double Until, int ResumeFrame);

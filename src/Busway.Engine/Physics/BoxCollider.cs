@@ -1,64 +1,76 @@
 using System.Numerics;
+using Busway.Engine.Scene;
 
 namespace Busway.Engine.Physics;
 
 /// <summary>An oriented box: <see cref="Collider.Center"/> and <see cref="Size"/> in the object's space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 _size = Vector3.One;
+    private Matrix4x4 _toLocal;
+    private bool _invertible;
+    private bool _axisAligned;
+    private Vector3 _half;
 
-    public override (Vector3 Min, Vector3 Max) WorldBounds()
+    /// <summary>Centre of the box in the world.</summary>
+    internal Vector3 WorldCenter;
+
+    /// <summary>World half-edges: the images of the box's local half axes (rotation, scale and any skew).</summary>
+    internal Vector3 HalfX;
+    internal Vector3 HalfY;
+    internal Vector3 HalfZ;
+
+    /// <summary>Unturned and of some size: its world box is the shape, and rays are tested against that box alone.</summary>
+    internal bool IsWorldBox => _axisAligned && _invertible;
+
+    /// <summary>Edge lengths in the object's space.</summary>
+    public Vector3 Size
     {
-        var m = Transform.LocalToWorld;
-        var half = Size * 0.5f;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var w = Vector3.Transform(corner, m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return (min, max);
+        get => _size;
+        set { _size = value; ShapeChanged(); }
     }
 
-    public override bool IntersectRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
+    private protected override void UpdateShape()
     {
-        // Into the box's own space, where it is axis-aligned; the ray's scale there keeps distances in world units.
-        var toLocal = Transform.WorldToLocal;
-        var o = Vector3.Transform(origin, toLocal) - Center;
-        var d = Vector3.TransformNormal(direction, toLocal);
-        var half = Size * 0.5f;
-        float tMin = 0f, tMax = maxDistance;
+        var m = Transform.LocalToWorld;
+        _half = Vector3.Abs(_size) * 0.5f;
+        WorldCenter = Vector3.Transform(Center, m);
+        HalfX = new Vector3(m.M11, m.M12, m.M13) * _half.X;
+        HalfY = new Vector3(m.M21, m.M22, m.M23) * _half.Y;
+        HalfZ = new Vector3(m.M31, m.M32, m.M33) * _half.Z;
+        var extent = Vector3.Abs(HalfX) + Vector3.Abs(HalfY) + Vector3.Abs(HalfZ);
+        BoundsMin = WorldCenter - extent;
+        BoundsMax = WorldCenter + extent;
+        // A box scaled flat has no inside for rays to enter; contacts still see it through its half-edges.
+        _invertible = Matrix4x4.Invert(m, out _toLocal) && float.IsFinite(_toLocal.M11 + _toLocal.M22 + _toLocal.M33 + _toLocal.M44);
+        // Unturned boxes (most passengers and roads) are their own world box: rays test them there, without the matrix.
+        _axisAligned = m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
+    }
+
+    internal override bool CastRay(in RaySetup ray, float maxDistance, out float distance)
+    {
         distance = 0f;
-        for (int axis = 0; axis < 3; axis++)
+        if (!_invertible)
         {
-            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            float ha = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                if (oa < -ha || oa > ha)
-                {
-                    return false;
-                }
-                continue;
-            }
-            float t1 = (-ha - oa) / da, t2 = (ha - oa) / da;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax)
-            {
-                return false;
-            }
+            return false;
         }
-        // A ray that starts inside does not hit this collider.
-        if (Contains(origin))
+        if (_axisAligned)
+        {
+            return CastAligned(ray, maxDistance, out distance);
+        }
+        // Into the box's own space, where it is axis-aligned; the ray's scale there keeps distances in world units.
+        var o = Vector3.Transform(ray.Origin, _toLocal) - Center;
+        var d = Vector3.TransformNormal(ray.Direction, _toLocal);
+        var half = _half;
+        if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y && MathF.Abs(o.Z) <= half.Z)
+        {
+            // A ray that starts inside does not hit this collider.
+            return false;
+        }
+        float tMin = 0f, tMax = maxDistance;
+        if (!Slab(o.X, d.X, half.X, ref tMin, ref tMax)
+            || !Slab(o.Y, d.Y, half.Y, ref tMin, ref tMax)
+            || !Slab(o.Z, d.Z, half.Z, ref tMin, ref tMax))
         {
             return false;
         }
@@ -66,10 +78,106 @@ public sealed class BoxCollider : Collider
         return true;
     }
 
-    public override bool Contains(Vector3 worldPoint)
+    private bool CastAligned(in RaySetup ray, float maxDistance, out float distance) =>
+        CastWorldBox(ray, BoundsMin, BoundsMax, maxDistance, out distance);
+
+    /// <summary>The ray test of an unturned box; the spatial index calls it on its own copy of the bounds.</summary>
+    internal static bool CastWorldBox(in RaySetup ray, Vector3 min, Vector3 max, float maxDistance, out float distance)
     {
-        var p = Vector3.Transform(worldPoint, Transform.WorldToLocal) - Center;
-        var half = Size * 0.5f;
-        return MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y && MathF.Abs(p.Z) <= half.Z;
+        distance = 0f;
+        var o = ray.Origin;
+        if (o.X >= min.X && o.X <= max.X && o.Y >= min.Y && o.Y <= max.Y && o.Z >= min.Z && o.Z <= max.Z)
+        {
+            // A ray that starts inside does not hit this collider.
+            return false;
+        }
+        float tMin = 0f, tMax = maxDistance;
+        if (!AlignedSlab(o.Y, ray.ParallelY, ray.Inverse.Y, min.Y, max.Y, ref tMin, ref tMax)
+            || !AlignedSlab(o.X, ray.ParallelX, ray.Inverse.X, min.X, max.X, ref tMin, ref tMax)
+            || !AlignedSlab(o.Z, ray.ParallelZ, ray.Inverse.Z, min.Z, max.Z, ref tMin, ref tMax))
+        {
+            return false;
+        }
+        distance = tMin;
+        return true;
+    }
+
+    internal override bool ContainsPoint(Vector3 worldPoint)
+    {
+        if (!_invertible)
+        {
+            return false;
+        }
+        var p = Vector3.Transform(worldPoint, _toLocal) - Center;
+        return MathF.Abs(p.X) <= _half.X && MathF.Abs(p.Y) <= _half.Y && MathF.Abs(p.Z) <= _half.Z;
+    }
+
+    /// <summary>The point of the box nearest to <paramref name="worldPoint"/> (exact unless the box is skewed).</summary>
+    internal bool ClosestPoint(Vector3 worldPoint, out Vector3 closest)
+    {
+        if (!_invertible)
+        {
+            closest = WorldCenter;
+            return false;
+        }
+        var p = Vector3.Transform(worldPoint, _toLocal) - Center;
+        var clamped = Vector3.Clamp(p, -_half, _half);
+        closest = WorldCenter + HalfX * SafeRatio(clamped.X, _half.X) + HalfY * SafeRatio(clamped.Y, _half.Y) + HalfZ * SafeRatio(clamped.Z, _half.Z);
+        return true;
+    }
+
+    protected internal override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        if (source is BoxCollider from)
+        {
+            Size = from.Size;
+        }
+    }
+
+    private static float SafeRatio(float value, float half) => half > 0f ? value / half : 0f;
+
+    private static bool AlignedSlab(float o, bool parallel, float inverse, float min, float max, ref float tMin, ref float tMax)
+    {
+        if (parallel)
+        {
+            return o >= min && o <= max;
+        }
+        float t1 = (min - o) * inverse, t2 = (max - o) * inverse;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+        if (t1 > tMin)
+        {
+            tMin = t1;
+        }
+        if (t2 < tMax)
+        {
+            tMax = t2;
+        }
+        return tMin <= tMax;
+    }
+
+    private static bool Slab(float o, float d, float half, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(d) < 1e-12f)
+        {
+            return o >= -half && o <= half;
+        }
+        float t1 = (-half - o) / d, t2 = (half - o) / d;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+        }
+        if (t1 > tMin)
+        {
+            tMin = t1;
+        }
+        if (t2 < tMax)
+        {
+            tMax = t2;
+        }
+        return tMin <= tMax;
     }
 }

@@ -2,69 +2,59 @@ using System.Numerics;
 
 namespace Busway.Engine.Physics;
 
-/// <summary>Colliders of one scene, ray casts and contact detection.</summary>
+/// <summary>
+/// Colliders and bodies of one scene: ray casts through a spatial index, and contact detection in
+/// physics steps. Colliders whose transforms moved or whose shapes changed are queued, and the index
+/// re-places just those before the next query.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly Scene.Scene _scene;
-    private readonly List<Collider> _colliders = new();
+    private readonly SpatialIndex _index = new();
+    private readonly ContactTracker _contacts = new();
+    private readonly List<Body> _bodies = new();
     private readonly List<RaycastHit> _scratch = new();
+    private readonly List<int> _candidates = new();
+    private readonly List<Collider> _moved = new();
+    private static readonly Comparison<RaycastHit> NearestFirst = CompareHits;
+    private bool _bodiesChanged;
+    private int _nextOrder;
 
     internal PhysicsWorld(Scene.Scene scene) => _scene = scene;
 
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount => _index.Count;
 
-    internal void Add(Collider collider) => _colliders.Add(collider);
+    /// <summary>Pairs of colliders in contact as of the last physics step.</summary>
+    public int ContactCount => _contacts.Count;
 
-    internal void Remove(Collider collider) => _colliders.Remove(collider);
+    internal SpatialIndex Index => _index;
 
-    /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>, on the layers of <paramref name="layerMask"/>.</summary>
+    /// <summary>
+    /// The nearest hit along the ray within <paramref name="maxDistance"/>, on the layers of
+    /// <paramref name="layerMask"/>. Colliders the ray starts inside are passed through.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-12f)
+        if (!IsUsableRay(origin, direction, maxDistance))
         {
             return false;
         }
-        var d = Vector3.Normalize(direction);
-        bool found = false;
-        float best = maxDistance;
-        foreach (var c in _colliders)
-        {
-            if (!c.IsLive || (layerMask & (1 << c.SceneObject.Layer)) == 0)
-            {
-                continue;
-            }
-            if (c.IntersectRay(origin, d, best, out float t) && (!found || t < best))
-            {
-                found = true;
-                best = t;
-                hit = new RaycastHit(c, origin + d * t, t);
-            }
-        }
-        return found;
+        EnsureCurrent();
+        return _index.Raycast(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, out hit);
     }
 
-    /// <summary>Every hit along the ray, nearest first, written into <paramref name="results"/> (cleared first).</summary>
+    /// <summary>Every hit along the ray, nearest first, written into <paramref name="results"/> (cleared first); no allocation once the list has room.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
     {
         results.Clear();
-        if (direction.LengthSquared() < 1e-12f)
+        if (!IsUsableRay(origin, direction, maxDistance))
         {
             return 0;
         }
-        var d = Vector3.Normalize(direction);
-        foreach (var c in _colliders)
-        {
-            if (!c.IsLive || (layerMask & (1 << c.SceneObject.Layer)) == 0)
-            {
-                continue;
-            }
-            if (c.IntersectRay(origin, d, maxDistance, out float t))
-            {
-                results.Add(new RaycastHit(c, origin + d * t, t));
-            }
-        }
-        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        EnsureCurrent();
+        _index.RaycastAll(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, results);
+        results.Sort(NearestFirst);
         return results.Count;
     }
 
@@ -72,13 +62,170 @@ public sealed class PhysicsWorld
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
     {
         RaycastAll(origin, direction, _scratch, maxDistance, layerMask);
-        return _scratch.ToArray();
+        var hits = _scratch.ToArray();
+        _scratch.Clear();
+        return hits;
     }
 
-    /// <summary>One physics step: contact detection and its enter / stay / exit calls.</summary>
+    /// <summary>The nearest hit by testing every collider, without the index: the reference the index must match.</summary>
+    internal bool RaycastBruteForce(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
+    {
+        hit = default;
+        if (!IsUsableRay(origin, direction, maxDistance))
+        {
+            return false;
+        }
+        EnsureCurrent();
+        return _index.RaycastBruteForce(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, out hit);
+    }
+
+    internal int RaycastAllBruteForce(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
+    {
+        results.Clear();
+        if (!IsUsableRay(origin, direction, maxDistance))
+        {
+            return 0;
+        }
+        EnsureCurrent();
+        _index.RaycastAllBruteForce(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, results);
+        results.Sort(NearestFirst);
+        return results.Count;
+    }
+
+    /// <summary>The direction at unit length; axis directions and other unit vectors pass untouched.</summary>
+    private static Vector3 Unit(Vector3 direction)
+    {
+        float lengthSquared = direction.LengthSquared();
+        return lengthSquared == 1f ? direction : direction / MathF.Sqrt(lengthSquared);
+    }
+
+    /// <summary>A finite origin, a direction of some length and a length of zero or more (infinity allowed).</summary>
+    internal static bool IsUsableRay(Vector3 origin, Vector3 direction, float maxDistance) =>
+        float.IsFinite(origin.X) && float.IsFinite(origin.Y) && float.IsFinite(origin.Z)
+        && float.IsFinite(direction.X) && float.IsFinite(direction.Y) && float.IsFinite(direction.Z)
+        && direction.LengthSquared() >= 1e-12f && maxDistance >= 0f;
+
+    internal void Add(Collider collider)
+    {
+        collider.Order = _nextOrder++;
+        _index.Add(collider);
+        Enqueue(collider);
+    }
+
+    internal void Remove(Collider collider) => _index.Remove(collider);
+
+    /// <summary>The collider moved or changed shape: it is re-placed before the next query.</summary>
+    internal void Enqueue(Collider collider)
+    {
+        if (!collider.Queued)
+        {
+            collider.Queued = true;
+            _moved.Add(collider);
+        }
+    }
+
+    /// <summary>Called by a transform carrying colliders whenever its world placement changes.</summary>
+    internal void CollidersMoved(Scene.SceneObject owner)
+    {
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider && collider.Slot >= 0)
+            {
+                Enqueue(collider);
+            }
+        }
+    }
+
+    internal void AddBody(Body body)
+    {
+        _bodies.Add(body);
+        _bodiesChanged = true;
+    }
+
+    internal void RemoveBody(Body body)
+    {
+        _bodies.Remove(body);
+        _bodiesChanged = true;
+    }
+
+    /// <summary>Re-places the queued colliders (all of them, with their body links, when bodies came or went); free while nothing moved.</summary>
+    internal void EnsureCurrent()
+    {
+        if (_bodiesChanged)
+        {
+            _bodiesChanged = false;
+            foreach (var collider in _moved)
+            {
+                collider.Queued = false;
+            }
+            _moved.Clear();
+            _index.RefreshAll(bodiesChanged: true);
+            return;
+        }
+        if (_moved.Count == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var collider = _moved[i];
+            collider.Queued = false;
+            if (collider.Slot >= 0)
+            {
+                _index.Refresh(collider.Slot);
+            }
+        }
+        _moved.Clear();
+        _index.RebuildIfCrowdedOut();
+    }
+
+    /// <summary>
+    /// One physics step: bodies fall asleep or wake, then every pair of live, overlapping colliders of
+    /// which at least one moves with a body is found, and enter / stay / exit go to both objects.
+    /// </summary>
     internal void Step(float fixedDeltaTime)
     {
-        _ = _scene;
-        _ = fixedDeltaTime;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].StepSleep(fixedDeltaTime);
+        }
+        if (_bodies.Count == 0 && _contacts.Count == 0)
+        {
+            return;
+        }
+        EnsureCurrent();
+        _contacts.BeginStep();
+        for (int s = 0; s < _index.High; s++)
+        {
+            ref var p = ref _index[s];
+            var a = p.Collider;
+            if (a == null || p.Body == null || !a.IsLive)
+            {
+                continue;
+            }
+            _index.GatherOverlaps(s, _candidates);
+            for (int i = 0; i < _candidates.Count; i++)
+            {
+                ref var q = ref _index[_candidates[i]];
+                var b = q.Collider!;
+                // Two bodied colliders meet once, from the earlier one; parts of one body never touch each other.
+                if (q.Body != null && (q.Body == p.Body || b.Order < a.Order))
+                {
+                    continue;
+                }
+                if (b.IsLive && ShapeOverlap.Test(a, b))
+                {
+                    _contacts.Touch(a, p.Body, b, q.Body);
+                }
+            }
+        }
+        _contacts.Dispatch();
+    }
+
+    private static int CompareHits(RaycastHit a, RaycastHit b)
+    {
+        int byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Collider.Order.CompareTo(b.Collider.Order);
     }
 }

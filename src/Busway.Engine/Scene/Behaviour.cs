@@ -15,10 +15,13 @@ namespace Busway.Engine.Scene;
 /// <item><c>Start</c> — once, in the start phase of the next frame, before the first <c>Update</c>.</item>
 /// <item><c>FixedUpdate</c> (physics steps), <c>Update</c> (every frame, in creation order),
 /// <c>LateUpdate</c> (after all frame steps).</item>
-/// <item><c>OnDisable</c> — when disabled or its object goes inactive in the hierarchy.</item>
+/// <item><c>OnDisable</c> — when disabled or its object goes inactive in the hierarchy. When a
+/// subtree is switched on or off, every object's active flag is settled first, then the steps run
+/// in hierarchy order, a parent before its children.</item>
 /// <item><c>OnDestroy</c> — at the end of the frame in which the object was destroyed.</item>
 /// </list>
-/// An exception from any step is logged with the object's name; the loop goes on.
+/// An exception from any step is logged with the object's name; the loop goes on. Routines end
+/// when the object goes inactive or is destroyed; awaits end only with its destruction.
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -1,12 +1,15 @@
 namespace Busway.Engine.Scene;
 
 /// <summary>
-/// The pairing of template objects, transforms and components with their copies while a tree is
-/// copied. References into the copied tree resolve to the copies; anything else stays as it was.
+/// The pairing of template objects, transforms and components (and the lists, arrays and records
+/// copied with them) with their copies while a tree is copied. References into the copied tree
+/// resolve to the copies; anything else stays as it was.
 /// </summary>
 public sealed class CopyMap
 {
-    private readonly Dictionary<object, object> _pairs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, object> _pairs;
+
+    internal CopyMap(int capacity = 0) => _pairs = new Dictionary<object, object>(capacity, ReferenceEqualityComparer.Instance);
 
     internal void Add(object source, object copy) => _pairs[source] = copy;
 
@@ -15,4 +18,6 @@ public sealed class CopyMap
         _pairs.TryGetValue(source, out var copy) ? (T)copy : source;
 
     public bool Contains(object source) => _pairs.ContainsKey(source);
+
+    internal bool TryGetCopy(object source, out object copy) => _pairs.TryGetValue(source, out copy!);
 }

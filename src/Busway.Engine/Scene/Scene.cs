@@ -21,6 +21,7 @@ public sealed class Scene
     private readonly List<Behaviour> _startBatch = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _destroyBatch = new();
+    private readonly Stack<List<SceneObject>> _spareObjectLists = new();
     private bool _behavioursNeedCompaction;
 
     public Scene()
@@ -79,21 +80,17 @@ public sealed class Scene
     /// <summary>
     /// Copies <paramref name="template"/> (a template or a live object) into the scene under
     /// <paramref name="parent"/>. Without <paramref name="worldPositionStays"/> the copy keeps the
-    /// template's local placement under the new parent. Creation steps run once the whole copy is placed.
+    /// template's local placement under the new parent; with it, the template's world placement.
+    /// Creation steps run once the whole copy is placed.
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false)
     {
         var root = TemplateCopier.Copy(template, this, out var objects);
-        if (worldPositionStays && !template.IsTemplate)
+        Attach(root, parent);
+        if (worldPositionStays)
         {
-            var position = template.Transform.Position;
-            var rotation = template.Transform.Rotation;
-            Attach(root, parent);
-            root.Transform.SetPositionAndRotation(position, rotation);
-        }
-        else
-        {
-            Attach(root, parent);
+            var source = template.Transform;
+            root.Transform.SetWorldPlacement(source.Position, source.Rotation, source.LossyScale);
         }
         Register(objects);
         return root;
@@ -115,8 +112,9 @@ public sealed class Scene
     /// <summary>The first active object with <paramref name="tag"/>, in hierarchy order.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var root in _roots)
+        for (int r = 0; r < _roots.Count; r++)
         {
+            var root = _roots[r];
             var found = FindWithTag(root, tag);
             if (found != null)
             {
@@ -130,8 +128,9 @@ public sealed class Scene
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var results = new List<SceneObject>();
-        foreach (var root in _roots)
+        for (int r = 0; r < _roots.Count; r++)
         {
+            var root = _roots[r];
             CollectWithTag(root, tag, results);
         }
         return results;
@@ -140,8 +139,9 @@ public sealed class Scene
     /// <summary>The first component of type T on any active object, in hierarchy order.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in _roots)
+        for (int r = 0; r < _roots.Count; r++)
         {
+            var root = _roots[r];
             var found = root.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
@@ -153,8 +153,9 @@ public sealed class Scene
 
     public SceneObject? Find(string name)
     {
-        foreach (var root in _roots)
+        for (int r = 0; r < _roots.Count; r++)
         {
+            var root = _roots[r];
             var found = FindByName(root, name);
             if (found != null)
             {
@@ -250,6 +251,15 @@ public sealed class Scene
     }
 
     internal void RequestDestroy(SceneObject target) => _destroyQueue.Add(target);
+
+    /// <summary>A scratch list for a walk over objects; walks nest (a step may start another), so they are pooled.</summary>
+    internal List<SceneObject> RentObjectList() => _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : new List<SceneObject>();
+
+    internal void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _spareObjectLists.Push(list);
+    }
 
     /// <summary>Start phase: behaviours created since the last one join the frame lists, then unstarted ones start.</summary>
     internal void RunStartPhase()
@@ -347,8 +357,9 @@ public sealed class Scene
             _destroyBatch.Clear();
             _destroyBatch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var target in _destroyBatch)
+            for (int i = 0; i < _destroyBatch.Count; i++)
             {
+                var target = _destroyBatch[i];
                 if (!target.IsDestroyed)
                 {
                     DestroyNow(target);
@@ -360,12 +371,17 @@ public sealed class Scene
             _behaviours.RemoveAll(static b => b.IsDestroyed);
             _unstarted.RemoveAll(static b => b.IsDestroyed);
             _behavioursNeedCompaction = false;
+            Tweens.ForgetDestroyed();
         }
     }
 
     /// <summary>Runs one step of one behaviour; an exception is logged with the object's name and contained.</summary>
     internal void Invoke(Behaviour b, Step step)
     {
+        var context = Waits.MainThread;
+        using var installation = context.Install();
+        var outer = context.Running;
+        context.Running = b.SceneObject;
         try
         {
             b.RunStep(step);
@@ -374,6 +390,7 @@ public sealed class Scene
         {
             ReportFault(b.SceneObject.Name, b.GetType().Name + "." + step, e);
         }
+        context.Running = outer;
     }
 
     internal static void ReportFault(string objectName, string where, Exception e) =>
@@ -395,40 +412,44 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Registers a freshly placed copy, then runs its creation steps in hierarchy order.</summary>
+    /// <summary>
+    /// Registers a freshly placed copy — active flags, engine components (colliders join the
+    /// physics world), behaviours into the frame lists — and only then runs its creation steps, in
+    /// hierarchy order, so a creation step can already cast rays at or look up any part of the copy.
+    /// </summary>
     private void Register(List<SceneObject> objects)
     {
-        foreach (var o in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
-            o.ComputeActiveQuietly();
+            objects[i].ComputeActiveQuietly();
         }
-        foreach (var o in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
-            foreach (var c in o.Components)
+            var components = objects[i].ComponentList;
+            for (int k = 0; k < components.Count; k++)
             {
-                c.OnAttachedToScene(this);
+                components[k].OnAttachedToScene(this);
             }
         }
-        foreach (var o in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
-            foreach (var c in o.Components)
+            var components = objects[i].ComponentList;
+            for (int k = 0; k < components.Count; k++)
             {
-                if (c is Behaviour b)
+                if (components[k] is Behaviour b)
                 {
                     Join(b);
                 }
             }
         }
-        foreach (var o in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            var o = objects[i];
+            var components = o.ComponentList;
+            for (int k = 0; k < components.Count; k++)
             {
-                continue;
-            }
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Behaviour b && o.ActiveInHierarchy && !b.IsDestroyed)
+                // Re-checked per behaviour: an earlier creation step may switch this object off.
+                if (components[k] is Behaviour b && o.ActiveInHierarchy && !o.IsDestroyed)
                 {
                     RunAwake(b);
                     if (b.Enabled && !b.EnabledCalled && o.ActiveInHierarchy)
@@ -492,13 +513,14 @@ public sealed class Scene
     private void DestroyNow(SceneObject target)
     {
         // Behaviours hear of it first, the whole subtree before anything is detached.
-        var objects = new List<SceneObject>();
+        var objects = RentObjectList();
         Collect(target, objects);
-        foreach (var o in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
-            foreach (var c in o.Components)
+            var components = objects[i].Components;
+            for (int k = 0; k < components.Count; k++)
             {
-                if (c is not Behaviour b)
+                if (components[k] is not Behaviour b)
                 {
                     continue;
                 }
@@ -513,29 +535,32 @@ public sealed class Scene
                 }
             }
         }
-        foreach (var o in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
-            foreach (var c in o.Components)
+            var o = objects[i];
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
             {
-                c.OnDetachedFromScene(this);
+                components[k].OnDetachedFromScene(this);
             }
             o.IsDestroyed = true;
         }
+        ReturnObjectList(objects);
         if (target.Transform.Parent == null)
         {
             _roots.Remove(target);
         }
         target.Transform.DetachFromParent();
-        Tweens.ForgetDestroyed();
         _behavioursNeedCompaction = true;
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            Collect(child.SceneObject, into);
+            Collect(children[i].SceneObject, into);
         }
     }
 
@@ -549,9 +574,10 @@ public sealed class Scene
         {
             return o;
         }
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindWithTag(child.SceneObject, tag);
+            var found = FindWithTag(children[i].SceneObject, tag);
             if (found != null)
             {
                 return found;
@@ -570,9 +596,10 @@ public sealed class Scene
         {
             into.Add(o);
         }
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectWithTag(child.SceneObject, tag, into);
+            CollectWithTag(children[i].SceneObject, tag, into);
         }
     }
 
@@ -582,9 +609,10 @@ public sealed class Scene
         {
             return o;
         }
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindByName(child.SceneObject, name);
+            var found = FindByName(children[i].SceneObject, name);
             if (found != null)
             {
                 return found;

@@ -60,6 +60,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components list itself, for walks that must not allocate an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
+
     internal int RootIndex => Scene?.RootIndexOf(this) ?? 0;
 
     internal void MoveRoot(int index) => Scene?.MoveRoot(this, index);
@@ -142,9 +145,10 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -168,9 +172,10 @@ public sealed class SceneObject
             return;
         }
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+            children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -210,19 +215,16 @@ public sealed class SceneObject
     internal void MarkDestroyedTree()
     {
         IsDestroyed = true;
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.MarkDestroyedTree();
+            children[i].SceneObject.MarkDestroyedTree();
         }
     }
 
     internal void ParentChanged(Transform? oldParent)
     {
         var parent = Transform.Parent;
-        if (parent != null && parent.SceneObject.Scene != Scene)
-        {
-            throw new InvalidOperationException($"'{Name}' and its new parent '{parent.Name}' are not in the same scene.");
-        }
         if (Scene != null)
         {
             if (oldParent == null && parent != null)
@@ -237,7 +239,11 @@ public sealed class SceneObject
         RefreshActive();
     }
 
-    /// <summary>Recomputes active-in-hierarchy for this subtree and runs enabled/disabled steps for what changed.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy for this subtree, then runs enabled/disabled steps for what
+    /// changed, in hierarchy order. The whole subtree's flags are settled before the first step
+    /// runs, so a parent's step already sees its children as they now are.
+    /// </summary>
     internal void RefreshActive()
     {
         bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
@@ -246,18 +252,58 @@ public sealed class SceneObject
         {
             return;
         }
+        var scene = IsDestroyed ? null : Scene;
+        if (scene == null)
+        {
+            SetSubtreeActive(now, null);
+            return;
+        }
+        var changed = scene.RentObjectList();
+        SetSubtreeActive(now, changed);
+        // Engine components (colliders, renderers) follow first, so behaviour steps see a settled world.
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var components = changed[i]._components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                components[c].OnActiveChanged(now);
+            }
+        }
+        for (int i = 0; i < changed.Count; i++)
+        {
+            // A step earlier in the walk may have switched this one back already; it had its steps then.
+            var o = changed[i];
+            if (o.ActiveInHierarchy == now && !o.IsDestroyed)
+            {
+                scene.ActiveChanged(o, now);
+            }
+        }
+        scene.ReturnObjectList(changed);
+    }
+
+    private void SetSubtreeActive(bool now, List<SceneObject>? changed)
+    {
         ActiveInHierarchy = now;
-        if (Scene != null && !IsDestroyed)
+        if (changed != null)
         {
-            Scene.ActiveChanged(this, now);
+            changed.Add(this);
         }
-        for (int i = 0; i < _components.Count; i++)
+        else
         {
-            _components[i].OnActiveChanged(now);
+            for (int c = 0; c < _components.Count; c++)
+            {
+                _components[c].OnActiveChanged(now);
+            }
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.RefreshActive();
+            var child = children[i].SceneObject;
+            bool childNow = now && child._activeSelf;
+            if (child.ActiveInHierarchy != childNow)
+            {
+                child.SetSubtreeActive(childNow, changed);
+            }
         }
     }
 

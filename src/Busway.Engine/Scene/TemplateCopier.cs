@@ -1,30 +1,48 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Busway.Engine.Scene;
 
 /// <summary>
 /// Copies an object tree: new objects, new component instances (private state fresh), public
-/// fields copied with references into the tree remapped — also inside arrays, lists and
-/// [Serializable] data records, which are copied member by member. Other references (templates,
-/// shared assets, delegates) are kept.
+/// fields copied with references into the tree remapped — also inside arrays, lists, structs and
+/// [Serializable] data records, which are copied whole. Other references (templates, shared
+/// assets, delegates) are kept. A list, array or record reached twice is copied once, so shared
+/// data stays shared in the copy and a record that refers back to itself does not loop.
 /// </summary>
+/// <remarks>
+/// What to copy is worked out once per type: components get a compiled field copier that moves
+/// plain values (numbers, vectors, colours, strings) without boxing and sends only the rest
+/// through <see cref="CopyValue"/>.
+/// </remarks>
 internal static class TemplateCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly ConcurrentDictionary<Type, bool> RecordCache = new();
+    private static readonly ConcurrentDictionary<Type, ComponentPlan> ComponentPlans = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RecordFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> PlainTypes = new();
+    private static readonly ConcurrentDictionary<Type, bool> RecordTypes = new();
+    private static readonly MethodInfo CopyValueMethod =
+        typeof(TemplateCopier).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly Func<object, object> ShallowClone = (Func<object, object>)Delegate.CreateDelegate(
+        typeof(Func<object, object>),
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
     /// <summary>Builds the copy with its hierarchy, unregistered; the caller places and registers it.</summary>
     public static SceneObject Copy(SceneObject source, Scene? scene, out List<SceneObject> objectsInOrder)
     {
-        var map = new CopyMap();
-        objectsInOrder = new List<SceneObject>();
-        var componentPairs = new List<(Component Source, Component Copy)>();
-        var root = CopyTree(source, null, scene, map, objectsInOrder, componentPairs);
-        foreach (var (from, to) in componentPairs)
+        // Sized up front: a level copies thousands of objects, and regrowing the map is most of the garbage.
+        var (objects, components) = Count(source);
+        var map = new CopyMap(2 * objects + components);
+        objectsInOrder = new List<SceneObject>(objects);
+        var componentPairs = new List<(Component Source, Component Copy, ComponentPlan Plan)>(components);
+        var root = CopyTree(source, scene, map, objectsInOrder, componentPairs);
+        // Fields only once every object and component exists, so any reference into the tree resolves.
+        for (int i = 0; i < componentPairs.Count; i++)
         {
-            CopyFields(from, to, map);
+            var (from, to, plan) = componentPairs[i];
+            plan.CopyFields(from, to, map);
             if (from is Behaviour fromBehaviour && to is Behaviour toBehaviour)
             {
                 toBehaviour.SetEnabledQuietly(fromBehaviour.Enabled);
@@ -35,8 +53,8 @@ internal static class TemplateCopier
     }
 
     private static SceneObject CopyTree(
-        SceneObject source, SceneObject? parent, Scene? scene, CopyMap map,
-        List<SceneObject> order, List<(Component, Component)> componentPairs)
+        SceneObject source, Scene? scene, CopyMap map,
+        List<SceneObject> order, List<(Component, Component, ComponentPlan)> componentPairs)
     {
         var copy = scene == null ? new SceneObject(source.Name) : new SceneObject(source.Name, scene);
         copy.Tag = source.Tag;
@@ -45,32 +63,43 @@ internal static class TemplateCopier
         copy.Transform.CopyLocalFrom(source.Transform);
         map.Add(source, copy);
         map.Add(source.Transform, copy.Transform);
-        parent?.Transform.AttachChildUnchecked(copy.Transform);
         order.Add(copy);
 
-        foreach (var component in source.Components)
+        var components = source.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            var fresh = (Component)Activator.CreateInstance(component.GetType())!;
+            var component = components[i];
+            var plan = PlanFor(component.GetType());
+            var fresh = plan.Create();
             copy.AddComponentQuietly(fresh);
             map.Add(component, fresh);
-            componentPairs.Add((component, fresh));
+            componentPairs.Add((component, fresh, plan));
         }
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            CopyTree(child.SceneObject, copy, scene, map, order, componentPairs);
+            var child = CopyTree(children[i].SceneObject, scene, map, order, componentPairs);
+            copy.Transform.AttachChildUnchecked(child.Transform);
         }
         return copy;
     }
 
-    private static void CopyFields(object from, object to, CopyMap map)
+    private static (int Objects, int Components) Count(SceneObject root)
     {
-        foreach (var field in FieldsOf(from.GetType()))
+        int objects = 1;
+        int components = root.ComponentList.Count;
+        var children = root.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            field.SetValue(to, CopyValue(field.GetValue(from), map));
+            var (o, c) = Count(children[i].SceneObject);
+            objects += o;
+            components += c;
         }
+        return (objects, components);
     }
 
-    private static object? CopyValue(object? value, CopyMap map)
+    /// <summary>The copy of one field value: remapped, copied whole, or kept.</summary>
+    internal static object? CopyValue(object? value, CopyMap map)
     {
         switch (value)
         {
@@ -80,46 +109,147 @@ internal static class TemplateCopier
                 return value;
             case SceneObject or Transform or Component:
                 return map.Resolve(value);
-            case Array array:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++)
-                {
-                    copy.SetValue(CopyValue(array.GetValue(i), map), i);
-                }
-                return copy;
-            }
         }
-
+        if (map.TryGetCopy(value, out var done))
+        {
+            return done;
+        }
         var type = value.GetType();
-        if (type.IsValueType)
+        if (IsPlain(type))
         {
             return value;
         }
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (value is Array array)
         {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var item in list)
-            {
-                copy.Add(CopyValue(item, map));
-            }
-            return copy;
+            return CopyArray(array, map);
+        }
+        if (type.IsValueType)
+        {
+            // A struct holding references: a fresh box with the references remapped.
+            return CopyRecordFields(ShallowClone(value), value, map);
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return CopyList((IList)value, type, map);
         }
         if (IsDataRecord(type))
         {
-            var copy = Activator.CreateInstance(type)!;
-            CopyFields(value, copy, map);
-            return copy;
+            var copy = ShallowClone(value);
+            map.Add(value, copy);
+            return CopyRecordFields(copy, value, map);
         }
         return value;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
-        t.GetFields(BindingFlags.Instance | BindingFlags.Public)
-            .Where(f => !f.IsInitOnly && !f.IsLiteral)
-            .ToArray());
+    private static Array CopyArray(Array array, CopyMap map)
+    {
+        var element = array.GetType().GetElementType()!;
+        var copy = (Array)array.Clone();
+        map.Add(array, copy);
+        if (IsPlain(element) || array.Rank != 1)
+        {
+            return copy;
+        }
+        if (copy is object?[] references)
+        {
+            for (int i = 0; i < references.Length; i++)
+            {
+                references[i] = CopyValue(references[i], map);
+            }
+            return copy;
+        }
+        for (int i = 0; i < copy.Length; i++)
+        {
+            copy.SetValue(CopyValue(copy.GetValue(i), map), i);
+        }
+        return copy;
+    }
 
-    private static bool IsDataRecord(Type type) => RecordCache.GetOrAdd(type, static t =>
-        t.IsClass && !typeof(Delegate).IsAssignableFrom(t) && t.IsDefined(typeof(SerializableAttribute), false)
-        && t.GetConstructor(Type.EmptyTypes) != null);
+    private static IList CopyList(IList list, Type type, CopyMap map)
+    {
+        if (IsPlain(type.GetGenericArguments()[0]))
+        {
+            var plain = (IList)Activator.CreateInstance(type, list)!;
+            map.Add(list, plain);
+            return plain;
+        }
+        var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+        map.Add(list, copy);
+        for (int i = 0; i < list.Count; i++)
+        {
+            copy.Add(CopyValue(list[i], map));
+        }
+        return copy;
+    }
+
+    /// <summary>A record's every field is data: the shallow copy has them all; the ones that can hold references are redone.</summary>
+    private static object CopyRecordFields(object copy, object source, CopyMap map)
+    {
+        var fields = RecordFields.GetOrAdd(source.GetType(), static t => AllFields(t).Where(f => !IsPlain(f.FieldType)).ToArray());
+        for (int i = 0; i < fields.Length; i++)
+        {
+            fields[i].SetValue(copy, CopyValue(fields[i].GetValue(source), map));
+        }
+        return copy;
+    }
+
+    private static ComponentPlan PlanFor(Type type) => ComponentPlans.GetOrAdd(type, static t => new ComponentPlan(
+        t.GetConstructor(Type.EmptyTypes) != null
+            ? Expression.Lambda<Func<Component>>(Expression.New(t)).Compile()
+            : () => (Component)Activator.CreateInstance(t, nonPublic: true)!,
+        BuildFieldCopier(t)));
+
+    /// <summary>Compiles <c>to.f = from.f</c> for plain fields and <c>to.f = (F)CopyValue(from.f, map)</c> for the rest.</summary>
+    private static Action<Component, Component, CopyMap> BuildFieldCopier(Type type)
+    {
+        var fromParameter = Expression.Parameter(typeof(Component), "from");
+        var toParameter = Expression.Parameter(typeof(Component), "to");
+        var mapParameter = Expression.Parameter(typeof(CopyMap), "map");
+        var from = Expression.Variable(type, "source");
+        var to = Expression.Variable(type, "copy");
+        var body = new List<Expression>
+        {
+            Expression.Assign(from, Expression.Convert(fromParameter, type)),
+            Expression.Assign(to, Expression.Convert(toParameter, type)),
+        };
+        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (field.IsInitOnly || field.IsLiteral)
+            {
+                continue;
+            }
+            Expression value = Expression.Field(from, field);
+            if (!IsPlain(field.FieldType))
+            {
+                value = Expression.Convert(
+                    Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), mapParameter),
+                    field.FieldType);
+            }
+            body.Add(Expression.Assign(Expression.Field(to, field), value));
+        }
+        return Expression.Lambda<Action<Component, Component, CopyMap>>(
+            Expression.Block(new[] { from, to }, body), fromParameter, toParameter, mapParameter).Compile();
+    }
+
+    /// <summary>Values that can hold no reference worth remapping: copied as they are.</summary>
+    private static bool IsPlain(Type type) => PlainTypes.GetOrAdd(type, static t =>
+        t.IsPrimitive || t.IsEnum || t.IsPointer || t == typeof(string) || t == typeof(decimal)
+        || typeof(Delegate).IsAssignableFrom(t)
+        || (t.IsValueType && AllFields(t).All(f => f.FieldType != t && IsPlain(f.FieldType))));
+
+    private static bool IsDataRecord(Type type) => RecordTypes.GetOrAdd(type, static t =>
+        t.IsClass && !typeof(Delegate).IsAssignableFrom(t) && t.IsDefined(typeof(SerializableAttribute), false));
+
+    private static IEnumerable<FieldInfo> AllFields(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                yield return field;
+            }
+        }
+    }
+
+    private sealed record ComponentPlan(Func<Component> Create, Action<Component, Component, CopyMap> CopyFields);
 }

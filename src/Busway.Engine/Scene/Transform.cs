@@ -25,12 +25,18 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The children list itself, for walks that must not allocate an enumerator.</summary>
+    internal List<Transform> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform's world placement; lets caches notice movement.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Colliders on this object in a live scene; only their moves concern physics.</summary>
+    internal int ColliderCount;
 
     public string Name => SceneObject.Name;
 
@@ -67,8 +73,16 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inverse);
-            return inverse;
+            if (Matrix4x4.Invert(LocalToWorld, out var inverse))
+            {
+                return inverse;
+            }
+            // A zero scale on the way up (a pop-in tween starts there): undo what can be undone and
+            // map the flattened axes to 0, rather than hand out NaN that would stick in local values.
+            var scale = LossyScale;
+            return Matrix4x4.CreateTranslation(-Position)
+                * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation))
+                * Matrix4x4.CreateScale(SafeInverse(scale.X), SafeInverse(scale.Y), SafeInverse(scale.Z));
         }
     }
 
@@ -157,6 +171,11 @@ public sealed class Transform
                 throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
             }
         }
+        if (parent != null && parent.SceneObject.Scene != SceneObject.Scene)
+        {
+            // Checked before anything moves, so a refused move leaves both trees as they were.
+            throw new InvalidOperationException($"'{Name}' and its new parent '{parent.Name}' are not in the same scene.");
+        }
 
         Vector3 position = default;
         Quaternion rotation = default;
@@ -178,18 +197,24 @@ public sealed class Transform
 
         if (worldPositionStays)
         {
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
-                SafeDivide(scale.X, parentScale.X), SafeDivide(scale.Y, parentScale.Y), SafeDivide(scale.Z, parentScale.Z));
-            _localRotation = parent == null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
-            MarkDirty();
-            Position = position;
+            SetWorldPlacement(position, rotation, scale);
         }
         else
         {
             MarkDirty();
         }
         SceneObject.ParentChanged(oldParent);
+    }
+
+    /// <summary>Sets local values so the world placement under the current parent is the one given.</summary>
+    internal void SetWorldPlacement(Vector3 position, Quaternion rotation, Vector3 lossyScale)
+    {
+        var parentScale = Parent?.LossyScale ?? Vector3.One;
+        _localScale = new Vector3(
+            SafeDivide(lossyScale.X, parentScale.X), SafeDivide(lossyScale.Y, parentScale.Y), SafeDivide(lossyScale.Z, parentScale.Z));
+        _localRotation = Parent == null ? Quaternion.Normalize(rotation) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        MarkDirty();
+        Position = position;
     }
 
     /// <summary>Sets world position and rotation in one step.</summary>
@@ -201,11 +226,11 @@ public sealed class Transform
 
     public Transform? Find(string name)
     {
-        foreach (var child in _children)
+        for (int i = 0; i < _children.Count; i++)
         {
-            if (child.Name == name)
+            if (_children[i].Name == name)
             {
-                return child;
+                return _children[i];
             }
         }
         return null;
@@ -247,9 +272,15 @@ public sealed class Transform
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    private static float SafeInverse(float a) => MathF.Abs(a) < 1e-12f ? 0f : 1f / a;
+
     private void MarkDirty()
     {
         Version++;
+        if (ColliderCount > 0)
+        {
+            NotifyPhysics();
+        }
         if (_dirty)
         {
             // Children of a dirty parent are dirty already, but their versions still have to move.
@@ -269,10 +300,17 @@ public sealed class Transform
         {
             var child = _children[i];
             child.Version++;
+            if (child.ColliderCount > 0)
+            {
+                child.NotifyPhysics();
+            }
             child._dirty = true;
             child.BumpChildren();
         }
     }
+
+    /// <summary>The physics index re-places this object's colliders before its next query.</summary>
+    private void NotifyPhysics() => SceneObject.Scene?.Physics.CollidersMoved(SceneObject);
 
     private void Refresh()
     {

@@ -168,6 +168,7 @@ public class LauncherTests : DesktopTest
     [Fact]
     public void ModeWithoutAStartupIsNotAvailable()
     {
+        _probe.Startups = new StartupCatalog();
         int code = _probe.Run("--showcase", "--data-dir", Folder);
 
         Assert.Equal(ExitCode.NotAvailable, code);

@@ -12,14 +12,36 @@ public sealed class Recorder
 public sealed class RecordingBehaviour : Behaviour
 {
     public Recorder? Record;
+    public Action<RecordingBehaviour>? OnAwake;
+    public Action<RecordingBehaviour>? OnEnabled;
+    public Action<RecordingBehaviour>? OnDisabled;
     public Action<RecordingBehaviour>? OnStart;
     public Action<RecordingBehaviour>? OnUpdate;
 
-    private void Add(string step) => Record?.Steps.Add($"{SceneObject.Name}.{step}");
+    /// <summary>Prefixes each line with the frame number ("2 name.Start") when set.</summary>
+    public bool WithFrame;
 
-    protected override void Awake() => Add("Awake");
+    private void Add(string step)
+    {
+        if (Record == null)
+        {
+            return;
+        }
+        var line = $"{SceneObject.Name}.{step}";
+        Record.Steps.Add(WithFrame ? $"{Scene?.Time.FrameCount} {line}" : line);
+    }
 
-    protected override void OnEnable() => Add("OnEnable");
+    protected override void Awake()
+    {
+        Add("Awake");
+        OnAwake?.Invoke(this);
+    }
+
+    protected override void OnEnable()
+    {
+        Add("OnEnable");
+        OnEnabled?.Invoke(this);
+    }
 
     protected override void Start()
     {
@@ -33,7 +55,11 @@ public sealed class RecordingBehaviour : Behaviour
         OnUpdate?.Invoke(this);
     }
 
-    protected override void OnDisable() => Add("OnDisable");
+    protected override void OnDisable()
+    {
+        Add("OnDisable");
+        OnDisabled?.Invoke(this);
+    }
 
     protected override void OnDestroy() => Add("OnDestroy");
 }

@@ -1,0 +1,26 @@
+using Busway.Desktop.CommandLine;
+using Busway.Desktop.Hosting;
+using Busway.Engine.Diagnostics;
+using Busway.Game.Content;
+
+namespace Busway.Desktop.Startups;
+
+/// <summary>Plays the game: the main scene with the shipped level files, or those of --levels.</summary>
+public sealed class GameStartup : IGameStartup
+{
+    public StartMode Mode => StartMode.Play;
+
+    public GameSession Start(StartupContext context)
+    {
+        var build = MainScene.Build(new MainSceneOptions
+        {
+            LevelsFolder = context.Options.LevelsDirectory,
+            StartLevel = context.Options.LevelIndex,
+        });
+        if (build.Levels.NoLevelsMessage is string message)
+        {
+            Log.Error(message);
+        }
+        return new GameSession { Scene = build.Scene };
+    }
+}

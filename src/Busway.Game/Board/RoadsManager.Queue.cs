@@ -1,0 +1,230 @@
+using System.Collections;
+using System.Numerics;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Loop;
+using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+using Busway.Engine.Tweens;
+using Busway.Game.Bus;
+using Busway.Game.Flow;
+
+namespace Busway.Game.Board;
+
+public sealed partial class RoadsManager
+{
+    /// <summary>Below this many reachable passengers the go-back hint shows.</summary>
+    private const int FewPassengers = 3;
+
+    /// <summary>Lays the queue out along its curve after <paramref name="Delay"/> seconds (a wait is made even for 0).</summary>
+    public void UpdateLine(bool SmoothMovement, float Delay) => StartRoutine(LineUp(SmoothMovement, Delay));
+
+    /// <summary>Buses needed for <paramref name="passengers"/> at <paramref name="seats"/> a bus: rounded up; no seats, no buses.</summary>
+    internal static int CalculateBusesNeeded(int passengers, int seats) =>
+        seats <= 0 || passengers <= 0 ? 0 : (int)Math.Ceiling((double)passengers / seats);
+
+    /// <summary>The queue curve: a quadratic curve from the start node over the control point to the spawn point; t is not clamped.</summary>
+    internal static Vector3 CalculateBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        float u = 1f - t;
+        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
+    }
+
+    /// <summary>
+    /// Where queue entry <paramref name="index"/> sits on the curve (t grows by the gap as a fraction of
+    /// the start-to-spawn distance), and when and how long its smooth move runs.
+    /// </summary>
+    internal static (float T, float Delay, float Duration) LayoutSlot(int index, float length, float gap)
+    {
+        float t = length > 0f ? index / length * gap : 0f;
+        return (t, 0.05f * (index + 1), 0.5f + 0.2f * index);
+    }
+
+    /// <summary>Creates the buses of every tally colour under "Buses Holder", shuffles them and lines them up behind the start.</summary>
+    private void SetBuses()
+    {
+        BusesHolder = CreateObject("Buses Holder", Transform).Transform;
+        CreatedBuses = new List<BusScript>();
+        if (BusPrefab == null)
+        {
+            Log.Error("BusPrefab is not assigned.");
+            return;
+        }
+        int number = 0;
+        foreach (var entry in _charColor)
+        {
+            int needed = CalculateBusesNeeded(entry.Count, ChairsPerBus);
+            for (int i = 0; i < needed; i++)
+            {
+                var copy = Instantiate(BusPrefab, BusesHolder);
+                copy.Name = "Bus" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                copy.SetActive(true);
+                number++;
+                var bus = copy.GetComponent<BusScript>();
+                if (bus == null)
+                {
+                    Log.Error($"{copy.Name}: the bus template carries no BusScript.");
+                    continue;
+                }
+                CreatedBuses.Add(bus);
+                bus.SetBusColor(entry._color, ChairsPerBus, this);
+            }
+        }
+        ShuffleList(CreatedBuses);
+        if (StartingPosition == null)
+        {
+            return;
+        }
+        // A straight line behind the start along world −Z, until the curve layout a frame later.
+        var start = StartingPosition.Position;
+        for (int i = 0; i < CreatedBuses.Count; i++)
+        {
+            CreatedBuses[i].Transform.Position = start - BusGap * i * Vector3.UnitZ;
+        }
+    }
+
+    /// <summary>Fisher–Yates from the end; the generator is seeded from the game's one source so a run can be replayed.</summary>
+    private void ShuffleList(List<BusScript> list)
+    {
+        if (!ShuffelBuses)
+        {
+            return;
+        }
+        var random = new Random(GameRandom.NextSeed());
+        for (int k = list.Count; k >= 2; k--)
+        {
+            int j = random.Next(0, k);
+            (list[j], list[k - 1]) = (list[k - 1], list[j]);
+        }
+    }
+
+    /// <summary>Hands the head of the queue to the player, or wins the level when none is left.</summary>
+    private void AssignFirstBus()
+    {
+        if (_Direction != null)
+        {
+            _Direction.From = null;
+        }
+        if (CurrentBus != null)
+        {
+            return;
+        }
+        CheckGameStart_Complete();
+        if (CreatedBuses.Count == 0)
+        {
+            return;
+        }
+        if (StartingPosition == null)
+        {
+            Log.Error($"{Name}: no start node, no bus can be assigned.");
+            return;
+        }
+        var bus = CreatedBuses[0];
+        CurrentBus = bus;
+        bus.Transform.Position = StartingPosition.Position;
+        bus.SetControlledBus();
+        var direction = StartDirection();
+        bus.Transform.Rotation = Rotations.LookRotation(MovedirectionToDirection(direction));
+        StartRoutine(FirstMove(direction));
+        CreatedBuses.RemoveAt(0);
+    }
+
+    /// <summary>The first open direction of the start node (forward when it has none).</summary>
+    private MovementDirection StartDirection()
+    {
+        var node = StartingPosition?.SceneObject.GetComponent<RoadPointScript>();
+        if (node == null || node.Directions.Count == 0)
+        {
+            Log.Warning($"{Name}: the start node has no road; the bus faces forward.");
+            return MovementDirection.forward;
+        }
+        return node.Directions[0];
+    }
+
+    /// <summary>The new current bus drives off the start by itself, then the passengers that can reach it are counted.</summary>
+    private IEnumerator FirstMove(MovementDirection startDirection)
+    {
+        yield return null;
+        CurrentBus?.MoveToDirection(startDirection, false);
+        yield return Wait.Seconds(0.5f);
+        // The bus may have left or parked meanwhile: with none current there is no colour to count for.
+        var bus = CurrentBus;
+        if (bus == null)
+        {
+            yield break;
+        }
+        AveilableCharacters = 0;
+        foreach (var holder in Holders)
+        {
+            holder.CheckCharactersColors(bus.busColor);
+        }
+        yield return Wait.Seconds(0.2f);
+        GoBackEffect?.SetActive(AveilableCharacters < FewPassengers);
+    }
+
+    /// <summary>An empty queue when a bus is needed wins the level; the first assignment puts the game in its main menu once.</summary>
+    private void CheckGameStart_Complete()
+    {
+        var manager = GameManager.inst;
+        if (CreatedBuses.Count == 0)
+        {
+            manager?.Win();
+            return;
+        }
+        if (!StartPlaying)
+        {
+            if (manager != null && manager.State != GameState.MainMenu)
+            {
+                manager.MainMenu();
+            }
+            StartPlaying = true;
+        }
+    }
+
+    private IEnumerator LineUp(bool smooth, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (StartingPosition == null || SpawnPos == null || ControlPoint == null)
+        {
+            yield break;
+        }
+        var p0 = StartingPosition.Position;
+        var p1 = ControlPoint.Position;
+        var p2 = SpawnPos.Position;
+        float length = Vector3.Distance(p0, p2);
+        int n = CreatedBuses.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var bus = CreatedBuses[i];
+            var (t, tweenDelay, duration) = LayoutSlot(i, length, BusGap);
+            var p = CalculateBezierPoint(t, p0, p1, p2);
+            if (smooth)
+            {
+                var tween = bus.Transform.TweenMove(p, duration).SetDelay(tweenDelay);
+                if (i == 0)
+                {
+                    tween.OnComplete(() => FaceStartDirection(bus));
+                }
+            }
+            else
+            {
+                bus.Transform.Position = p;
+                if (i == 0)
+                {
+                    bus.Transform.LookAt(StartingPosition);
+                }
+                else
+                {
+                    bus.Transform.LookAt(CreatedBuses[i - 1].Transform);
+                }
+            }
+        }
+    }
+
+    private void FaceStartDirection(BusScript bus)
+    {
+        if (!bus.IsDestroyed)
+        {
+            bus.Transform.Rotation = Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Loop;
+using Busway.Engine.Physics;
+using Busway.Engine.Rendering;
+using Busway.Engine.Scene;
+using Busway.Game.Board;
+using Busway.Game.Passengers;
+
+namespace Busway.Game.Bus;
+
+/// <summary>
+/// Boarding: while driving, the bus probes both sides for passenger areas, asks the first area met
+/// on each side of a leg to send passengers of its colour, slows down while they board, and is done
+/// when every seat is taken by a seated passenger or its colour is used up on the whole board.
+/// </summary>
+public sealed partial class BusScript
+{
+    // Side probes start this far above the bus's position, at the areas' height.
+    private const float SideProbeHeight = 0.5f;
+
+    private double _speedBackAt;
+    private int _speedBackFrame;
+    private float _speedBackValue = 1f;
+    private Routine? _speedBackRoutine;
+    private Wait? _speedBackDue;
+
+    /// <summary>Passengers seated so far.</summary>
+    internal int SeatedPeople => setCharacters;
+
+    /// <summary>The current speed factor of the drive.</summary>
+    internal float SpeedFactor => SpeedMultiplayer;
+
+    /// <summary>The board controller given by <see cref="SetBusColor"/>.</summary>
+    internal RoadsManager? Board => roadManager;
+
+    /// <summary>Gives the next seat (or none past the last) and counts the passenger against the level tally.</summary>
+    public Transform? AddCharacterAndGetSeat()
+    {
+        int k = CollectedPeople;
+        CollectedPeople = k + 1;
+        Board?.PeoleReachDistination(busColor, 1);
+        return k < Seats.Length ? Seats[k] : null;
+    }
+
+    /// <summary>A passenger has sat down; the bus may now be done.</summary>
+    public void CharacterSet()
+    {
+        setCharacters++;
+        if (setCharacters >= CollectLimit || !ColourLeft())
+        {
+            CharactersTokePlaces();
+        }
+    }
+
+    /// <summary>True while the bus has a free seat.</summary>
+    public bool CanAddCharacterToThisBus() => CollectedPeople < CollectLimit;
+
+    /// <summary>
+    /// True while the bus has a free seat and a passenger of its colour is still unassigned somewhere
+    /// on the board. A bus that can collect keeps away from the exit and the start.
+    /// </summary>
+    private bool CanCollect() => CollectedPeople < CollectLimit && ColourLeft();
+
+    /// <summary>The frame step's side check: both sides probed while driving, each at most once per leg.</summary>
+    private void CheckSidesForCharacters()
+    {
+        if (!isGoing)
+        {
+            return;
+        }
+        if (!CanCollect())
+        {
+            GetSpeedBack(1f, CollectingPeopleTime * 0.5f);
+            return;
+        }
+        var origin = Transform.Position + Vector3.UnitY * SideProbeHeight;
+        var right = (BusModel?.Transform ?? Transform).Right;
+        var physics = Scene!.Physics;
+        bool sent = false;
+        if (physics.Raycast(origin, -right, out var leftHit, CheckDistance, CharactersPos))
+        {
+            sent |= CheckForCharacters(leftHit, left: true);
+        }
+        if (physics.Raycast(origin, right, out var rightHit, CheckDistance, CharactersPos))
+        {
+            sent |= CheckForCharacters(rightHit, left: false);
+        }
+        if (sent)
+        {
+            GetSpeedBack(1f, CollectingPeopleTime);
+        }
+    }
+
+    /// <summary>One side's area: examined once per leg, whether or not it sends anyone; true when it sent a passenger.</summary>
+    private bool CheckForCharacters(RaycastHit hit, bool left)
+    {
+        var area = hit.SceneObject;
+        if (!area.CompareTag(GameTags.Characters) || !area.TryGetComponent<CharactersHolder>(out var holder))
+        {
+            return false;
+        }
+        if (left ? LeftChecked : RightChecked)
+        {
+            return false;
+        }
+        if (left)
+        {
+            LeftChecked = true;
+        }
+        else
+        {
+            RightChecked = true;
+        }
+        Log.Message("Checking");
+        if (holder.DoesColorExist(busColor) && holder.FindAndMoveCharacter(Transform))
+        {
+            SpeedMultiplayer = BusSpeedMultiplayerWhillCollecting;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Restores the speed factor after <paramref name="Delay"/> seconds (the going-out factor on a
+    /// leaving bus); a request while one is pending is dropped.
+    /// </summary>
+    private void GetSpeedBack(float SpeedValue, float Delay)
+    {
+        // A restore whose routine ended with the bus switched off is not pending any more.
+        if (isSpeedChaning && _speedBackRoutine is { IsDone: false })
+        {
+            return;
+        }
+        isSpeedChaning = true;
+        _speedBackValue = SpeedValue;
+        _speedBackAt = Time.Time + Delay;
+        _speedBackFrame = Time.FrameCount;
+        // One long-lived routine serves every request, so a full bus asking each frame allocates nothing.
+        if (_speedBackRoutine == null || _speedBackRoutine.IsDone)
+        {
+            _speedBackDue ??= Wait.Until(SpeedBackDue);
+            _speedBackRoutine = StartRoutine(SpeedBack());
+        }
+    }
+
+    private bool SpeedBackDue() => isSpeedChaning && Time.FrameCount > _speedBackFrame && Time.Time >= _speedBackAt;
+
+    private IEnumerator SpeedBack()
+    {
+        while (true)
+        {
+            yield return _speedBackDue;
+            SpeedMultiplayer = GoinOut ? _BusGoOutSpeedMultiplayer : _speedBackValue;
+            isSpeedChaning = false;
+        }
+    }
+
+    /// <summary>Done: the full effect, the going-out speed, the next bus takes over, and this one drives out.</summary>
+    private void CharactersTokePlaces()
+    {
+        Log.Message("All Character toke Place");
+        ShowFullEffect();
+        SpeedMultiplayer = _BusGoOutSpeedMultiplayer;
+        // Passengers still walking to a bus that parked sit down in it while it waits in the queue:
+        // a done bus leaves for good, so it must not be handed out again as the current bus.
+        Board?.CreatedBuses.Remove(this);
+        Board?.RemoveThisButAndAssignNewOne(this);
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(MoveToFinalPointAndDestroy());
+        }
+    }
+
+    private void ShowFullEffect()
+    {
+        if (FullEffect == null)
+        {
+            return;
+        }
+        if (FullEffect.ActiveSelf)
+        {
+            // Already showing from an earlier seating: burst again.
+            FullEffect.GetComponent<ParticleEffect>()?.Play();
+        }
+        else
+        {
+            FullEffect.SetActive(true);
+        }
+    }
+
+    private bool ColourLeft() => Board?.PeopleAvielable(busColor) ?? false;
+}

@@ -1,0 +1,73 @@
+using System.Collections;
+using System.Numerics;
+using Busway.Engine.Physics;
+using Busway.Engine.Scene;
+using Busway.Engine.Tweens;
+using Busway.Game.Board;
+
+namespace Busway.Game.Bus;
+
+public sealed partial class BusScript
+{
+    /// <summary>Seconds of each half of the exit gate's bounce.</summary>
+    public const float GateBounceTime = 0.1f;
+
+    /// <summary>
+    /// The departure routine, started by the bus when it is done: every frame it asks for a move
+    /// toward the exit along z, then along x, until it stands on the exit; then the bus is switched
+    /// off. Most requests are refused because the bus is still driving; z first, so at a node where
+    /// both differ it prefers z when a node lies that way.
+    /// </summary>
+    internal IEnumerator MoveToFinalPointAndDestroy()
+    {
+        GoinOut = true;
+        var board = Scene?.FindFirst<RoadsManager>();
+        if (board == null || board.EndingPosition == null)
+        {
+            yield break;
+        }
+        var exit = board.EndingPosition;
+        float remaining = 99f;
+        while (remaining > 0.1f)
+        {
+            var goal = exit.Position;
+            float z = Transform.Position.Z;
+            if (z > goal.Z)
+            {
+                MoveToDirection(MovementDirection.backward, false);
+            }
+            else if (z < goal.Z)
+            {
+                MoveToDirection(MovementDirection.forward, false);
+            }
+            float x = Transform.Position.X;
+            if (x > goal.X)
+            {
+                MoveToDirection(MovementDirection.left, false);
+            }
+            else if (x < goal.X)
+            {
+                MoveToDirection(MovementDirection.right, false);
+            }
+            remaining = Vector3.Distance(Transform.Position, goal);
+            yield return null;
+        }
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Any bus touching the exit gate makes it bounce, leaving or not.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag(GameTags.Exit))
+        {
+            BounceGate(other.Transform);
+        }
+    }
+
+    /// <summary>Up to 1.5 times its size and back to its resting (1, 1, 1); the way back reads its start when the way up ends.</summary>
+    internal static void BounceGate(Transform gate)
+    {
+        gate.TweenScale(1.5f, GateBounceTime);
+        gate.TweenScale(1f, GateBounceTime).SetDelay(GateBounceTime);
+    }
+}

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Input;
+using Busway.Engine.Scene;
+using Busway.Engine.Tweens;
+using Busway.Game.Board;
+
+namespace Busway.Game.Bus;
+
+public sealed partial class BusScript
+{
+    /// <summary>How far the direction probes reach.</summary>
+    public const float ProbeLength = 999f;
+
+    /// <summary>
+    /// Asks for a move along <paramref name="direction"/>; <paramref name="Control"/> is true for the
+    /// player's input. A refused move leaves no trace but <see cref="LastTakenDirection"/> and the
+    /// cleared side flags.
+    /// </summary>
+    public void MoveToDirection(MovementDirection direction, bool Control)
+    {
+        if (Control)
+        {
+            roadManager?.FirstMoveControl();
+        }
+        LeftChecked = false;
+        RightChecked = false;
+        if ((direction == CommingDirection && !GoinOut) || isGoing)
+        {
+            return;
+        }
+        if (CheckDirections(direction, true))
+        {
+            if (!FirstMove)
+            {
+                FirstMove = true;
+                roadManager?.FirstBusTakeMove();
+            }
+            ShowHideAllArrows(false);
+            // Marks the bus as going before it returns, so no second move can start meanwhile.
+            MoveToPoint(GoinToPoint, true);
+            CommingDirection = RoadsManager.Opposite(direction);
+        }
+        LastTakenDirection = direction;
+    }
+
+    /// <summary>Drives to <paramref name="Point"/>; returns after the first step, the drive goes on frame by frame.</summary>
+    public void MoveToPoint(Transform? Point, bool checkForForceTurn)
+    {
+        if (Point == null)
+        {
+            return;
+        }
+        // The drive resumes on the frame loop. Started from outside a frame, it is given the loop's
+        // context all the same, so each of its steps goes on in the frame where the one before ended.
+        var scene = Scene;
+        var previous = SynchronizationContext.Current;
+        if (scene != null)
+        {
+            SynchronizationContext.SetSynchronizationContext(scene.Waits.Context);
+        }
+        try
+        {
+            _ = Drive(Point, checkForForceTurn);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>
+    /// The bus probe: true when a move along <paramref name="direction"/> may start, the target then
+    /// kept in <see cref="GoinToPoint"/> when <paramref name="AssignObject"/>. Never back the way it
+    /// came (unless leaving); while it can collect, never into the exit, nor back to the start once moved.
+    /// </summary>
+    private bool CheckDirections(MovementDirection direction, bool AssignObject)
+    {
+        if (direction == CommingDirection && !GoinOut)
+        {
+            return false;
+        }
+        var scene = Scene;
+        if (scene == null || !scene.Physics.Raycast(Transform.Position, BusAxis(direction), out var hit, ProbeLength, PointsMask))
+        {
+            return false;
+        }
+        var node = hit.SceneObject.GetComponent<RoadPointScript>();
+        if (node != null && CanCollect())
+        {
+            if (node.isFinalPoint)
+            {
+                return false;
+            }
+            if (node.isStartingPoint)
+            {
+                if (FirstMove)
+                {
+                    return false;
+                }
+                if (AssignObject)
+                {
+                    GoinToPoint = hit.Transform;
+                }
+                return true;
+            }
+        }
+        if (AssignObject)
+        {
+            GoinToPoint = hit.Transform;
+        }
+        return true;
+    }
+
+    /// <summary>The bus's own axis for a direction: the board controller faces the root along the start direction.</summary>
+    private Vector3 BusAxis(MovementDirection direction) => direction switch
+    {
+        MovementDirection.forward => Transform.Forward,
+        MovementDirection.backward => -Transform.Forward,
+        MovementDirection.right => Transform.Right,
+        MovementDirection.left => -Transform.Right,
+        _ => Vector3.Zero,
+    };
+
+    private async Task Drive(Transform point, bool checkForForceTurn)
+    {
+        try
+        {
+            if (BusModel != null)
+            {
+                BusModel.Transform.TweenLookAt(point.Position, 0.1f);
+            }
+            isGoing = true;
+            await MoveTo(point.Position, MoveSpeed);
+            isGoing = false;
+            if (checkForForceTurn)
+            {
+                CheckForForceTurn();
+            }
+        }
+        catch (Exception e)
+        {
+            isGoing = false;
+            Log.Error($"{SceneObject.Name}: the drive failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Normal mode and leaving drive straight through; presentation mode stops halfway until its key.</summary>
+    private async Task MoveTo(Vector3 Pos, float Speed)
+    {
+        if (AutoCollect || GoinOut)
+        {
+            await MoveToSync(Pos, Speed);
+            return;
+        }
+        var start = Transform.Position;
+        await MoveToSync((start + Pos) * 0.5f, Speed);
+        await WaitForKeyPress(ContinueMovingKey);
+        await MoveToSync(Pos, Speed);
+    }
+
+    /// <summary>
+    /// Straight toward <paramref name="targetPos"/>, one step a frame, landing exactly on it. The speed
+    /// factor is read every frame, so slowing down while collecting and speeding up to leave act at once.
+    /// </summary>
+    private async Task MoveToSync(Vector3 targetPos, float Speed)
+    {
+        float remaining = 99f;
+        while (remaining > 0.01f)
+        {
+            if (!SceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+            var position = MoveTowards(Transform.Position, targetPos, Speed * Time.DeltaTime * SpeedMultiplayer);
+            Transform.Position = position;
+            remaining = Vector3.Distance(position, targetPos);
+            await NextFrame();
+        }
+    }
+
+    /// <summary>Presentation mode: waits for <paramref name="key"/>; the first wait of a bus, and any wait of a leaving bus, pass at once.</summary>
+    private async Task WaitForKeyPress(Key key)
+    {
+        while (!Input.GetKeyDown(key) && !GoinOut && Firsmoving)
+        {
+            await NextFrame();
+        }
+        Firsmoving = true;
+    }
+
+    /// <summary>The arrival step: a bend turns the bus by itself, a parking node parks it, a plain node shows the arrows.</summary>
+    private void CheckForForceTurn()
+    {
+        var node = GoinToPoint != null ? GoinToPoint.SceneObject.GetComponent<RoadPointScript>() : null;
+        if (node == null)
+        {
+            return;
+        }
+        if (node.ForceTurn)
+        {
+            // Refused (toward the exit while it can collect, say): it waits at the bend, without arrows.
+            MoveToDirection(BendExit(node), false);
+            return;
+        }
+        if (node.isOutPoint)
+        {
+            ParkThisBus();
+            Log.Message("Park it");
+            return;
+        }
+        if (AutoCollect || GoinOut)
+        {
+            GoinToPoint = null;
+            ShowDirectionalHint();
+            return;
+        }
+        // Presentation mode drives on: right at its first stop, then straight ahead.
+        MovementDirection next;
+        if (FirstTurn)
+        {
+            next = LastTakenDirection;
+        }
+        else
+        {
+            FirstTurn = true;
+            next = MovementDirection.right;
+        }
+        MoveToDirection(next, false);
+    }
+
+    /// <summary>A bend's way out: its first road that is not the one the bus came by; <c>left</c> when there is none.</summary>
+    private MovementDirection BendExit(RoadPointScript bend)
+    {
+        foreach (var direction in bend.Directions)
+        {
+            if (direction != CommingDirection)
+            {
+                return direction;
+            }
+        }
+        return MovementDirection.left;
+    }
+
+    /// <summary>
+    /// Back to the end of the queue, keeping its passengers. The bus rejoins the queue before the next
+    /// bus is asked for: when it was the last one it is taken again at once instead of the level being
+    /// declared won while its passengers still wait. With others queued it still goes to the back.
+    /// </summary>
+    private void ParkThisBus()
+    {
+        CommingDirection = MovementDirection.none;
+        GoinToPoint = null;
+        FirstMove = false;
+        ControlledBus = false;
+        if (BusModel != null)
+        {
+            BusModel.Transform.LocalRotation = InitialRotation;
+        }
+        if (roadManager == null)
+        {
+            return;
+        }
+        roadManager.CreatedBuses.Add(this);
+        roadManager.RemoveThisButAndAssignNewOne(this);
+    }
+
+    /// <summary>
+    /// Shows the arrow of every direction the bus may take from here. The side arrows are crosswise:
+    /// <see cref="LeftArrow"/> stands for a move right and <see cref="RightArrow"/> for a move left,
+    /// which the bus template matches by where it places them.
+    /// </summary>
+    private void ShowDirectionalHint()
+    {
+        if (CollectedPeople >= CollectLimit)
+        {
+            return;
+        }
+        SetShown(ForwardArrow, CheckDirections(MovementDirection.forward, false));
+        SetShown(BackwardArrow, CheckDirections(MovementDirection.backward, false));
+        SetShown(LeftArrow, CheckDirections(MovementDirection.right, false));
+        SetShown(RightArrow, CheckDirections(MovementDirection.left, false));
+    }
+
+    private void ShowHideAllArrows(bool show)
+    {
+        SetShown(ForwardArrow, show);
+        SetShown(BackwardArrow, show);
+        SetShown(LeftArrow, show);
+        SetShown(RightArrow, show);
+    }
+
+    private static void SetShown(SceneObject? arrow, bool show) => arrow?.SetActive(show);
+
+    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
+    {
+        var toTarget = target - current;
+        float distance = toTarget.Length();
+        if (distance <= maxStep || distance == 0f)
+        {
+            return target;
+        }
+        return current + toTarget / distance * maxStep;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Busway.Engine.Physics;
+using Busway.Engine.Rendering;
+using Busway.Engine.Scene;
+using Busway.Game.Board;
+using Busway.Game.Bus;
+using Busway.Game.Levels;
+
+namespace Busway.Game.Content;
+
+/// <summary>
+/// The bus template. Its root carries the <see cref="BusScript"/> and never turns while the bus is
+/// current, so the four arrows hang under it along the bus's own axes. <c>BusModel</c> is the
+/// child that turns to face each target node: body, windows and wheels, the seat holder with the
+/// seats on the open top deck, and the trigger that touches the exit gate.
+/// </summary>
+public static class BusTemplate
+{
+    /// <summary>Seats of the default template: as many as any level may give a bus.</summary>
+    public const int DefaultSeats = LevelLimits.MaxChairsPerBus;
+
+    /// <summary>World units per second.</summary>
+    public const float Speed = 12f;
+
+    /// <summary>Height of the top deck, where the seats are.</summary>
+    public const float DeckHeight = 0.95f;
+
+    /// <summary>How far out from the bus's centre the arrows lie.</summary>
+    public const float ArrowDistance = 1.9f;
+
+    private const float Length = 2.4f;
+    private const float Width = 1.1f;
+
+    private static readonly Color Glass = Color.FromBytes(60, 80, 110);
+    private static readonly Color Tyre = Color.FromBytes(30, 30, 35);
+    private static readonly Color Lamp = Color.FromBytes(255, 240, 170);
+    private static readonly Color Bumper = Color.FromBytes(70, 70, 78);
+    private static readonly Color Cushion = Color.FromBytes(235, 235, 240);
+    private static readonly Color ArrowColor = Color.FromBytes(255, 255, 255);
+    private static readonly Color Sparkle = Color.FromBytes(255, 225, 90);
+
+    // Untinted parts take the renderer's colour, which the bus sets to its own.
+    /// <summary>Body, windows, bumpers, lamps and wheels; the showcase bus wears it too.</summary>
+    internal static readonly Mesh BodyMesh = new("bus body",
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.5f, 0), new Vector3(Width, 0.7f, Length)),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.62f, 0.05f), new Vector3(Width + 0.02f, 0.26f, Length - 0.5f), Glass),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.62f, Length / 2), new Vector3(Width - 0.2f, 0.26f, 0.02f), Glass),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.2f, Length / 2 + 0.03f), new Vector3(Width, 0.12f, 0.06f), Bumper),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.2f, -Length / 2 - 0.03f), new Vector3(Width, 0.12f, 0.06f), Bumper),
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(-0.38f, 0.34f, Length / 2), new Vector3(0.16f, 0.12f, 0.05f), Lamp),
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0.38f, 0.34f, Length / 2), new Vector3(0.16f, 0.12f, 0.05f), Lamp),
+        Wheel(-Width / 2, 0.75f), Wheel(Width / 2, 0.75f), Wheel(-Width / 2, -0.75f), Wheel(Width / 2, -0.75f));
+
+    // The rail around the open top deck, in the bus colour too.
+    private static readonly Mesh RailMesh = new("bus rail",
+        new MeshPart(PrimitiveShape.Cube, new Vector3(-Width / 2 + 0.04f, 0, 0), new Vector3(0.08f, 0.12f, Length)),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(Width / 2 - 0.04f, 0, 0), new Vector3(0.08f, 0.12f, Length)),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0, Length / 2 - 0.04f), new Vector3(Width, 0.12f, 0.08f)),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0, -Length / 2 + 0.04f), new Vector3(Width, 0.12f, 0.08f)));
+
+    private static readonly Mesh CushionMesh = new("seat",
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, -0.02f, 0), new Vector3(0.36f, 0.05f, 0.36f)));
+
+    // A flat arrow on the ground, pointing along its forward axis.
+    private static readonly Mesh ArrowMesh = new("bus arrow",
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0, -0.15f), new Vector3(0.22f, 0.03f, 0.45f)),
+        new MeshPart(PrimitiveShape.Cone, new Vector3(0, 0, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.55f, 0.35f, 0.03f)));
+
+    /// <summary>A bus template with <paramref name="seats"/> seats, two abreast, filled front to back.</summary>
+    public static SceneObject Build(int seats = DefaultSeats)
+    {
+        var root = new SceneObject("Bus") { Layer = GameLayers.Default };
+        var bus = root.AddComponent<BusScript>();
+        bus.MoveSpeed = Speed;
+        bus.PointsMask = GameLayers.NodeMask;
+        bus.CharactersPos = GameLayers.AreaMask;
+
+        var model = Child(root.Transform, "BusModel", Vector3.Zero);
+        bus.BusModel = model;
+        var body = Looks(model, BodyMesh, Color.White);
+        body.CastsShadow = true;
+        var rail = Looks(Child(model.Transform, "Rail", new Vector3(0, DeckHeight + 0.02f, 0)), RailMesh, Color.White);
+        bus.BusBody = [body, rail];
+
+        var holder = Child(model.Transform, "SeatsHolder", new Vector3(0, DeckHeight, 0));
+        bus.Seats = new Transform[Math.Max(0, seats)];
+        for (int i = 0; i < bus.Seats.Length; i++)
+        {
+            var seat = Child(holder.Transform, "Seat" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), SeatPlace(i, bus.Seats.Length));
+            Looks(seat, CushionMesh, Cushion);
+            bus.Seats[i] = seat.Transform;
+        }
+
+        // The trigger turns with the body, so it covers the bus whichever way it drives.
+        var trigger = model.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0, 0.55f, 0);
+        trigger.Size = new Vector3(Width, 1.1f, Length);
+        root.AddComponent<Body>().IsKinematic = true;
+
+        // The hint maps crosswise (LeftArrow stands for a move right), so LeftArrow lies on the
+        // bus's right and RightArrow on its left: each arrow points the way the bus would go.
+        bus.ForwardArrow = Arrow(root, "ForwardArrow", MovementDirection.forward);
+        bus.BackwardArrow = Arrow(root, "BackwardArrow", MovementDirection.backward);
+        bus.LeftArrow = Arrow(root, "LeftArrow", MovementDirection.right);
+        bus.RightArrow = Arrow(root, "RightArrow", MovementDirection.left);
+
+        bus.FullEffect = FullBurst(root);
+        return root;
+    }
+
+    /// <summary>Where seat <paramref name="index"/> of <paramref name="count"/> sits on the deck: two abreast, front row first.</summary>
+    internal static Vector3 SeatPlace(int index, int count)
+    {
+        int rows = (count + 1) / 2;
+        float span = Length - 0.6f;
+        float rowGap = rows > 1 ? span / (rows - 1) : 0f;
+        float x = index % 2 == 0 ? -0.25f : 0.25f;
+        return new Vector3(x, 0, span / 2 - rowGap * (index / 2));
+    }
+
+    private static SceneObject Arrow(SceneObject root, string name, MovementDirection shows)
+    {
+        var way = RoadsManager.MovedirectionToDirection(shows);
+        var arrow = Child(root.Transform, name, way * ArrowDistance + new Vector3(0, 0.05f, 0));
+        arrow.Transform.LocalRotation = Rotations.LookRotation(way);
+        var look = Looks(arrow, ArrowMesh, ArrowColor);
+        look.SharedMaterial.Unlit = true;
+        arrow.SetActive(false);
+        return arrow;
+    }
+
+    private static SceneObject FullBurst(SceneObject root)
+    {
+        var effect = Child(root.Transform, "FullEffect", new Vector3(0, DeckHeight + 0.4f, 0));
+        var particles = effect.AddComponent<ParticleEffect>();
+        particles.StartColor = Sparkle;
+        particles.BurstCount = 28;
+        particles.MaxParticles = 40;
+        particles.StartSize = 0.22f;
+        particles.StartSpeedMin = 2.5f;
+        particles.StartSpeedMax = 5f;
+        particles.SpreadAngle = 70f;
+        particles.Duration = 0.3f;
+        particles.PlayOnAwake = true;
+        effect.SetActive(false);
+        return effect;
+    }
+
+    private static SceneObject Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent, false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    private static MeshRenderer Looks(SceneObject target, Mesh mesh, Color color)
+    {
+        var renderer = target.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = new Material(mesh.Name) { MainColor = color };
+        return renderer;
+    }
+
+    private static MeshPart Wheel(float x, float z) => new(PrimitiveShape.Cylinder, new Vector3(x, 0.2f, z),
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), new Vector3(0.4f, 0.16f, 0.4f), Tyre);
+}

@@ -1,0 +1,11 @@
+namespace Busway.Game.Content;
+
+/// <summary>What the program tells the main scene: where the levels are and where to start.</summary>
+public sealed record MainSceneOptions
+{
+    /// <summary>The folder of level files; null for the shipped <c>assets/levels</c>.</summary>
+    public string? LevelsFolder { get; init; }
+
+    /// <summary>The zero-based level index to start at; null for the saved one.</summary>
+    public int? StartLevel { get; init; }
+}

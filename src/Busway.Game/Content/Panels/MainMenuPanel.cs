@@ -1,0 +1,32 @@
+using System.Numerics;
+using Busway.Engine.Scene;
+using Busway.Engine.Ui;
+using Busway.Game.Ui;
+
+namespace Busway.Game.Content.Panels;
+
+/// <summary>
+/// The main menu is the fresh level at rest, so the panel only crowns it: the title and the level
+/// number on a card at the top, clear of the board, letting every press through to the board.
+/// </summary>
+internal static class MainMenuPanel
+{
+    public const string Title = "Busway";
+
+    public static UIMainScript Build(Transform canvas, out UiRect currencySlot, out UiRect settingsSlot)
+    {
+        var panel = PanelParts.Panel(canvas, "Main Menu", UiType.MainMenu, out var content);
+        var card = PanelParts.Card(content.Transform, "Title Card", new Vector2(0f, -220f), new Vector2(740f, 330f), anchor: PanelAnchors.Top);
+        PanelParts.Text(card.Transform, "Title", Title, new Vector2(0f, 62f), new Vector2(700f, 150f), PanelStyle.TitleSize, PanelStyle.Ink);
+        // A strip of bus yellow under the title: the game's colour, without putting ink on yellow.
+        PanelParts.RoundedBox(card.Transform, "Accent", new Vector2(0f, -14f), new Vector2(220f, 12f), PanelStyle.Yellow, 6f);
+        var number = LevelBadge.BuildBlue(card.Transform, new Vector2(0f, -92f), new Vector2(360f, 104f), PanelStyle.HudSize + 4f);
+        LevelBadge.Attach(panel, number);
+
+        currencySlot = PanelParts.Slot(content.Transform, "Currency Slot", new Vector2(PanelStyle.Margin, -PanelStyle.Margin),
+            new Vector2(120f, 120f), PanelAnchors.TopLeft);
+        settingsSlot = PanelParts.Slot(content.Transform, "Settings Slot", new Vector2(-PanelStyle.Margin, -PanelStyle.Margin),
+            new Vector2(120f, 120f), PanelAnchors.TopRight);
+        return panel;
+    }
+}

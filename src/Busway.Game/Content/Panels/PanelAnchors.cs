@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Busway.Game.Content.Panels;
+
+/// <summary>Anchor points on the parent's rectangle (y up).</summary>
+internal static class PanelAnchors
+{
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+}

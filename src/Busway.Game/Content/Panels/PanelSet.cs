@@ -1,0 +1,24 @@
+using Busway.Engine.Ui;
+using Busway.Game.Ui;
+
+namespace Busway.Game.Content.Panels;
+
+/// <summary>
+/// What <see cref="GamePanels.Build"/> made. The slots are empty, placed rectangles where later
+/// pieces plug in: the currency displays (main menu and HUD, top-left) and the settings button
+/// (main menu, top-right). <see cref="Buttons"/> lists every button, for click sounds.
+/// </summary>
+public sealed record PanelSet(
+    Canvas Canvas,
+    UIManager? Manager,
+    PauseKey PauseKey,
+    IReadOnlyDictionary<UiType, UIMainScript> Panels,
+    IndependentButton NextLevelButton,
+    IndependentButton RetryButton,
+    IReadOnlyList<Button> Buttons,
+    UiRect MenuCurrencySlot,
+    UiRect PlayCurrencySlot,
+    UiRect SettingsSlot)
+{
+    public UIMainScript this[UiType type] => Panels[type];
+}

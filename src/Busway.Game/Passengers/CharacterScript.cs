@@ -1,0 +1,232 @@
+using System.Collections;
+using System.Numerics;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Physics;
+using Busway.Engine.Rendering;
+using Busway.Engine.Scene;
+using Busway.Engine.Tweens;
+using Busway.Game.Board;
+using Busway.Game.Bus;
+using Busway.Game.Kit;
+
+namespace Busway.Game.Passengers;
+
+/// <summary>One passenger figure: takes its colour, checks for a road in reach, takes a seat, walks to the bus and sits.</summary>
+public sealed partial class CharacterScript : Behaviour
+{
+    /// <summary>The animation parameter that is 1 while walking and 0 when seated.</summary>
+    public const string SpeedParameter = "Speed";
+
+    /// <summary>The pool tag of the puff shown when a passenger sits down.</summary>
+    public const string PopTag = "Pop";
+
+    private const float RoadProbeLength = 99f;
+
+    private static readonly Vector3 PopOffset = new(0, 2, 0);
+
+    private static readonly Vector3 ModelPulseScale = new(2, 2, 2);
+
+    // The road probes of CheckColor, in their casting order.
+    private static readonly Vector3[] ProbeDirections = [-Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+
+    /// <summary>Base walking speed in world units per second.</summary>
+    public float MoveSpeed = 15f;
+
+    private float SpeedMutiplayer = 1f;
+
+    private bool isGoing;
+
+    /// <summary>The visible model, turned and pulsed apart from the figure.</summary>
+    public Transform? CharacterModel;
+
+    /// <summary>Arrival tolerance of the walks, in world units.</summary>
+    public float SnapDistance = 0.01f;
+
+    /// <summary>Renderers whose own material takes the passenger colour.</summary>
+    public SkinnedMeshRenderer[] CharacterMeshRender = [];
+
+    /// <summary>More renderers whose own material takes the passenger colour.</summary>
+    public MeshRenderer[] MeshRender = [];
+
+    public Animator? Anim;
+
+    /// <summary>Blocks the way-out rays of other passengers while enabled.</summary>
+    public BoxCollider? Collider;
+
+    public Color Charactercolor;
+
+    /// <summary>Layers tested by the four road probes.</summary>
+    public LayerMask mask;
+
+    /// <summary>Walk in two legs along the world axes instead of straight.</summary>
+    public bool useMoveToB;
+
+    public ClothingScript? Clothes;
+
+    /// <summary>Shown, facing the camera, when the figure is right-clicked.</summary>
+    public SceneObject? AngryFace;
+
+    /// <summary>True from the start of a walk until the passenger sits.</summary>
+    internal bool IsGoing => isGoing;
+
+    /// <summary>The current speed factor of the walk.</summary>
+    internal float SpeedFactor => SpeedMutiplayer;
+
+    protected override void Start()
+    {
+        Clothes?.Select(false);
+        SetAsObstacle();
+    }
+
+    /// <summary>Right click on this figure: the angry face turns to the camera and shows.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetPointerDown(1))
+        {
+            return;
+        }
+        var camera = Scene!.MainCamera;
+        if (camera == null)
+        {
+            return;
+        }
+        var ray = camera.ScreenPointToRay(Input.PointerPosition);
+        if (!Scene.Physics.Raycast(ray.Origin, ray.Direction, out var hit) || hit.SceneObject != SceneObject)
+        {
+            return;
+        }
+        Log.Message("It's tapped");
+        if (AngryFace != null)
+        {
+            AngryFace.Transform.LookAt(camera.Transform.Position);
+            AngryFace.SetActive(true);
+        }
+    }
+
+    /// <summary>Tints the figure and turns it to face world −Z.</summary>
+    public void SetColor(Color _color)
+    {
+        foreach (var renderer in CharacterMeshRender)
+        {
+            if (renderer != null)
+            {
+                renderer.Material.MainColor = _color;
+            }
+        }
+        foreach (var renderer in MeshRender)
+        {
+            if (renderer != null)
+            {
+                renderer.Material.MainColor = _color;
+            }
+        }
+        Charactercolor = _color;
+        Transform.Rotation = Rotations.LookRotation(-Vector3.UnitZ);
+    }
+
+    /// <summary>Switches the collider off so way-out rays pass through passengers of the bus's colour.</summary>
+    public void ReadyToCheckForDirection()
+    {
+        Log.Message("Get Ready");
+        if (Collider != null)
+        {
+            Collider.Enabled = false;
+        }
+    }
+
+    /// <summary>Switches the collider back on.</summary>
+    public void SetAsObstacle()
+    {
+        Log.Message("Set Obstacle");
+        if (Collider != null)
+        {
+            Collider.Enabled = true;
+        }
+    }
+
+    /// <summary>
+    /// Takes a seat on the bus at once and starts walking to it; returns after the first step, with
+    /// the bus's count already raised. Ignored while walking or when the bus is full.
+    /// </summary>
+    public void MoveToBus(Transform Bus, Vector3 busDirection)
+    {
+        // The checks and the seat run inside the call even though the walk goes on frame by frame.
+        StartRoutine(MoveToPoint(Bus, busDirection));
+    }
+
+    /// <summary>Probes for a road, counts itself for the current bus and shows or clears its outline.</summary>
+    public void CheckColor(Color C)
+    {
+        var physics = Scene!.Physics;
+        var origin = Transform.Position;
+        bool open = false;
+        for (int i = 0; i < ProbeDirections.Length; i++)
+        {
+            if (physics.Raycast(origin, ProbeDirections[i], out var hit, RoadProbeLength, mask) && hit.SceneObject.CompareTag(GameTags.Road))
+            {
+                open = true;
+            }
+        }
+        bool qualifies = open && Charactercolor == C;
+        if (qualifies)
+        {
+            RoadsManager.init?.AddAveilableCharacter();
+        }
+        Clothes?.Select(qualifies);
+    }
+
+    private IEnumerator MoveToPoint(Transform Bus, Vector3 busDirection)
+    {
+        if (isGoing)
+        {
+            yield break;
+        }
+        var bus = Bus.SceneObject.GetComponent<BusScript>();
+        if (bus == null)
+        {
+            Log.Warning($"{Name}: '{Bus.Name}' carries no bus; the passenger stays.");
+            yield break;
+        }
+        if (bus.CollectedPeople >= bus.CollectLimit)
+        {
+            yield break;
+        }
+        var seat = bus.AddCharacterAndGetSeat();
+        CharacterModel?.TweenLookAt(Bus.Position, 0.1f);
+        isGoing = true;
+        Anim?.SetFloat(SpeedParameter, 1f);
+
+        yield return useMoveToB ? MoveTo_B(MoveSpeed, Bus, busDirection) : MoveTo(MoveSpeed, Bus);
+
+        SitDown(seat, Bus);
+        isGoing = false;
+        bus.CharacterSet();
+        var pop = ObjectPooler.Instance?.Instantiat(PopTag, Transform.Position + PopOffset);
+        pop?.GetComponent<EffectColor>()?.SetColor(Charactercolor);
+        RoadsManager.init?.AddCharacterToBus();
+    }
+
+    private void SitDown(Transform? seat, Transform bus)
+    {
+        if (seat != null)
+        {
+            Transform.SetParent(seat.Parent, worldPositionStays: true);
+            Transform.LocalPosition = seat.LocalPosition;
+        }
+        else
+        {
+            // A bus with fewer seats than places: ride along where the walk ended rather than be lost.
+            Log.Warning($"{Name}: the bus '{bus.Name}' has no seat left; the passenger rides where it stands.");
+            Transform.SetParent(bus, worldPositionStays: true);
+        }
+        Transform.LocalRotation = Quaternion.Identity;
+        Anim?.SetFloat(SpeedParameter, 0f);
+        if (CharacterModel != null)
+        {
+            // A walk shorter than the first turn would let that turn go on twisting the seated model.
+            CharacterModel.KillTweens();
+            CharacterModel.Rotation = Quaternion.Identity;
+            CharacterModel.TweenScale(ModelPulseScale, 0.2f).SetLoops(2, LoopType.Yoyo).SetDelay(0.1f);
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Platform;
+using Busway.Engine.Rendering;
+using Busway.Engine.Scene;
+
+namespace Busway.Game.Passengers;
+
+/// <summary>Switches and mixes a passenger's clothing sets and draws or clears its outline.</summary>
+public sealed class ClothingScript : Behaviour
+{
+    /// <summary>With <see cref="SetInitClothIndex"/>, pick a random set when switched on.</summary>
+    public bool RandomCloth;
+
+    /// <summary>Apply a set whenever the behaviour is switched on.</summary>
+    public bool SetInitClothIndex;
+
+    /// <summary>The set applied when switched on, if not random.</summary>
+    public int InitClothIndex;
+
+    /// <summary>The set applied by <see cref="SetCloth_InitialIndex"/>.</summary>
+    public int SetClothButton;
+
+    private List<SceneObject>? AllCloths;
+
+    public Cloth[] _Cloths = [];
+
+    private bool initialized;
+
+    private int CurrentIndex;
+
+    private bool hiden;
+
+    /// <summary>Outline width while selected.</summary>
+    public float SelectoutlineWeidth = 1f;
+
+    /// <summary>Outline colour while selected.</summary>
+    public Color SelectColor;
+
+    /// <summary>The set worn now.</summary>
+    internal int Current => CurrentIndex;
+
+    protected override void OnEnable()
+    {
+        initlize();
+        if (SetInitClothIndex)
+        {
+            int index = RandomCloth ? GameRandom.Range(0, _Cloths.Length) : InitClothIndex;
+            SetCloth(index, 0, true);
+        }
+    }
+
+    /// <summary>Applies set <paramref name="ClothsIndex"/> (modulo the number of sets); a positive <paramref name="GetFromNextCloth"/> takes the next set's hair (1) or hair and bottoms (2 and more).</summary>
+    public void SetCloth(int ClothsIndex, int GetFromNextCloth, bool HideFirst)
+    {
+        if (!initialized)
+        {
+            initlize();
+        }
+        int count = _Cloths.Length;
+        int i = count == 0 ? ClothsIndex : ((ClothsIndex % count) + count) % count;
+        CurrentIndex = i;
+        if (AllCloths == null || AllCloths.Count == 0)
+        {
+            Log.Message("No Cloths Avielable");
+            return;
+        }
+        if (HideFirst)
+        {
+            HideAllCloth();
+        }
+        var set = _Cloths[i];
+        Switch(set.Pieces, true);
+        if (GetFromNextCloth <= 0)
+        {
+            Switch(set.Top, true);
+            Switch(set.Bottom, true);
+            Switch(set.Hair, true);
+        }
+        else if (i < count - 1)
+        {
+            Log.Message("Set Different Clothing " + GetFromNextCloth);
+            var next = _Cloths[i + 1];
+            Switch(set.Hair, false);
+            Switch(next.Hair, true);
+            if (GetFromNextCloth > 1)
+            {
+                Switch(set.Bottom, false);
+                Switch(next.Bottom, true);
+            }
+        }
+        Select(false);
+    }
+
+    public void HideAllCloth()
+    {
+        if (AllCloths != null)
+        {
+            foreach (var piece in AllCloths)
+            {
+                piece.SetActive(false);
+            }
+        }
+        hiden = true;
+    }
+
+    public void ShowAllCloth()
+    {
+        if (!hiden)
+        {
+            return;
+        }
+        SetCloth(CurrentIndex, 0, false);
+        hiden = false;
+    }
+
+    public void SetCloth_InitialIndex()
+    {
+        initlize();
+        SetCloth(SetClothButton, 0, true);
+    }
+
+    /// <summary>Draws (true) or clears (false) the outline on the current set's pieces.</summary>
+    public void Select(bool doSelect)
+    {
+        if ((uint)CurrentIndex >= (uint)_Cloths.Length)
+        {
+            return;
+        }
+        var pieces = _Cloths[CurrentIndex].Pieces;
+        for (int p = 0; p < pieces.Length; p++)
+        {
+            var piece = pieces[p];
+            if (piece == null)
+            {
+                continue;
+            }
+            // One skinned and one plain renderer at most, as a piece carries them.
+            var skinned = piece.GetComponent<SkinnedMeshRenderer>();
+            if (skinned != null)
+            {
+                Outline(skinned.Material, doSelect);
+            }
+            var plain = PlainRenderer(piece);
+            if (plain != null)
+            {
+                Outline(plain.Material, doSelect);
+            }
+        }
+    }
+
+    public void DoSelect() => Select(true);
+
+    private void initlize()
+    {
+        AllCloths = new List<SceneObject>();
+        foreach (var set in _Cloths)
+        {
+            foreach (var piece in set.Pieces)
+            {
+                if (piece != null && !AllCloths.Contains(piece))
+                {
+                    AllCloths.Add(piece);
+                }
+            }
+        }
+        initialized = true;
+    }
+
+    private void Outline(Material material, bool doSelect)
+    {
+        if (doSelect)
+        {
+            material.SetFloat(Material.OutlineWidth, SelectoutlineWeidth);
+            material.SetColor(Material.OutlineColor, SelectColor);
+        }
+        else
+        {
+            material.SetFloat(Material.OutlineWidth, 0f);
+        }
+    }
+
+    private static void Switch(SceneObject[] pieces, bool on)
+    {
+        foreach (var piece in pieces)
+        {
+            piece?.SetActive(on);
+        }
+    }
+
+    // A skinned renderer is a kind of mesh renderer here; the plain one is the other.
+    private static MeshRenderer? PlainRenderer(SceneObject piece)
+    {
+        var components = piece.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer && renderer is not SkinnedMeshRenderer)
+            {
+                return renderer;
+            }
+        }
+        return null;
+    }
+}

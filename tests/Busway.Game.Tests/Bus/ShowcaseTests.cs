@@ -1,0 +1,145 @@
+using Busway.Desktop.CommandLine;
+using Busway.Desktop.Hosting;
+using Busway.Desktop.Startups;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Input;
+using Busway.Engine.Loop;
+using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+using Busway.Engine.Storage;
+using Busway.Engine.Ui;
+using Busway.Game.Bus;
+using Busway.Game.Content;
+using Busway.Game.Flow;
+
+namespace Busway.Game.Tests.Bus;
+
+/// <summary>The bus-burst showcase: passengers jump in at a key, the bus swells with each seat and bursts when full.</summary>
+public sealed class ShowcaseTests : IDisposable
+{
+    private const float Dt = 0.05f;
+
+    private readonly BusInput _input = new();
+    private Scene _scene = null!;
+    private FrameLoop _loop = null!;
+
+    public ShowcaseTests()
+    {
+        StaticReset.ResetAll();
+        Settings.Store = new MemorySettingsStore();
+        CaptureLogSink.Attach();
+        GameRandom.SetSeed(7);
+    }
+
+    public void Dispose() => StaticReset.ResetAll();
+
+    private ExplodBusEffect Open(Scene scene)
+    {
+        _scene = scene;
+        _loop = new FrameLoop(scene, _input);
+        _loop.RunFrame(Dt);
+        return scene.FindFirst<ExplodBusEffect>()!;
+    }
+
+    private List<JumpinBus> Passengers() => _scene.Find("Passengers")!.GetComponentsInChildren<JumpinBus>();
+
+    private double Now => _scene.Time.Time;
+
+    [Fact]
+    public void FourSeats_OnePress_SwellsFull_ThenBurstsAndLosesTheLevel()
+    {
+        var effect = Open(ShowcaseScene.Build(seats: 4, passengers: 5));
+        var game = GameManager.inst!;
+        var passengers = Passengers();
+        var fifthSpot = passengers[4].Transform.Position;
+        Assert.Equal(GameState.MainMenu, game.State);
+
+        _input.Press(ShowcaseScene.JumpKey);
+        _loop.RunFrame(Dt);
+        double pressed = Now;
+
+        Assert.Equal(4, effect.SeatsGiven);
+        Assert.Equal(GameState.Playing, game.State);
+        Assert.Equal(effect.Seats, passengers.Take(4).Select(p => p.TakenSeat));
+        Assert.Null(passengers[4].TakenSeat);
+        Assert.True(passengers[0].Anim!.IsTriggerSet(JumpinBus.JumpTrigger));
+        Assert.False(passengers[4].Anim!.IsTriggerSet(JumpinBus.JumpTrigger));
+
+        double full = double.NaN, lost = double.NaN;
+        while (Now - pressed < 1.5)
+        {
+            _loop.RunFrame(Dt);
+            if (double.IsNaN(full) && effect._FatBus >= 1f)
+            {
+                full = Now - pressed;
+            }
+            if (double.IsNaN(lost) && game.State == GameState.Lose)
+            {
+                lost = Now - pressed;
+            }
+        }
+
+        // 0.2 s before the four routines swell it together by 4 × frame time a frame: about 0.25 s more.
+        Assert.InRange(full, 0.4, 0.46);
+        Assert.InRange(lost - full, 0.38, 0.46);
+        Assert.True(effect.HasBurst);
+        Assert.False(effect.busMesh!.ActiveSelf);
+        Assert.True(effect.BusExplotion!.ActiveSelf);
+        Assert.Equal(fifthSpot, passengers[4].Transform.Position);
+        Assert.All(passengers.Take(4), p => Assert.Same(effect.busMesh.Transform, p.Transform.Parent));
+    }
+
+    [Fact]
+    public void ShownSwelling_LagsByATenthAndAHalf_AndScalesBodyAndSeatsAlike()
+    {
+        var effect = Open(ShowcaseScene.Build(seats: 4, passengers: 1));
+
+        _input.Press(ShowcaseScene.JumpKey);
+        _loop.RunFrames(20, Dt);
+
+        // One seat of four: the target is 0.25, which shows as 0.05 of the full swelling.
+        Assert.InRange(effect._FatBus, 0.25f, 0.25f + 2 * Dt);
+        Assert.Equal(Math.Clamp(effect._FatBus - 0.2f, 0f, 1f), effect._FatBusA, 1e-5f);
+        var expected = System.Numerics.Vector3.One + (effect.MaxScale - System.Numerics.Vector3.One) * effect._FatBusA;
+        Assert.Equal(expected, effect.SeatsHolder!.LocalScale);
+        Assert.Equal(expected, effect.busMesh!.Transform.LocalScale);
+        Assert.Equal(GameState.Playing, GameManager.inst!.State);
+        Assert.False(effect.HasBurst);
+    }
+
+    [Fact]
+    public void AngryKey_ShowsTheFacesOfSeatedPassengersOnly()
+    {
+        Open(ShowcaseScene.Build(seats: 1, passengers: 2));
+        var passengers = Passengers();
+
+        _input.Press(ShowcaseScene.JumpKey);
+        _loop.RunFrame(Dt);
+        _input.Press(ShowcaseScene.AngryKey);
+        _loop.RunFrames(10, Dt);
+
+        Assert.True(passengers[0].AngryFace!.ActiveSelf);
+        Assert.False(passengers[1].AngryFace!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ShowcaseOption_OpensTheShowcase_WithItsKeysOnScreen_AndItsBurstLosesTheLevel()
+    {
+        var startup = StartupCatalog.CreateDefault().Find(StartMode.Showcase);
+        Assert.IsType<ShowcaseStartup>(startup);
+        var session = startup.Start(new StartupContext(new ProgramOptions { Showcase = true }, new MemorySettingsStore()));
+        var effect = Open(session.Scene);
+
+        var labels = _scene.FindFirst<Canvas>()!.GetComponentsInChildren<TextLabel>();
+        Assert.Contains(labels, l => l.Text == ShowcaseScene.KeysText);
+        var passengers = Passengers();
+        Assert.True(effect.Seats.Length >= 6);
+        Assert.True(passengers.Count > effect.Seats.Length);
+
+        _input.Press(ShowcaseScene.JumpKey);
+        _loop.RunFrames(60, Dt);
+
+        Assert.Equal(GameState.Lose, GameManager.inst!.State);
+        Assert.Equal(effect.Seats.Length, passengers.Count(p => p.TakenSeat != null));
+    }
+}
