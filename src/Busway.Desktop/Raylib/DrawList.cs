@@ -141,7 +141,7 @@ internal sealed class DrawList
         var world = renderer.Transform.LocalToWorld;
         world.Translation += pose;
         var baseColor = material.MainColor;
-        float pattern = SurfacePattern.FromName(material.Pattern);
+        float pattern = SurfacePattern.AsMarkings(SurfacePattern.FromName(material.Pattern));
         var offset = material.TextureOffset;
         var surface = new Vector4(0, pattern, offset.Y, offset.X);
         float outline = material.GetFloat(Material.OutlineWidth);

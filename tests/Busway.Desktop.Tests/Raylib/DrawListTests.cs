@@ -99,7 +99,7 @@ public class DrawListTests
 
         var instance = Assert.Single(Collect().Batch(DrawPass.LitPattern, CubeSlot).Items.ToArray());
 
-        Assert.Equal(new Vector4(0, SurfacePattern.Arrows, 0.5f, 0.25f), instance.Params);
+        Assert.Equal(new Vector4(0, SurfacePattern.ArrowMarkings, 0.5f, 0.25f), instance.Params);
     }
 
     [Fact]

@@ -43,6 +43,12 @@ public class SurfacePatternTests
     [InlineData("ARROW", SurfacePattern.Arrows)]
     [InlineData("zigzag", SurfacePattern.None)]
     public void NamesMapToPatterns(string? name, float expected) => Assert.Equal(expected, SurfacePattern.FromName(name));
+
+    [Theory]
+    [InlineData(SurfacePattern.Dashes, SurfacePattern.DashMarkings)]
+    [InlineData(SurfacePattern.Arrows, SurfacePattern.ArrowMarkings)]
+    [InlineData(SurfacePattern.None, SurfacePattern.None)]
+    public void OnMeshesBandPatternsBecomeMarkings(float band, float mesh) => Assert.Equal(mesh, SurfacePattern.AsMarkings(band));
 }
 
 public class KeyMapTests
