@@ -195,15 +195,19 @@ public class DrawListTests
     }
 
     [Fact]
-    public void FarShapesUseCoarserGeometry()
+    public void FarShapesUseCoarserGeometryAndSpecksAreLeftOut()
     {
         Shape("Near", Mesh.Sphere, new Vector3(0, 8, -7));
         Shape("Far", Mesh.Sphere, new Vector3(0, -300, 300));
+        var speck = Shape("Speck", Mesh.Sphere, new Vector3(0, -300, 300));
+        speck.Transform.LocalScale = Vector3.One * 0.2f;
+        speck.CastsShadow = true;
 
         var list = Collect();
 
         Assert.Equal(1, list.Batch(DrawPass.Lit, PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, 0)).Count);
-        Assert.Equal(1, list.Batch(DrawPass.Lit, PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, 2)).Count);
+        Assert.Equal(1, list.Batch(DrawPass.Lit, PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, PrimitiveGeometry.DetailLevels - 1)).Count);
+        Assert.Equal(2, list.InstanceCount - list.Batch(DrawPass.Shadow, PlaneSlot).Count);
     }
 
     [Fact]
