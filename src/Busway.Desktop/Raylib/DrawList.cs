@@ -22,9 +22,18 @@ internal sealed class DrawList
     private static readonly Vector4 DefaultOutlineColor = new(1f, 1f, 1f, 1f);
 
     /// <summary>Smallest size on screen, in pixels, at which a round shape is drawn at each finer level of detail.</summary>
-    public static readonly float[] DetailPixels = [40f, 14f];
+    public static readonly float[] DetailPixels = [40f, 14f, 5f];
+
+    /// <summary>Parts smaller than this on screen, in pixels, are not drawn at all (eyes across the board).</summary>
+    public const float SmallestPixels = 1.2f;
+
+    /// <summary>The detail level of a part too small to draw.</summary>
+    private const int Hidden = -1;
 
     private readonly InstanceBatch[] _batches;
+
+    // Meshes never change, so their parts' placements are worked out once.
+    private readonly Dictionary<Mesh, Matrix4x4[]> _placements = new(ReferenceEqualityComparer.Instance);
     private Vector3 _cameraPosition;
     private float _pixelsPerUnit = 1f;
     private Vector3 _cameraRight = Vector3.UnitX;
@@ -138,7 +147,7 @@ internal sealed class DrawList
         var world = renderer.Transform.LocalToWorld;
         world.Translation += pose;
         var baseColor = material.MainColor;
-        float pattern = SurfacePattern.FromName(material.Pattern);
+        float pattern = SurfacePattern.AsMarkings(SurfacePattern.FromName(material.Pattern));
         var offset = material.TextureOffset;
         var surface = new Vector4(0, pattern, offset.Y, offset.X);
         float outline = material.GetFloat(Material.OutlineWidth);
@@ -147,11 +156,17 @@ internal sealed class DrawList
             : DefaultOutlineColor;
 
         var parts = mesh.Parts;
+        var placements = Placements(mesh);
         for (int p = 0; p < parts.Length; p++)
         {
             ref readonly var part = ref parts[p];
-            var model = part.Placement * world;
-            int slot = PrimitiveGeometry.Slot((int)part.Shape, Detail(model));
+            var model = placements[p] * world;
+            int detail = Detail(model);
+            if (detail == Hidden)
+            {
+                continue;
+            }
+            int slot = PrimitiveGeometry.Slot((int)part.Shape, detail);
             var color = ColorConvert.ToVector(part.Tint ?? baseColor);
             if (color.W <= 0.002f)
             {
@@ -170,12 +185,26 @@ internal sealed class DrawList
         }
     }
 
+    private Matrix4x4[] Placements(Mesh mesh)
+    {
+        if (!_placements.TryGetValue(mesh, out var placements))
+        {
+            placements = new Matrix4x4[mesh.PartCount];
+            for (int p = 0; p < placements.Length; p++)
+            {
+                placements[p] = mesh.GetPart(p).Placement;
+            }
+            _placements[mesh] = placements;
+        }
+        return placements;
+    }
+
     private static DrawPass PassFor(bool unlit, bool seeThrough, bool patterned) =>
         seeThrough ? (unlit ? DrawPass.TransparentUnlit : DrawPass.TransparentLit)
         : patterned ? (unlit ? DrawPass.UnlitPattern : DrawPass.LitPattern)
         : (unlit ? DrawPass.Unlit : DrawPass.Lit);
 
-    /// <summary>The level of detail for a shape placed by <paramref name="model"/>: how big it is on screen.</summary>
+    /// <summary>The level of detail for a shape placed by <paramref name="model"/> (how big it is on screen), or <see cref="Hidden"/>.</summary>
     private int Detail(in Matrix4x4 model)
     {
         float depth = Vector3.Dot(model.Translation - _cameraPosition, _cameraForward);
@@ -187,7 +216,14 @@ internal sealed class DrawList
         float y = model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23;
         float z = model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33;
         float pixels = MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) * _pixelsPerUnit / depth;
-        return pixels >= DetailPixels[0] ? 0 : pixels >= DetailPixels[1] ? 1 : 2;
+        for (int level = 0; level < DetailPixels.Length; level++)
+        {
+            if (pixels >= DetailPixels[level])
+            {
+                return level;
+            }
+        }
+        return pixels >= SmallestPixels ? DetailPixels.Length : Hidden;
     }
 
     /// <summary>A soft spot under the mesh's footprint, at the height of its lowest point.</summary>

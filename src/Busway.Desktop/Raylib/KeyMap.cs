@@ -7,10 +7,30 @@ namespace Busway.Desktop.Raylib;
 internal static class KeyMap
 {
     private static readonly KeyboardKey[] ToRaylib = Build();
+    private static readonly Key[] ToEngine = Reverse(ToRaylib);
 
     /// <summary>The Raylib key for <paramref name="key"/>; <see cref="KeyboardKey.Null"/> for <see cref="Key.None"/>.</summary>
     public static KeyboardKey Raylib(Key key) =>
         key > Key.None && key < Key.Count ? ToRaylib[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine key a Raylib key presses; <see cref="Key.None"/> for keys the game does not know.</summary>
+    public static Key Engine(KeyboardKey key) =>
+        (int)key > 0 && (int)key < ToEngine.Length ? ToEngine[(int)key] : Key.None;
+
+    private static Key[] Reverse(KeyboardKey[] map)
+    {
+        int size = 0;
+        foreach (var k in map)
+        {
+            size = Math.Max(size, (int)k + 1);
+        }
+        var reverse = new Key[size];
+        for (int i = 1; i < map.Length; i++)
+        {
+            reverse[(int)map[i]] = (Key)i;
+        }
+        return reverse;
+    }
 
     private static KeyboardKey[] Build()
     {

@@ -26,13 +26,13 @@ internal sealed class PrimitiveGeometry
     public const int ShapeCount = 7;
 
     /// <summary>Levels of detail of round shapes: fewer sides for shapes small on screen.</summary>
-    public const int DetailLevels = 3;
+    public const int DetailLevels = 4;
 
     /// <summary>Geometry slots: every shape at every level of detail.</summary>
     public const int SlotCount = ShapeCount * DetailLevels;
 
-    private static readonly int[] SidesAt = [12, 8, 6];
-    private static readonly int[] RingsAt = [8, 6, 3];
+    private static readonly int[] SidesAt = [12, 8, 6, 4];
+    private static readonly int[] RingsAt = [8, 6, 3, 2];
 
     private PrimitiveGeometry(float[] vertices, ushort[] indices)
     {

@@ -15,6 +15,8 @@ internal sealed class RaylibInput : IInputBackend
     private readonly IInputBackend? _scripted;
     private readonly DeviceEdges _edges = new();
     private readonly FullscreenShortcut _fullscreen = new();
+    private readonly bool[] _tapped = new bool[(int)Key.Count];
+    private bool _altBefore;
 
     public RaylibInput(IInputBackend? scripted) => _scripted = scripted;
 
@@ -26,17 +28,30 @@ internal sealed class RaylibInput : IInputBackend
         float height = Rl.GetScreenHeight();
         state.ScreenSize = new Vector2(Rl.GetScreenWidth(), height);
 
-        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
-        bool enterPressed = Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter);
+        // Raylib forgets a key pressed and let go within one frame, but queues its press: such a tap
+        // reads as down for this frame and up the next (the edges see it go).
+        Array.Clear(_tapped);
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            _tapped[(int)KeyMap.Engine((KeyboardKey)code)] = true;
+        }
+
+        // Alt counts from the last frame too: let go in the same moment as a tapped Enter, it still held it.
+        bool altNow = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = altNow || _altBefore || _tapped[(int)Key.LeftAlt] || _tapped[(int)Key.RightAlt];
+        _altBefore = altNow;
+        bool enterPressed = Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter)
+            || _tapped[(int)Key.Enter] || _tapped[(int)Key.KeypadEnter];
         bool enterHeld = Rl.IsKeyDown(KeyboardKey.Enter) || Rl.IsKeyDown(KeyboardKey.KpEnter);
-        if (_fullscreen.Update(Rl.IsKeyPressed(KeyboardKey.F11), alt, enterPressed, enterHeld))
+        bool f11 = Rl.IsKeyPressed(KeyboardKey.F11) || _tapped[(int)Key.F11];
+        if (_fullscreen.Update(f11, alt, enterPressed, enterHeld))
         {
             ToggleFullscreenRequested = true;
         }
 
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
-            bool down = Rl.IsKeyDown(KeyMap.Raylib(key));
+            bool down = Rl.IsKeyDown(KeyMap.Raylib(key)) || _tapped[(int)key];
             if (_fullscreen.SwallowsEnter && key is Key.Enter or Key.KeypadEnter)
             {
                 down = false;

@@ -53,6 +53,7 @@ internal sealed class ShapeShader : IDisposable
 
         out vec4 vColor;
         #ifdef PATTERNS
+        out vec4 vLight;
         out vec2 vUv;
         flat out float vPattern;
         #endif
@@ -70,7 +71,8 @@ internal sealed class ShapeShader : IDisposable
             // Squared scale along each local axis; normals go through its inverse to stay true on stretched shapes.
             vec3 scale2 = max(inRow0.xyz * inRow0.xyz + inRow1.xyz * inRow1.xyz + inRow2.xyz * inRow2.xyz, vec3(1e-10));
 
-            vec4 color = inColor;
+            // Light as (colour, rim): the colour multiplies, the rim adds.
+            vec4 light = vec4(1.0, 1.0, 1.0, 0.0);
             if (uLit > 0.5)
             {
                 vec3 n = normalize(turn(inNormal / scale2));
@@ -78,14 +80,21 @@ internal sealed class ShapeShader : IDisposable
                 vec3 ambient = mix(vec3(0.50, 0.48, 0.56), vec3(0.58, 0.60, 0.66), n.y * 0.5 + 0.5);
                 vec3 sun = vec3(1.0, 0.96, 0.88) * (0.44 * wrap * wrap);
                 float edge = 1.0 - clamp(dot(n, normalize(uCameraPosition - world.xyz)), 0.0, 1.0);
-                color.rgb = color.rgb * (ambient + sun) + vec3(0.2 * edge * edge * edge);
+                light = vec4(ambient + sun, 0.2 * edge * edge * edge);
             }
-            vColor = color;
+        #ifdef PATTERNS
+            // Markings are painted before the light falls on them, so the colour goes on unlit.
+            vColor = inColor;
+            vLight = light;
+        #else
+            vColor = vec4(inColor.rgb * light.rgb + vec3(light.a), inColor.a);
+        #endif
 
         #ifdef PATTERNS
             vPattern = inParams.y;
             // Patterns count along the local Z axis in widths (the X axis), whatever the shape's stretch.
-            vUv = inParams.y < 2.5 ? vec2(inUv.x + inParams.z, inUv.y * sqrt(scale2.z / scale2.x) + inParams.w) : inUv;
+            bool along = inParams.y < 2.5 || inParams.y > 4.5;
+            vUv = along ? vec2(inUv.x + inParams.z, inUv.y * sqrt(scale2.z / scale2.x) + inParams.w) : inUv;
         #endif
 
             vec4 clip = uViewProj * world;
@@ -105,6 +114,7 @@ internal sealed class ShapeShader : IDisposable
     private const string FragmentCode = """
         in vec4 vColor;
         #ifdef PATTERNS
+        in vec4 vLight;
         in vec2 vUv;
         flat in float vPattern;
 
@@ -114,26 +124,38 @@ internal sealed class ShapeShader : IDisposable
             return clamp(d / w + 0.5, 0.0, 1.0);
         }
 
-        float pattern(float kind, vec2 uv)
+        float dashes(vec2 uv)
+        {
+            // 1.2 widths on, 0.8 off.
+            float t = fract(uv.y * 0.5);
+            return edge(0.6 - t) * edge(t);
+        }
+
+        float chevrons(vec2 uv, float thickness)
+        {
+            float t = fract(uv.y * 0.5) * 2.0;
+            float x = abs(fract(uv.x) - 0.5) * 2.0;
+            float d = t - x * 0.55;
+            return edge(d - 1.0 + thickness) * edge(0.95 - d) * edge(0.85 - x);
+        }
+
+        // How much of the band shows (its shape), for kinds 1 to 4.
+        float shape(float kind, vec2 uv)
         {
             if (kind < 0.5) return 1.0;
-            if (kind < 1.5)
-            {
-                // Dashes: 1.2 widths on, 0.8 off.
-                float t = fract(uv.y * 0.5);
-                return edge(0.6 - t) * edge(t);
-            }
-            if (kind < 2.5)
-            {
-                // Chevrons pointing along the band.
-                float t = fract(uv.y * 0.5) * 2.0;
-                float x = abs(fract(uv.x) - 0.5) * 2.0;
-                float d = t - x * 0.55;
-                return edge(d - 0.35) * edge(0.95 - d) * edge(0.85 - x);
-            }
+            if (kind < 1.5) return dashes(uv);
+            if (kind < 2.5) return chevrons(uv, 0.6);
             float r = length(uv * 2.0 - 1.0);
             if (kind < 3.5) return 1.0 - smoothstep(0.15, 1.0, r);
             return 1.0 - smoothstep(0.75, 1.0, r);
+        }
+
+        // How much white marking covers the surface, for kinds 5 and 6: a line down the middle.
+        float marking(float kind, vec2 uv)
+        {
+            float x = abs(fract(uv.x) - 0.5);
+            if (kind < 5.5) return dashes(uv) * edge(0.06 - x);
+            return chevrons(vec2((uv.x - 0.5) * 3.0 + 0.5, uv.y), 0.3) * edge(0.2 - x);
         }
         #endif
 
@@ -143,8 +165,16 @@ internal sealed class ShapeShader : IDisposable
         {
             vec4 color = vColor;
         #ifdef PATTERNS
-            color.a *= pattern(vPattern, vUv);
-            if (color.a < 0.01) discard;
+            if (vPattern > 4.5)
+            {
+                color.rgb = mix(color.rgb, vec3(1.0), marking(vPattern, vUv));
+            }
+            else
+            {
+                color.a *= shape(vPattern, vUv);
+                if (color.a < 0.01) discard;
+            }
+            color.rgb = color.rgb * vLight.rgb + vec3(vLight.a);
         #endif
             finalColor = color;
         }

@@ -26,16 +26,16 @@ public static class WindowHost
     public static int Run(WindowRun run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        if (OperatingSystem.IsLinux() && !HasDisplayVariable())
+        if (!DisplayProbe.CanOpenWindow(out string reason))
         {
-            Log.Warning("window: neither DISPLAY nor WAYLAND_DISPLAY is set, so no window can open (xvfb-run gives a virtual display)");
+            Log.Warning($"window: cannot open a window: {reason}; xvfb-run gives a virtual display");
             return 3;
         }
 
         var placement = WindowPlacement.Load(run.WindowState);
         if (!Open(placement))
         {
-            Log.Warning($"window: the display (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}) would not open a window with OpenGL 3.3 (xvfb-run gives a virtual one)");
+            Log.Warning($"window: the display (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}) would not open a window with OpenGL 3.3; xvfb-run gives a virtual display");
             return 3;
         }
 
@@ -48,10 +48,6 @@ public static class WindowHost
         session.RememberPlacement();
         return 0;
     }
-
-    private static bool HasDisplayVariable() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Opens the window hidden, places it as remembered, then shows it; false when there is no window.</summary>
     private static bool Open(WindowPlacement remembered)

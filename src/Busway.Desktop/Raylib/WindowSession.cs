@@ -115,6 +115,11 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         WindowHost.LastProfile = _renderer.Profile;
+        if (_run.FrameTimed is not null)
+        {
+            // Asked for frame times (--stats): say where they went.
+            Log.Message($"renderer: {_renderer.Profile}");
+        }
         AudioOutput.Shutdown();
         FontMetrics.Install(null);
         _ui.Dispose();

@@ -99,7 +99,7 @@ public class DrawListTests
 
         var instance = Assert.Single(Collect().Batch(DrawPass.LitPattern, CubeSlot).Items.ToArray());
 
-        Assert.Equal(new Vector4(0, SurfacePattern.Arrows, 0.5f, 0.25f), instance.Params);
+        Assert.Equal(new Vector4(0, SurfacePattern.ArrowMarkings, 0.5f, 0.25f), instance.Params);
     }
 
     [Fact]
@@ -195,15 +195,19 @@ public class DrawListTests
     }
 
     [Fact]
-    public void FarShapesUseCoarserGeometry()
+    public void FarShapesUseCoarserGeometryAndSpecksAreLeftOut()
     {
         Shape("Near", Mesh.Sphere, new Vector3(0, 8, -7));
         Shape("Far", Mesh.Sphere, new Vector3(0, -300, 300));
+        var speck = Shape("Speck", Mesh.Sphere, new Vector3(0, -300, 300));
+        speck.Transform.LocalScale = Vector3.One * 0.2f;
+        speck.CastsShadow = true;
 
         var list = Collect();
 
         Assert.Equal(1, list.Batch(DrawPass.Lit, PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, 0)).Count);
-        Assert.Equal(1, list.Batch(DrawPass.Lit, PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, 2)).Count);
+        Assert.Equal(1, list.Batch(DrawPass.Lit, PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, PrimitiveGeometry.DetailLevels - 1)).Count);
+        Assert.Equal(2, list.InstanceCount - list.Batch(DrawPass.Shadow, PlaneSlot).Count);
     }
 
     [Fact]

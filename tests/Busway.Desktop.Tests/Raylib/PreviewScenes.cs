@@ -25,6 +25,7 @@ internal static class PreviewScenes
     public static Mesh FigureMesh => Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_FIGURE") switch
     {
         "cubes" => Cubes,
+        "cube" => Mesh.Cube,
         "planes" => Planes,
         _ => Figure,
     };

@@ -43,6 +43,12 @@ public class SurfacePatternTests
     [InlineData("ARROW", SurfacePattern.Arrows)]
     [InlineData("zigzag", SurfacePattern.None)]
     public void NamesMapToPatterns(string? name, float expected) => Assert.Equal(expected, SurfacePattern.FromName(name));
+
+    [Theory]
+    [InlineData(SurfacePattern.Dashes, SurfacePattern.DashMarkings)]
+    [InlineData(SurfacePattern.Arrows, SurfacePattern.ArrowMarkings)]
+    [InlineData(SurfacePattern.None, SurfacePattern.None)]
+    public void OnMeshesBandPatternsBecomeMarkings(float band, float mesh) => Assert.Equal(mesh, SurfacePattern.AsMarkings(band));
 }
 
 public class KeyMapTests
@@ -56,7 +62,10 @@ public class KeyMapTests
             var raylib = KeyMap.Raylib(key);
             Assert.NotEqual(KeyboardKey.Null, raylib);
             Assert.True(seen.Add(raylib), $"{key} shares {raylib}");
+            Assert.Equal(key, KeyMap.Engine(raylib));
         }
+        Assert.Equal(Key.None, KeyMap.Engine(KeyboardKey.PrintScreen));
+        Assert.Equal(Key.None, KeyMap.Engine((KeyboardKey)100000));
         Assert.Equal(KeyboardKey.Null, KeyMap.Raylib(Key.None));
     }
 
