@@ -119,19 +119,11 @@ internal sealed partial class SpatialIndex
                 var items = cell.Items!;
                 for (int k = 0; k < cell.Count; k++)
                 {
-                    if (items[k].Slot != slot)
+                    if (items[k].Slot == slot)
                     {
-                        continue;
+                        items[k] = remove ? items[--cell.Count] : Entry(slot, p.Collider!, min, max);
+                        break;
                     }
-                    if (remove)
-                    {
-                        items[k] = items[--cell.Count];
-                    }
-                    else
-                    {
-                        items[k] = Entry(slot, p.Collider!, min, max);
-                    }
-                    break;
                 }
             }
         }

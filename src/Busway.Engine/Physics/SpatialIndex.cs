@@ -193,18 +193,16 @@ internal sealed partial class SpatialIndex
     {
         into.Clear();
         int stamp = NextStamp();
-        var stamps = _stamps;
-        stamps[slot] = stamp;
+        _stamps[slot] = stamp;
         var min = _proxies[slot].Min;
         var max = _proxies[slot].Max;
         for (int i = 0; i < _looseCount; i++)
         {
             int other = _loose[i];
             ref var q = ref _proxies[other];
-            if (stamps[other] != stamp && BoxesOverlap(min, max, q.Min, q.Max))
+            if (BoxesOverlap(min, max, q.Min, q.Max))
             {
-                stamps[other] = stamp;
-                into.Add(other);
+                AddOnce(other, stamp, into);
             }
         }
         if (!ClampedRange(min, max, out int x0, out int z0, out int x1, out int z1))
@@ -220,18 +218,22 @@ internal sealed partial class SpatialIndex
                 for (int k = 0; k < cell.Count; k++)
                 {
                     ref var entry = ref items![k];
-                    if (!BoxesOverlap(min, max, entry.Min, entry.Max))
+                    if (BoxesOverlap(min, max, entry.Min, entry.Max))
                     {
-                        continue;
-                    }
-                    int other = entry.Slot;
-                    if (stamps[other] != stamp)
-                    {
-                        stamps[other] = stamp;
-                        into.Add(other);
+                        AddOnce(entry.Slot, stamp, into);
                     }
                 }
             }
+        }
+    }
+
+    /// <summary>Adds the slot unless this query's stamp says it is in already (a collider spans several cells).</summary>
+    private void AddOnce(int slot, int stamp, List<int> into)
+    {
+        if (_stamps[slot] != stamp)
+        {
+            _stamps[slot] = stamp;
+            into.Add(slot);
         }
     }
 
