@@ -71,7 +71,8 @@ internal sealed partial class SpatialIndex
         public int Count;
     }
 
-    public int Count { get; private set; }
+    /// <summary>Colliders held: every slot in use is below <see cref="High"/> and not on the free list.</summary>
+    public int Count => _high - _freeCount;
 
     /// <summary>Slots below this may be in use.</summary>
     public int High => _high;
@@ -96,7 +97,6 @@ internal sealed partial class SpatialIndex
         }
         _proxies[slot] = new Proxy { Collider = collider, Transform = collider.Transform, LooseIndex = -1 };
         collider.Slot = slot;
-        Count++;
     }
 
     public void Remove(Collider collider)
@@ -114,7 +114,6 @@ internal sealed partial class SpatialIndex
         }
         _free[_freeCount++] = slot;
         collider.Slot = -1;
-        Count--;
     }
 
     /// <summary>Re-places every collider that moved or changed shape, and looks up every body link again.</summary>
