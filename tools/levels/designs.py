@@ -14,6 +14,17 @@ def level(**kw):
     LEVELS.append(kw)
 
 
+def loop_nodes(left, right, top, parking=True, bottom=4):
+    """The loop most rooms sit in: from s the bus reaches bl on the left road at `bottom`; forward runs up
+    the left road to tl and the exit above it, right runs along the bottom to the bend br and up the
+    right road to tr. With `parking`, tr is a stop with a parking spot 5 to its right; without, a bend
+    that carries the bus over to tl."""
+    tr = ("tr", right, top) if parking else ("tr", right, top, "bend")
+    return ([("s", left, 0), ("bl", left, bottom), ("br", right, bottom, "bend"), tr]
+            + ([("p", right + 5, top, "park")] if parking else [])
+            + [("tl", left, top), ("x", left, top + 4)])
+
+
 level(
     file="001-first-steps", name="First steps",
     nodes=[("s", 0, 0), ("a", 0, 3), ("b", 0, 11), ("x", 0, 14)],
@@ -108,7 +119,7 @@ level(
 
 level(
     file="006-crossroads", name="Crossroads",
-    nodes=[("s", -8, 0), ("bl", -8, 5), ("br", 8, 5, "bend"), ("tr", 8, 21, "bend"), ("tl", -8, 21), ("x", -8, 25)],
+    nodes=loop_nodes(-8, 8, 21, parking=False, bottom=5),
     start="s", exit="x",
     areas=[
         dict(picture="frog", place=("above", 5, -2), art=[
@@ -173,7 +184,7 @@ level(
 
 level(
     file="009-both-sides", name="Both sides",
-    nodes=[("s", -5, 0), ("bl", -5, 4), ("br", 5, 4, "bend"), ("tr", 5, 17, "bend"), ("tl", -5, 17), ("x", -5, 21)],
+    nodes=loop_nodes(-5, 5, 17, parking=False),
     start="s", exit="x",
     areas=[dict(picture="ball", place=("between_x", -5, 5, 8), art=[
         "..BO..",
@@ -191,8 +202,7 @@ level(
 
 level(
     file="010-stones", name="Stones",
-    nodes=[("s", -5, 0), ("bl", -5, 4), ("br", 6, 4, "bend"), ("tr", 6, 17), ("p", 11, 17, "park"),
-           ("tl", -5, 17), ("x", -5, 21)],
+    nodes=loop_nodes(-5, 6, 17),
     start="s", exit="x",
     areas=[dict(picture="butterfly", place=("between_x", -5, 6, 8), art=[
         "BBB#BBB",
@@ -255,8 +265,7 @@ level(
 level(
     file="012-minibuses", name="Minibuses",
     chairs=4,
-    nodes=[("s", 0, 0), ("bl", 0, 4), ("br", 16, 4, "bend"), ("tr", 16, 19), ("p", 21, 19, "park"),
-           ("tl", 0, 19), ("x", 0, 23)],
+    nodes=loop_nodes(0, 16, 19),
     start="s", exit="x",
     areas=[
         dict(picture="mushroom", place=("above", 4, 4), background="white", art=[
@@ -303,8 +312,7 @@ level(
 
 level(
     file="014-walled-garden", name="Walled garden",
-    nodes=[("s", -5, 0), ("bl", -5, 4), ("br", 6, 4, "bend"), ("tr", 6, 17), ("p", 11, 17, "park"),
-           ("tl", -5, 17), ("x", -5, 21)],
+    nodes=loop_nodes(-5, 6, 17),
     start="s", exit="x",
     areas=[dict(picture="garden", place=("between_x", -5, 6, 8), art=[
         "#YYYVVV",
@@ -453,8 +461,7 @@ level(
 
 level(
     file="018-cat", name="Cat",
-    nodes=[("s", -6, 0), ("bl", -6, 4), ("br", 6, 4, "bend"), ("tr", 6, 19), ("p", 11, 19, "park"),
-           ("tl", -6, 19), ("x", -6, 23)],
+    nodes=loop_nodes(-6, 6, 19),
     start="s", exit="x",
     areas=[
         dict(picture="cat", place=("between_x", -6, 6, 8), art=[
@@ -484,8 +491,7 @@ level(
 
 level(
     file="019-starry-night", name="Starry night",
-    nodes=[("s", -7, 0), ("bl", -7, 4), ("br", 7, 4, "bend"), ("tr", 7, 21), ("p", 12, 21, "park"),
-           ("tl", -7, 21), ("x", -7, 25)],
+    nodes=loop_nodes(-7, 7, 21),
     start="s", exit="x",
     areas=[
         dict(picture="night", place=("between_x", -7, 7, 8), art=[
