@@ -20,12 +20,16 @@ internal sealed class DrawList
 
     public static readonly Vector4 ShadowColor = new(0.10f, 0.12f, 0.24f, 0.38f);
 
+    /// <summary>Most of a mesh's size on screen its outline may take.</summary>
+    public const float OutlineShare = 0.1f;
+
     private static readonly Vector4 DefaultOutlineColor = new(1f, 1f, 1f, 1f);
     private static readonly int PassCount = Enum.GetValues<DrawPass>().Length;
 
     private readonly List<InstanceBatch>[] _batches;
     private Vector3 _cameraPosition;
     private float _pixelsPerUnit = 1f;
+    private float _outlinePixelsPerUnit = ShapeShader.OutlinePixelsPerUnit;
     private Vector3 _cameraRight = Vector3.UnitX;
     private Vector3 _cameraUp = Vector3.UnitY;
     private Vector3 _cameraForward = Vector3.UnitZ;
@@ -81,6 +85,7 @@ internal sealed class DrawList
             var t = camera.Transform;
             _cameraPosition = t.Position;
             _pixelsPerUnit = camera.ScreenSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+            _outlinePixelsPerUnit = ShapeShader.OutlinePixels(camera.ScreenSize.Y);
             _cameraRight = t.Right;
             _cameraUp = t.Up;
             _cameraForward = t.Forward;
@@ -151,7 +156,8 @@ internal sealed class DrawList
         }
         var world = renderer.Transform.LocalToWorld;
         world.Translation += pose;
-        if (!MeshLibrary.TryVariant(PixelsAcross(Library.Extent(mesh), world), out int variant))
+        float pixels = PixelsAcross(Library.Extent(mesh), world);
+        if (!MeshLibrary.TryVariant(pixels, out int variant))
         {
             return;
         }
@@ -172,7 +178,9 @@ internal sealed class DrawList
             var outlineColor = material.HasColor(Material.OutlineColor)
                 ? ColorConvert.ToVector(material.GetColor(Material.OutlineColor)) with { W = 1f }
                 : DefaultOutlineColor;
-            Add(DrawPass.Outline, id, world, outlineColor, new Vector4(outline, 0, 0, 0));
+            // Never thicker than a tenth of the mesh on screen: a highlight, not a blot, on small figures.
+            float width = MathF.Min(outline, OutlineShare * pixels / _outlinePixelsPerUnit);
+            Add(DrawPass.Outline, id, world, outlineColor, new Vector4(width, 0, 0, 0));
         }
         if (renderer.CastsShadow)
         {

@@ -207,6 +207,9 @@ internal sealed class ShapeShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Pixels of outline per unit of "_Outline" on a screen <paramref name="height"/> pixels tall.</summary>
+    public static float OutlinePixels(float height) => OutlinePixelsPerUnit * MathF.Max(height, 1f) / ReferenceHeight;
+
     /// <summary>Compiles one build of the shader; null when the GPU refuses it (Raylib has logged why).</summary>
     public static ShapeShader? Load(bool patterns)
     {
@@ -228,7 +231,7 @@ internal sealed class ShapeShader : IDisposable
         SetVector2(_viewport, viewport);
         SetVector3(_towardLight, TowardLight);
         SetVector3(_cameraPosition, cameraPosition);
-        SetFloat(_outlinePixels, OutlinePixelsPerUnit * MathF.Max(viewport.Y, 1f) / ReferenceHeight);
+        SetFloat(_outlinePixels, OutlinePixels(viewport.Y));
     }
 
     public void SetPass(bool lit, bool outline)

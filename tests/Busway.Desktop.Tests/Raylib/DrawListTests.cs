@@ -125,6 +125,20 @@ public class DrawListTests
     }
 
     [Fact]
+    public void OutlinesOfSmallFiguresAreThinnedToATenthOfTheirSize()
+    {
+        var far = Cube("Far", new Vector3(0, -100, 100), Color.Red);
+        far.Material.SetFloat(Material.OutlineWidth, 1f);
+
+        _list.Collect(_scene);
+
+        // 14 pixels on screen (fov 60, 960 tall, about 117 units away): 1.4 pixels of outline at most.
+        var outline = Assert.Single(_list.Batch(DrawPass.Outline, CubeId).Items.ToArray());
+        float pixels = outline.Params.X * ShapeShader.OutlinePixels(960);
+        Assert.InRange(pixels, 0.5f, 1.6f);
+    }
+
+    [Fact]
     public void ShadowSitsUnderTheLowestPointOfShadowCasters()
     {
         var renderer = Cube("Crate", new Vector3(2, 3, 4), Color.Red);
