@@ -5,9 +5,10 @@ using Busway.Engine.Scene;
 namespace Busway.Desktop.Raylib;
 
 /// <summary>
-/// Reads the scene once a frame into instance batches, one per pass and shape, so that every copy of
-/// a shape in a pass is drawn together (see <see cref="GpuShape"/>). Walks the active hierarchy in order; allocates
-/// nothing once the batches have grown to the scene's size.
+/// Reads the scene once a frame into instance batches, one per pass and geometry id (a mesh at a
+/// variant, see <see cref="MeshLibrary"/>), so that every renderer of a mesh in a pass is drawn by one
+/// instanced call whatever its number of parts. Walks the active hierarchy in order; allocates
+/// nothing once the batches have grown to the scene's size and its meshes are known.
 /// </summary>
 internal sealed class DrawList
 {
@@ -19,23 +20,16 @@ internal sealed class DrawList
 
     public static readonly Vector4 ShadowColor = new(0.10f, 0.12f, 0.24f, 0.38f);
 
+    /// <summary>Most of a mesh's size on screen its outline may take.</summary>
+    public const float OutlineShare = 0.1f;
+
     private static readonly Vector4 DefaultOutlineColor = new(1f, 1f, 1f, 1f);
+    private static readonly int PassCount = Enum.GetValues<DrawPass>().Length;
 
-    /// <summary>Smallest size on screen, in pixels, at which a round shape is drawn at each finer level of detail.</summary>
-    public static readonly float[] DetailPixels = [40f, 14f, 5f];
-
-    /// <summary>Parts smaller than this on screen, in pixels, are not drawn at all (eyes across the board).</summary>
-    public const float SmallestPixels = 1.2f;
-
-    /// <summary>The detail level of a part too small to draw.</summary>
-    private const int Hidden = -1;
-
-    private readonly InstanceBatch[] _batches;
-
-    // Meshes never change, so their parts' placements are worked out once.
-    private readonly Dictionary<Mesh, Matrix4x4[]> _placements = new(ReferenceEqualityComparer.Instance);
+    private readonly List<InstanceBatch>[] _batches;
     private Vector3 _cameraPosition;
     private float _pixelsPerUnit = 1f;
+    private float _outlinePixelsPerUnit = ShapeShader.OutlinePixelsPerUnit;
     private Vector3 _cameraRight = Vector3.UnitX;
     private Vector3 _cameraUp = Vector3.UnitY;
     private Vector3 _cameraForward = Vector3.UnitZ;
@@ -43,19 +37,31 @@ internal sealed class DrawList
 
     public DrawList()
     {
-        int passes = Enum.GetValues<DrawPass>().Length;
-        _batches = new InstanceBatch[passes * PrimitiveGeometry.SlotCount];
+        _batches = new List<InstanceBatch>[PassCount];
         for (int i = 0; i < _batches.Length; i++)
         {
-            _batches[i] = new InstanceBatch();
+            _batches[i] = new List<InstanceBatch>();
         }
     }
+
+    public MeshLibrary Library { get; } = new();
 
     /// <summary>Instances gathered by the last <see cref="Collect"/>, over all passes.</summary>
     public int InstanceCount { get; private set; }
 
-    /// <summary>The batch of one geometry slot (<see cref="PrimitiveGeometry.Slot"/>) in one pass.</summary>
-    public InstanceBatch Batch(DrawPass pass, int slot) => _batches[(int)pass * PrimitiveGeometry.SlotCount + slot];
+    /// <summary>Batches of a pass by geometry id, up to <see cref="MeshLibrary.Count"/> (missing ones are empty).</summary>
+    public IReadOnlyList<InstanceBatch> Batches(DrawPass pass) => _batches[(int)pass];
+
+    /// <summary>The batch of one geometry id in one pass.</summary>
+    public InstanceBatch Batch(DrawPass pass, int id)
+    {
+        var list = _batches[(int)pass];
+        while (list.Count <= id)
+        {
+            list.Add(new InstanceBatch());
+        }
+        return list[id];
+    }
 
     /// <summary>
     /// Gathers what <paramref name="scene"/> shows: mesh renderers (with their outlines and shadows),
@@ -64,9 +70,13 @@ internal sealed class DrawList
     /// </summary>
     public void Collect(Busway.Engine.Scene.Scene scene)
     {
-        for (int i = 0; i < _batches.Length; i++)
+        for (int p = 0; p < _batches.Length; p++)
         {
-            _batches[i].Clear();
+            var list = _batches[p];
+            for (int i = 0; i < list.Count; i++)
+            {
+                list[i].Clear();
+            }
         }
         InstanceCount = 0;
         _deltaTime = scene.Time.DeltaTime;
@@ -75,6 +85,7 @@ internal sealed class DrawList
             var t = camera.Transform;
             _cameraPosition = t.Position;
             _pixelsPerUnit = camera.ScreenSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+            _outlinePixelsPerUnit = ShapeShader.OutlinePixels(camera.ScreenSize.Y);
             _cameraRight = t.Right;
             _cameraUp = t.Up;
             _cameraForward = t.Forward;
@@ -143,60 +154,53 @@ internal sealed class DrawList
         {
             return;
         }
-        var material = renderer.SharedMaterial;
         var world = renderer.Transform.LocalToWorld;
         world.Translation += pose;
-        var baseColor = material.MainColor;
+        float pixels = PixelsAcross(Library.Extent(mesh), world);
+        if (!MeshLibrary.TryVariant(pixels, out int variant))
+        {
+            return;
+        }
+        var material = renderer.SharedMaterial;
+        var color = ColorConvert.ToVector(material.MainColor);
+        if (color.W <= 0.002f)
+        {
+            return;
+        }
         float pattern = SurfacePattern.AsMarkings(SurfacePattern.FromName(material.Pattern));
         var offset = material.TextureOffset;
-        var surface = new Vector4(0, pattern, offset.Y, offset.X);
-        float outline = material.GetFloat(Material.OutlineWidth);
-        var outlineColor = material.HasColor(Material.OutlineColor)
-            ? ColorConvert.ToVector(material.GetColor(Material.OutlineColor)) with { W = 1f }
-            : DefaultOutlineColor;
+        int id = Library.Id(mesh, variant);
+        Add(PassFor(material.Unlit, color.W < 0.998f, pattern != SurfacePattern.None), id, world, color, new Vector4(0, pattern, offset.Y, offset.X));
 
-        var parts = mesh.Parts;
-        var placements = Placements(mesh);
-        for (int p = 0; p < parts.Length; p++)
+        float outline = material.GetFloat(Material.OutlineWidth);
+        if (outline > 0f)
         {
-            ref readonly var part = ref parts[p];
-            var model = placements[p] * world;
-            int detail = Detail(model);
-            if (detail == Hidden)
-            {
-                continue;
-            }
-            int slot = PrimitiveGeometry.Slot((int)part.Shape, detail);
-            var color = ColorConvert.ToVector(part.Tint ?? baseColor);
-            if (color.W <= 0.002f)
-            {
-                continue;
-            }
-            var pass = PassFor(material.Unlit, color.W < 0.998f, pattern != SurfacePattern.None);
-            Add(pass, slot, model, color, surface);
-            if (outline > 0f && part.Shape != PrimitiveShape.Plane)
-            {
-                Add(DrawPass.Outline, slot, model, outlineColor, new Vector4(outline, 0, 0, 0));
-            }
+            var outlineColor = material.HasColor(Material.OutlineColor)
+                ? ColorConvert.ToVector(material.GetColor(Material.OutlineColor)) with { W = 1f }
+                : DefaultOutlineColor;
+            // Never thicker than a tenth of the mesh on screen: a highlight, not a blot, on small figures.
+            float width = MathF.Min(outline, OutlineShare * pixels / _outlinePixelsPerUnit);
+            Add(DrawPass.Outline, id, world, outlineColor, new Vector4(width, 0, 0, 0));
         }
         if (renderer.CastsShadow)
         {
-            AddShadow(parts, world);
+            var (min, max) = Library.Bounds(mesh);
+            Add(DrawPass.Shadow, Library.PlaneId, ShadowPlacement(min, max, world), ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
         }
     }
 
-    private Matrix4x4[] Placements(Mesh mesh)
+    /// <summary>How many pixels a length of <paramref name="extent"/> in the object's own units spans on screen.</summary>
+    private float PixelsAcross(float extent, in Matrix4x4 world)
     {
-        if (!_placements.TryGetValue(mesh, out var placements))
+        float depth = Vector3.Dot(world.Translation - _cameraPosition, _cameraForward);
+        if (depth <= 1e-3f)
         {
-            placements = new Matrix4x4[mesh.PartCount];
-            for (int p = 0; p < placements.Length; p++)
-            {
-                placements[p] = mesh.GetPart(p).Placement;
-            }
-            _placements[mesh] = placements;
+            return float.MaxValue;
         }
-        return placements;
+        float x = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
+        float y = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
+        float z = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+        return extent * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) * _pixelsPerUnit / depth;
     }
 
     private static DrawPass PassFor(bool unlit, bool seeThrough, bool patterned) =>
@@ -204,53 +208,20 @@ internal sealed class DrawList
         : patterned ? (unlit ? DrawPass.UnlitPattern : DrawPass.LitPattern)
         : (unlit ? DrawPass.Unlit : DrawPass.Lit);
 
-    /// <summary>The level of detail for a shape placed by <paramref name="model"/> (how big it is on screen), or <see cref="Hidden"/>.</summary>
-    private int Detail(in Matrix4x4 model)
+    /// <summary>
+    /// The soft spot under a mesh whose box is <paramref name="min"/>..<paramref name="max"/>, placed
+    /// by <paramref name="world"/>: a plane over its footprint (a little wider) at the height of its
+    /// lowest point, lifted off the ground by <see cref="ShadowLift"/>.
+    /// </summary>
+    public static Matrix4x4 ShadowPlacement(Vector3 min, Vector3 max, in Matrix4x4 world)
     {
-        float depth = Vector3.Dot(model.Translation - _cameraPosition, _cameraForward);
-        if (depth <= 1e-3f)
-        {
-            return 0;
-        }
-        float x = model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13;
-        float y = model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23;
-        float z = model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33;
-        float pixels = MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) * _pixelsPerUnit / depth;
-        for (int level = 0; level < DetailPixels.Length; level++)
-        {
-            if (pixels >= DetailPixels[level])
-            {
-                return level;
-            }
-        }
-        return pixels >= SmallestPixels ? DetailPixels.Length : Hidden;
-    }
-
-    /// <summary>A soft spot under the mesh's footprint, at the height of its lowest point.</summary>
-    private void AddShadow(ReadOnlySpan<MeshPart> parts, in Matrix4x4 world)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int p = 0; p < parts.Length; p++)
-        {
-            var half = new Vector3(0.5f, HalfHeight(parts[p].Shape), 0.5f) * Vector3.Abs(parts[p].Scale);
-            min = Vector3.Min(min, parts[p].Offset - half);
-            max = Vector3.Max(max, parts[p].Offset + half);
-        }
         var size = (max - min) * 1.4f;
         var centre = (min + max) * 0.5f;
         var local = Matrix4x4.CreateScale(size.X, 1f, size.Z) * Matrix4x4.CreateTranslation(centre.X, min.Y, centre.Z);
-        var model = local * world;
-        model.Translation += new Vector3(0, ShadowLift, 0);
-        Add(DrawPass.Shadow, PrimitiveGeometry.Slot((int)PrimitiveShape.Plane, 0), model, ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
+        var placement = local * world;
+        placement.Translation += new Vector3(0, ShadowLift, 0);
+        return placement;
     }
-
-    private static float HalfHeight(PrimitiveShape shape) => shape switch
-    {
-        PrimitiveShape.Capsule => 1f,
-        PrimitiveShape.Plane => 0f,
-        _ => 0.5f,
-    };
 
     private void AddLine(LineRenderer line)
     {
@@ -276,7 +247,7 @@ internal sealed class DrawList
                 var model = ViewMath.BandSegment(a, b, width, overlap);
                 // Along the band the pattern counts in widths from the first point, so segments join up.
                 float along = (distance - overlap) / width + offset.X;
-                Add(DrawPass.Band, PrimitiveGeometry.Slot((int)PrimitiveShape.Plane, 0), model, color, new Vector4(0, pattern, offset.Y, along));
+                Add(DrawPass.Band, Library.PlaneId, model, color, new Vector4(0, pattern, offset.Y, along));
                 distance += length;
             }
             a = b;
@@ -298,13 +269,13 @@ internal sealed class DrawList
             var color = ColorConvert.ToVector(p.Color);
             color.W *= 1f - age * age;
             var model = ViewMath.Billboard(p.Position, _cameraRight, _cameraUp, _cameraForward, size);
-            Add(DrawPass.Particle, PrimitiveGeometry.Slot(PrimitiveGeometry.Quad, 0), model, color, new Vector4(0, SurfacePattern.Disc, 0, 0));
+            Add(DrawPass.Particle, Library.QuadId, model, color, new Vector4(0, SurfacePattern.Disc, 0, 0));
         }
     }
 
-    private void Add(DrawPass pass, int slot, in Matrix4x4 model, Vector4 color, Vector4 parameters)
+    private void Add(DrawPass pass, int id, in Matrix4x4 model, Vector4 color, Vector4 parameters)
     {
-        Batch(pass, slot).Add(model, color, parameters);
+        Batch(pass, id).Add(model, color, parameters);
         InstanceCount++;
     }
 }

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Busway.Desktop.Raylib;
 
-/// <summary>One primitive's vertices and indices on the GPU, shared by every pass that draws it.</summary>
+/// <summary>One baked mesh's vertices and indices on the GPU, shared by every pass that draws it.</summary>
 internal sealed class GpuShape : IDisposable
 {
     private const int GlFloat = 0x1406;
@@ -10,7 +10,7 @@ internal sealed class GpuShape : IDisposable
     private readonly uint _vertexBuffer;
 
     /// <summary>Uploads the vertices of <paramref name="geometry"/>; its indices go up with the first vertex array that binds it.</summary>
-    public unsafe GpuShape(PrimitiveGeometry geometry)
+    public unsafe GpuShape(MeshGeometry geometry)
     {
         IndexCount = geometry.Indices.Length;
         Geometry = geometry;
@@ -21,7 +21,7 @@ internal sealed class GpuShape : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
-    public PrimitiveGeometry Geometry { get; }
+    public MeshGeometry Geometry { get; }
 
     public int IndexCount { get; }
 
@@ -32,11 +32,12 @@ internal sealed class GpuShape : IDisposable
     public unsafe void BindTo()
     {
         Rlgl.EnableVertexBuffer(_vertexBuffer);
-        const int stride = PrimitiveGeometry.FloatsPerVertex * sizeof(float);
+        const int stride = MeshGeometry.FloatsPerVertex * sizeof(float);
         Attribute(ShapeShader.PositionSlot, 3, stride, PrimitiveGeometry.PositionOffset);
         Attribute(ShapeShader.NormalSlot, 3, stride, PrimitiveGeometry.NormalOffset);
         Attribute(ShapeShader.OutlineSlot, 3, stride, PrimitiveGeometry.OutlineOffset);
         Attribute(ShapeShader.UvSlot, 2, stride, PrimitiveGeometry.UvOffset);
+        Attribute(ShapeShader.TintSlot, 4, stride, MeshGeometry.TintOffset);
         if (IndexBuffer == 0)
         {
             fixed (ushort* i = Geometry.Indices)

@@ -25,11 +25,8 @@ internal sealed class PrimitiveGeometry
     /// <summary>Number of drawable shapes: the engine's six and the quad.</summary>
     public const int ShapeCount = 7;
 
-    /// <summary>Levels of detail of round shapes: fewer sides for shapes small on screen.</summary>
+    /// <summary>Levels of detail of round shapes: fewer sides for shapes small on screen (flat-sided ones stay the same).</summary>
     public const int DetailLevels = 4;
-
-    /// <summary>Geometry slots: every shape at every level of detail.</summary>
-    public const int SlotCount = ShapeCount * DetailLevels;
 
     private static readonly int[] SidesAt = [12, 8, 6, 4];
     private static readonly int[] RingsAt = [8, 6, 3, 2];
@@ -58,16 +55,6 @@ internal sealed class PrimitiveGeometry
 
     /// <summary>Sides around round shapes at a level of detail (0 is the finest).</summary>
     public static int Sides(int detail) => SidesAt[detail];
-
-    /// <summary>Whether the shape has coarser versions (flat-sided shapes look the same at any size).</summary>
-    public static bool HasDetailLevels(int shape) =>
-        shape is (int)PrimitiveShape.Sphere or (int)PrimitiveShape.Cylinder or (int)PrimitiveShape.Cone or (int)PrimitiveShape.Capsule;
-
-    /// <summary>The slot of a shape at a level of detail; shapes without levels always use their finest.</summary>
-    public static int Slot(int shape, int detail) => shape * DetailLevels + (HasDetailLevels(shape) ? detail : 0);
-
-    /// <summary>The geometry of a slot (see <see cref="Slot"/>).</summary>
-    public static PrimitiveGeometry BuildSlot(int slot) => Build(slot / DetailLevels, slot % DetailLevels);
 
     /// <summary>The geometry of shape <paramref name="shape"/> (a <see cref="PrimitiveShape"/> value or <see cref="Quad"/>).</summary>
     public static PrimitiveGeometry Build(int shape, int detail = 0)

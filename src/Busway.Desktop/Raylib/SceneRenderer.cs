@@ -8,7 +8,7 @@ namespace Busway.Desktop.Raylib;
 
 /// <summary>
 /// Draws the scene's 3D part through its main camera: gathers a <see cref="DrawList"/>, then draws
-/// each pass shape by shape, one instanced call per non-empty batch. Needs an open window.
+/// each pass mesh by mesh, one instanced call per non-empty batch. Needs an open window.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -20,8 +20,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly ShapeShader? _solid;
     private readonly ShapeShader? _patterned;
-    private readonly GpuShape?[] _shapes = new GpuShape?[PrimitiveGeometry.SlotCount];
-    private readonly InstanceStream?[] _streams = new InstanceStream?[Enum.GetValues<DrawPass>().Length * PrimitiveGeometry.SlotCount];
+    private readonly List<GpuShape?> _shapes = new();
+    private readonly List<InstanceStream?>[] _streams = Enum.GetValues<DrawPass>().Select(_ => new List<InstanceStream?>()).ToArray();
     private ShapeShader? _bound;
     private Matrix4x4 _viewProjection;
     private Vector3 _cameraPosition;
@@ -109,9 +109,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var stream in _streams)
+        foreach (var streams in _streams)
         {
-            stream?.Dispose();
+            foreach (var stream in streams)
+            {
+                stream?.Dispose();
+            }
         }
         foreach (var shape in _shapes)
         {
@@ -124,9 +127,11 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawPassShapes(DrawPass pass, ShapeShader shader, bool lit, bool outline = false)
     {
         bool passSet = false;
-        for (int slot = 0; slot < PrimitiveGeometry.SlotCount; slot++)
+        var batches = _list.Batches(pass);
+        var streams = _streams[(int)pass];
+        for (int id = 0; id < batches.Count; id++)
         {
-            var batch = _list.Batch(pass, slot);
+            var batch = batches[id];
             if (batch.Count == 0)
             {
                 continue;
@@ -141,9 +146,17 @@ internal sealed class SceneRenderer : IDisposable
                 shader.SetPass(lit, outline);
                 passSet = true;
             }
-            // Geometry goes up the first time a slot is drawn; most scenes use a few of them.
-            var shape = _shapes[slot] ??= new GpuShape(PrimitiveGeometry.BuildSlot(slot));
-            var stream = _streams[(int)pass * PrimitiveGeometry.SlotCount + slot] ??= new InstanceStream(shape);
+            // A mesh goes up the first time it is drawn; a pass gets its own vertex array of it.
+            while (_shapes.Count <= id)
+            {
+                _shapes.Add(null);
+            }
+            while (streams.Count <= id)
+            {
+                streams.Add(null);
+            }
+            var shape = _shapes[id] ??= new GpuShape(_list.Library.Geometry(id));
+            var stream = streams[id] ??= new InstanceStream(shape);
             stream.Draw(batch);
             DrawCalls++;
         }

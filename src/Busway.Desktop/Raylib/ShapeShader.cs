@@ -7,7 +7,7 @@ namespace Busway.Desktop.Raylib;
 /// <summary>
 /// The shader 3D shapes are drawn with, in two builds: solid (colour only) and with surface patterns
 /// (bands, shadows, particles, patterned meshes). Per instance it takes the placement, colour and
-/// surface parameters of <see cref="InstanceData"/>; per pass whether to light, and whether this is
+/// surface parameters of <see cref="InstanceData"/>, per vertex a part's own tint; per pass whether to light, and whether this is
 /// the outline pass, which pushes the surface outward by a width in pixels so outlines read the same
 /// near and far. Light: a warm sun, a sky-to-ground ambient and a little rim, never dark. It is worked
 /// out per vertex: the shapes are small on screen, and a software GPU pays for every value a triangle
@@ -23,6 +23,9 @@ internal sealed class ShapeShader : IDisposable
 
     /// <summary>First of the <see cref="InstanceData.Vectors"/> per-instance slots.</summary>
     public const uint InstanceSlot = 4;
+
+    /// <summary>A part's own colour; an alpha below 0 takes the instance's colour instead.</summary>
+    public const uint TintSlot = InstanceSlot + InstanceData.Vectors;
 
     /// <summary>Outline width in pixels for "_Outline" = 1 on a window of the reference height.</summary>
     public const float OutlinePixelsPerUnit = 2.5f;
@@ -42,6 +45,7 @@ internal sealed class ShapeShader : IDisposable
         layout(location = 6) in vec4 inRow2;
         layout(location = 7) in vec4 inColor;
         layout(location = 8) in vec4 inParams;
+        layout(location = 9) in vec4 inTint;
 
         uniform mat4 uViewProj;
         uniform vec2 uViewport;
@@ -82,12 +86,13 @@ internal sealed class ShapeShader : IDisposable
                 float edge = 1.0 - clamp(dot(n, normalize(uCameraPosition - world.xyz)), 0.0, 1.0);
                 light = vec4(ambient + sun, 0.2 * edge * edge * edge);
             }
+            vec4 base = inTint.a < 0.0 ? inColor : inTint;
         #ifdef PATTERNS
             // Markings are painted before the light falls on them, so the colour goes on unlit.
-            vColor = inColor;
+            vColor = base;
             vLight = light;
         #else
-            vColor = vec4(inColor.rgb * light.rgb + vec3(light.a), inColor.a);
+            vColor = vec4(base.rgb * light.rgb + vec3(light.a), base.a);
         #endif
 
         #ifdef PATTERNS
@@ -202,6 +207,9 @@ internal sealed class ShapeShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Pixels of outline per unit of "_Outline" on a screen <paramref name="height"/> pixels tall.</summary>
+    public static float OutlinePixels(float height) => OutlinePixelsPerUnit * MathF.Max(height, 1f) / ReferenceHeight;
+
     /// <summary>Compiles one build of the shader; null when the GPU refuses it (Raylib has logged why).</summary>
     public static ShapeShader? Load(bool patterns)
     {
@@ -223,7 +231,7 @@ internal sealed class ShapeShader : IDisposable
         SetVector2(_viewport, viewport);
         SetVector3(_towardLight, TowardLight);
         SetVector3(_cameraPosition, cameraPosition);
-        SetFloat(_outlinePixels, OutlinePixelsPerUnit * MathF.Max(viewport.Y, 1f) / ReferenceHeight);
+        SetFloat(_outlinePixels, OutlinePixels(viewport.Y));
     }
 
     public void SetPass(bool lit, bool outline)

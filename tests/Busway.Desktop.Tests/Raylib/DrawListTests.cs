@@ -8,50 +8,50 @@ namespace Busway.Desktop.Tests.Raylib;
 
 public class DrawListTests
 {
-    private static readonly int CubeSlot = PrimitiveGeometry.Slot((int)PrimitiveShape.Cube, 0);
-    private static readonly int PlaneSlot = PrimitiveGeometry.Slot((int)PrimitiveShape.Plane, 0);
-
     private readonly Scene _scene = new();
+    private readonly DrawList _list = new();
 
     public DrawListTests()
     {
         PreviewScenes.AddCamera(_scene, new Vector3(0, 10, -10), Vector3.Zero);
     }
 
+    private int CubeId => _list.Library.Id(Mesh.Cube, 0);
+
     [Fact]
-    public void IdenticalShapesShareOneBatch()
+    public void RenderersOfOneMeshShareOneBatch()
     {
         var a = Cube("A", new Vector3(1, 0, 0), Color.Red);
         var b = Cube("B", new Vector3(-2, 0, 3), Color.Blue);
         Cube("C", new Vector3(0, 1, 0), Color.Green);
 
-        var list = Collect();
+        _list.Collect(_scene);
 
-        var batch = list.Batch(DrawPass.Lit, CubeSlot);
+        var batch = _list.Batch(DrawPass.Lit, CubeId);
         Assert.Equal(3, batch.Count);
-        Assert.Equal(3, list.InstanceCount);
+        Assert.Equal(3, _list.InstanceCount);
         Assert.Equal(a.Transform.LocalToWorld, batch.Items[0].Model);
         Assert.Equal(b.Transform.LocalToWorld, batch.Items[1].Model);
         Assert.Equal(new Vector4(0, 0, 1, 1), batch.Items[1].Color);
     }
 
     [Fact]
-    public void PartsTakeTheirTintElseTheMaterialColour()
+    public void AMeshOfManyPartsIsOneInstance()
     {
         var mesh = new Mesh("Figure",
-            new MeshPart(PrimitiveShape.Cube, new Vector3(0, 1, 0), new Vector3(2, 1, 1)),
-            new MeshPart(PrimitiveShape.Cube, Vector3.Zero, Vector3.One, Color.White));
-        var renderer = Cube("Figure", new Vector3(5, 0, 0), Color.Red);
-        renderer.Mesh = mesh;
+            new MeshPart(PrimitiveShape.Capsule, new Vector3(0, 1, 0), new Vector3(2, 1, 1)),
+            new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 2.5f, 0), Vector3.One, Color.White),
+            new MeshPart(PrimitiveShape.Cube, Vector3.Zero, Vector3.One));
+        var first = Shape("First", mesh, new Vector3(0, 0, 2));
+        first.Material.MainColor = Color.Red;
+        Shape("Second", mesh, new Vector3(2, 0, 2));
 
-        var batch = Collect().Batch(DrawPass.Lit, CubeSlot);
+        _list.Collect(_scene);
 
+        var batch = _list.Batch(DrawPass.Lit, _list.Library.Id(mesh, 0));
         Assert.Equal(2, batch.Count);
+        Assert.Equal(2, _list.InstanceCount);
         Assert.Equal(new Vector4(1, 0, 0, 1), batch.Items[0].Color);
-        Assert.Equal(Vector4.One, batch.Items[1].Color);
-        // The part's own placement comes before the object's.
-        Assert.Equal(mesh.GetPart(0).Placement * renderer.Transform.LocalToWorld, batch.Items[0].Model);
-        Assert.Equal(new Vector3(5, 1, 0), batch.Items[0].Model.Translation);
     }
 
     [Fact]
@@ -66,7 +66,9 @@ public class DrawListTests
         Cube("Clear", Vector3.Zero, Color.Clear);
         Cube("Shown", Vector3.Zero, Color.Red);
 
-        Assert.Equal(1, Collect().InstanceCount);
+        _list.Collect(_scene);
+
+        Assert.Equal(1, _list.InstanceCount);
     }
 
     public static TheoryData<bool, float, int> Routes => new()
@@ -84,21 +86,22 @@ public class DrawListTests
         var renderer = Cube("Cube", Vector3.Zero, Color.Red.WithAlpha(alpha));
         renderer.Material.Unlit = unlit;
 
-        var list = Collect();
+        _list.Collect(_scene);
 
-        Assert.Equal(1, list.Batch((DrawPass)pass, CubeSlot).Count);
-        Assert.Equal(1, list.InstanceCount);
+        Assert.Equal(1, _list.Batch((DrawPass)pass, CubeId).Count);
+        Assert.Equal(1, _list.InstanceCount);
     }
 
     [Fact]
-    public void PatternedMaterialsGoToThePatternPassWithTheirOffset()
+    public void PatternedMaterialsGoToThePatternPassAsMarkingsWithTheirOffset()
     {
         var renderer = Cube("Road", Vector3.Zero, Color.Gray);
         renderer.Material.Pattern = "arrows";
         renderer.Material.TextureOffset = new Vector2(0.25f, 0.5f);
 
-        var instance = Assert.Single(Collect().Batch(DrawPass.LitPattern, CubeSlot).Items.ToArray());
+        _list.Collect(_scene);
 
+        var instance = Assert.Single(_list.Batch(DrawPass.LitPattern, CubeId).Items.ToArray());
         Assert.Equal(new Vector4(0, SurfacePattern.ArrowMarkings, 0.5f, 0.25f), instance.Params);
     }
 
@@ -112,13 +115,27 @@ public class DrawListTests
         cleared.Material.SetFloat(Material.OutlineWidth, 0f);
         cleared.Material.SetColor(Material.OutlineColor, Color.Yellow);
 
-        var list = Collect();
+        _list.Collect(_scene);
 
-        var outline = Assert.Single(list.Batch(DrawPass.Outline, CubeSlot).Items.ToArray());
+        var outline = Assert.Single(_list.Batch(DrawPass.Outline, CubeId).Items.ToArray());
         Assert.Equal(1.5f, outline.Params.X);
         Assert.Equal(new Vector4(1, 0.92156863f, 0.015686275f, 1), outline.Color);
         Assert.Equal(outlined.Transform.LocalToWorld, outline.Model);
-        Assert.Equal(2, list.Batch(DrawPass.Lit, CubeSlot).Count);
+        Assert.Equal(2, _list.Batch(DrawPass.Lit, CubeId).Count);
+    }
+
+    [Fact]
+    public void OutlinesOfSmallFiguresAreThinnedToATenthOfTheirSize()
+    {
+        var far = Cube("Far", new Vector3(0, -100, 100), Color.Red);
+        far.Material.SetFloat(Material.OutlineWidth, 1f);
+
+        _list.Collect(_scene);
+
+        // 14 pixels on screen (fov 60, 960 tall, about 117 units away): 1.4 pixels of outline at most.
+        var outline = Assert.Single(_list.Batch(DrawPass.Outline, CubeId).Items.ToArray());
+        float pixels = outline.Params.X * ShapeShader.OutlinePixels(960);
+        Assert.InRange(pixels, 0.5f, 1.6f);
     }
 
     [Fact]
@@ -129,8 +146,9 @@ public class DrawListTests
         renderer.Transform.LocalScale = new Vector3(2, 2, 2);
         Cube("No shadow", Vector3.Zero, Color.Red);
 
-        var shadow = Assert.Single(Collect().Batch(DrawPass.Shadow, PlaneSlot).Items.ToArray());
+        _list.Collect(_scene);
 
+        var shadow = Assert.Single(_list.Batch(DrawPass.Shadow, _list.Library.PlaneId).Items.ToArray());
         var model = shadow.Model;
         Assert.Equal(new Vector3(2, 2 + DrawList.ShadowLift, 4), model.Translation);
         Assert.True(model.M11 > 2f, "the shadow is a little wider than the crate");
@@ -152,8 +170,9 @@ public class DrawListTests
         line.Material.Pattern = "dashes";
         line.Material.TextureOffset = new Vector2(0.75f, 0);
 
-        var bands = Collect().Batch(DrawPass.Band, PlaneSlot).Items.ToArray();
+        _list.Collect(_scene);
 
+        var bands = _list.Batch(DrawPass.Band, _list.Library.PlaneId).Items.ToArray();
         Assert.Equal(2, bands.Length);
         Assert.Equal(new Vector3(1, 0, 10), bands[0].Model.Translation);
         Assert.Equal(new Vector3(2, 0, 11.5f), bands[1].Model.Translation);
@@ -175,7 +194,9 @@ public class DrawListTests
         same.SetPosition(0, Vector3.One);
         same.SetPosition(1, Vector3.One);
 
-        Assert.Equal(0, Collect().InstanceCount);
+        _list.Collect(_scene);
+
+        Assert.Equal(0, _list.InstanceCount);
     }
 
     [Fact]
@@ -185,8 +206,9 @@ public class DrawListTests
         effect.BurstCount = 12;
         effect.Play();
 
-        var discs = Collect().Batch(DrawPass.Particle, PrimitiveGeometry.Slot(PrimitiveGeometry.Quad, 0)).Items.ToArray();
+        _list.Collect(_scene);
 
+        var discs = _list.Batch(DrawPass.Particle, _list.Library.QuadId).Items.ToArray();
         Assert.Equal(effect.AliveCount, discs.Length);
         Assert.True(discs.Length > 0);
         var camera = _scene.MainCamera!.Transform;
@@ -195,7 +217,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void FarShapesUseCoarserGeometryAndSpecksAreLeftOut()
+    public void FarMeshesUseCoarserVariantsAndSpecksAreLeftOut()
     {
         Shape("Near", Mesh.Sphere, new Vector3(0, 8, -7));
         Shape("Far", Mesh.Sphere, new Vector3(0, -300, 300));
@@ -203,11 +225,11 @@ public class DrawListTests
         speck.Transform.LocalScale = Vector3.One * 0.2f;
         speck.CastsShadow = true;
 
-        var list = Collect();
+        _list.Collect(_scene);
 
-        Assert.Equal(1, list.Batch(DrawPass.Lit, PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, 0)).Count);
-        Assert.Equal(1, list.Batch(DrawPass.Lit, PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, PrimitiveGeometry.DetailLevels - 1)).Count);
-        Assert.Equal(2, list.InstanceCount - list.Batch(DrawPass.Shadow, PlaneSlot).Count);
+        Assert.Equal(1, _list.Batch(DrawPass.Lit, _list.Library.Id(Mesh.Sphere, 0)).Count);
+        Assert.Equal(1, _list.Batch(DrawPass.Lit, _list.Library.Id(Mesh.Sphere, MeshLibrary.Variants - 1)).Count);
+        Assert.Equal(2, _list.InstanceCount);
     }
 
     [Fact]
@@ -222,10 +244,10 @@ public class DrawListTests
         loop.RunFrames(10, 1f / 60f);
 
         float before = animator.AnimationTime;
-        var list = Collect();
+        _list.Collect(_scene);
 
         Assert.True(animator.AnimationTime > before);
-        Assert.True(list.Batch(DrawPass.Lit, CubeSlot).Items[0].Model.Translation.Y > 0f, "the body is lifted by the step");
+        Assert.True(_list.Batch(DrawPass.Lit, CubeId).Items[0].Model.Translation.Y > 0f, "the body is lifted by the step");
     }
 
     [Fact]
@@ -240,22 +262,14 @@ public class DrawListTests
         var line = _scene.CreateObject("Line").AddComponent<LineRenderer>();
         line.SetPosition(1, Vector3.UnitX);
         _scene.CreateObject("Burst").AddComponent<ParticleEffect>().Play();
-        var list = new DrawList();
-        list.Collect(_scene);
+        _list.Collect(_scene);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        list.Collect(_scene);
-        list.Collect(_scene);
+        _list.Collect(_scene);
+        _list.Collect(_scene);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-    }
-
-    private DrawList Collect()
-    {
-        var list = new DrawList();
-        list.Collect(_scene);
-        return list;
     }
 
     private MeshRenderer Cube(string name, Vector3 position, Color color)

@@ -22,6 +22,28 @@ internal static class PreviewScenes
         new MeshPart(PrimitiveShape.Plane, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.4f, 0.34f)),
         new MeshPart(PrimitiveShape.Plane, new Vector3(0, 0.68f, 0), new Vector3(0.3f, 0.3f, 0.3f), Color.FromBytes(255, 220, 185)));
 
+    /// <summary>The board of <see cref="Board"/> with the game's own passenger figures in place of the simple ones.</summary>
+    public static Scene GameBoard(int count)
+    {
+        var scene = Board(0, outlined: false);
+        var template = Busway.Game.Content.PassengerTemplate.Build();
+        int crowds = (count + 99) / 100;
+        int across = (int)MathF.Ceiling(MathF.Sqrt(crowds));
+        float pitch = 0.7f;
+        float size = 10 * pitch + 1.5f;
+        for (int i = 0; i < count; i++)
+        {
+            int c = i / 100;
+            var position = new Vector3((c % across - across / 2f) * size + (i % 10) * pitch, 0, (c / across - across / 2f) * size + (i / 10 % 10) * pitch);
+            var passenger = scene.Instantiate(template, position, Rotations.Euler(0, 180, 0));
+            passenger.GetComponent<Busway.Game.Passengers.CharacterScript>()?.SetColor(Palette[(c + i / 30) % Palette.Length]);
+        }
+        float extent = across * size;
+        scene.MainCamera!.Transform.Position = new Vector3(0, extent * 1.1f, -extent * 0.6f);
+        scene.MainCamera.Transform.LookAt(new Vector3(0, 0, extent * 0.05f));
+        return scene;
+    }
+
     public static Mesh FigureMesh => Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_FIGURE") switch
     {
         "cubes" => Cubes,

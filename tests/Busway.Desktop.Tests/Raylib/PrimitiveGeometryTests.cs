@@ -127,21 +127,12 @@ public class PrimitiveGeometryTests
     [InlineData(PrimitiveShape.Cone)]
     public void CoarserLevelsHaveFewerTriangles(PrimitiveShape shape)
     {
-        int fine = PrimitiveGeometry.Build((int)shape, 0).TriangleCount;
-        int middle = PrimitiveGeometry.Build((int)shape, 1).TriangleCount;
-        int coarse = PrimitiveGeometry.Build((int)shape, 2).TriangleCount;
-        Assert.True(fine > middle && middle > coarse, $"{fine} > {middle} > {coarse}");
-        Assert.Equal(12, PrimitiveGeometry.Sides(0));
-    }
-
-    [Fact]
-    public void FlatShapesUseOneSlotAtEveryLevel()
-    {
-        foreach (var shape in new[] { (int)PrimitiveShape.Cube, (int)PrimitiveShape.Plane, PrimitiveGeometry.Quad })
+        var counts = Enumerable.Range(0, PrimitiveGeometry.DetailLevels).Select(d => PrimitiveGeometry.Build((int)shape, d).TriangleCount).ToArray();
+        for (int d = 1; d < counts.Length; d++)
         {
-            Assert.Equal(PrimitiveGeometry.Slot(shape, 0), PrimitiveGeometry.Slot(shape, 2));
+            Assert.True(counts[d] < counts[d - 1], string.Join(" > ", counts));
         }
-        Assert.NotEqual(PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, 0), PrimitiveGeometry.Slot((int)PrimitiveShape.Sphere, 2));
+        Assert.Equal(12, PrimitiveGeometry.Sides(0));
     }
 
     private static Vector2 Project(Vector3 p, Matrix4x4 viewProjection, Vector2 screen) =>

@@ -16,6 +16,9 @@ public class RendererPreviewTests
     public void Axes() => Play("axes", PreviewScenes.Axes(), 30);
 
     [PreviewFact]
+    public void GamePassengers() => Play("passengers", PreviewScenes.GameBoard(int.TryParse(Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_COUNT"), out int n) ? n : 2000), 300, uncapped: true);
+
+    [PreviewFact]
     public void Hud() => Play("hud", PreviewScenes.Hud(), 40);
 
     [PreviewFact]
