@@ -24,7 +24,8 @@ public sealed class StartupCatalog
     /// </summary>
     public static StartupCatalog CreateDefault() => new(
         new GameStartup(),
-        new ShowcaseStartup());
+        new ShowcaseStartup(),
+        new PlaySolutionStartup());
 
     /// <summary>The startup for <paramref name="mode"/>, or null when this build has none.</summary>
     public IGameStartup? Find(StartMode mode) => Array.Find(_startups, s => s.Mode == mode);

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Busway.Desktop.CommandLine;
+using Busway.Desktop.Hosting;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Storage;
+using Busway.Game.Content;
+using Busway.Game.Flow;
+using Busway.Game.Levels;
+
+namespace Busway.Desktop.Startups;
+
+/// <summary>
+/// Replays a level's recorded solution (--headless --level N --play-solution): the main scene at
+/// level N, the solution's seed, its moves pressed one by one whenever the current bus waits for
+/// one. The run ends when the level is won (exit 0) or cannot be any more (exit 1): lost, the moves
+/// used up, no bus asking for a move for a minute of game time, or the frame cap; one log line says
+/// which. The replay plays on settings of its own, so the player's saved progress stays as it was
+/// and a stored value never makes a replay differ from its recording.
+/// </summary>
+public sealed class PlaySolutionStartup : IGameStartup
+{
+    private const string Prefix = "play-solution: ";
+
+    public StartMode Mode => StartMode.PlaySolution;
+
+    /// <summary>The frame cap: the player's wait for every move and two more, at the run's frame time.</summary>
+    public static int FrameCap(int moves, float frameTime) =>
+        // A float frame time is a hair off its decimal (0.02f), which must not cost a frame more.
+        (int)Math.Min(int.MaxValue, Math.Ceiling((moves + 2) * (double)SolutionPlayer.DefaultMoveTimeout / frameTime - 1e-3));
+
+    public GameSession Start(StartupContext context)
+    {
+        var options = context.Options;
+        int index = options.LevelIndex ?? Math.Max(0, context.Settings.GetInt(LevelSystemManager.LevelKey));
+        int number = index + 1;
+        Settings.Store = new MemorySettingsStore();
+        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = options.LevelsDirectory, StartLevel = index });
+        var levels = build.Levels.Levels;
+        if (build.Levels.NoLevelsMessage is string none)
+        {
+            return Failed(none);
+        }
+        if (index >= levels.Count)
+        {
+            return Failed($"there is no level {number}: {build.Levels.Folder} has {levels.Count}");
+        }
+        var level = levels[index];
+        if (level.Solution is not LevelSolution solution)
+        {
+            return Failed($"level {number} ({level.FileName}) has no recorded solution");
+        }
+        if (options.FrameTime != ProgramOptions.DefaultFrameTime)
+        {
+            Log.Warning(Prefix + "solutions are recorded at 1/60 s a frame; with --dt this replay may play differently");
+        }
+        Log.Message($"{Prefix}level {number} \"{level.Name}\" ({level.FileName}), seed {solution.Seed}, {solution.Moves.Count} moves");
+        var player = new SolutionPlayer(build.Scene, solution);
+        var scene = build.Scene;
+        return new GameSession
+        {
+            Scene = scene,
+            Input = player,
+            MaxFrames = FrameCap(solution.Moves.Count, options.FrameTime),
+            IsOver = () => player.Observe() != SolutionOutcome.Playing,
+            Result = () => Report(player, number, solution.Moves.Count, scene.Time.FrameCount),
+        };
+    }
+
+    private static int Report(SolutionPlayer player, int number, int moves, int frames)
+    {
+        string level = "level " + number.ToString(CultureInfo.InvariantCulture);
+        string used = $"{player.MovesIssued} of {moves} moves";
+        switch (player.Observe())
+        {
+            case SolutionOutcome.Won:
+                Log.Message($"{Prefix}{level} won with {used}, in {frames} frames");
+                return ExitCode.Success;
+            case SolutionOutcome.Lost:
+                Log.Error($"{Prefix}{level} lost after {used}");
+                break;
+            case SolutionOutcome.MovesUsedUp:
+                var stop = player.LastStop;
+                Log.Error($"{Prefix}{level} not won: the moves ran out after {used}; {stop?.Bus.Name} waits at {stop?.Node.Name}");
+                break;
+            case SolutionOutcome.TimedOut:
+                Log.Error($"{Prefix}{level} not won: no bus asked for a move for {SolutionPlayer.DefaultMoveTimeout:0} s of game time, after {used}");
+                break;
+            default:
+                Log.Error($"{Prefix}{level} not won: the frame limit came first, after {frames} frames and {used}");
+                break;
+        }
+        return ExitCode.Failure;
+    }
+
+    private static GameSession Failed(string reason)
+    {
+        Log.Error(Prefix + reason);
+        return new GameSession
+        {
+            Scene = new Busway.Engine.Scene.Scene(),
+            MaxFrames = 1,
+            IsOver = static () => true,
+            Result = static () => ExitCode.Failure,
+        };
+    }
+}

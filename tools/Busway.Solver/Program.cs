@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Globalization;
+using Busway.Engine.Platform;
+using Busway.Game.Board;
+using Busway.Game.Levels;
+
+namespace Busway.Solver;
+
+/// <summary>
+/// busway-solver: finds a winning (seed, moves) for level files by playing the real game headless,
+/// and writes it into each file's "solution" field. See README.md.
+/// </summary>
+internal static class Program
+{
+    private const string Usage =
+        "usage: busway-solver [--seeds 1-8] [--depth N] [--runs N] [--force] [--dry-run] [--verbose] LEVEL.json|FOLDER ...\n" +
+        "  --seeds LIST   seeds to try in order, 0 to 1000: 3 or 1-8 or 1,4,9 (default 1-8)\n" +
+        "  --depth N      most moves in a solution (default 80)\n" +
+        "  --runs N       most runs from the level's start per seed (default 600)\n" +
+        "  --force        search again even when the recorded solution still wins\n" +
+        "  --dry-run      report only, write nothing\n" +
+        "  --verbose      print every candidate tried and where it led\n" +
+        "exit code: 0 when every level has a winning solution, 1 when one has not, 2 for a bad command line";
+
+    private const int MaxSeed = 1000;
+
+    public static int Main(string[] args)
+    {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        if (!TryParse(args, out var options, out string error))
+        {
+            Console.Error.WriteLine("busway-solver: " + error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        var files = new List<string>();
+        foreach (var path in options.Paths)
+        {
+            if (Directory.Exists(path))
+            {
+                var inFolder = Directory.GetFiles(path, "*.json");
+                Array.Sort(inFolder, StringComparer.Ordinal);
+                files.AddRange(inFolder);
+            }
+            else if (File.Exists(path))
+            {
+                files.Add(path);
+            }
+            else
+            {
+                Console.Error.WriteLine($"busway-solver: no such file or folder: {path}");
+                return 2;
+            }
+        }
+        int failed = 0;
+        foreach (var file in files)
+        {
+            if (!new LevelSolver(Path.GetFullPath(file), options).Solve())
+            {
+                failed++;
+            }
+        }
+        StaticReset.ResetAll();
+        Console.WriteLine(failed == 0 ? $"{files.Count} level(s): all have a winning solution" : $"{failed} of {files.Count} level(s) without a winning solution");
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static bool TryParse(string[] args, out SolverOptions options, out string error)
+    {
+        options = new SolverOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (arg)
+            {
+                case "--seeds":
+                    if (ParseSeeds(Next()) is not List<int> seeds)
+                    {
+                        error = "--seeds needs seeds from 0 to 1000, like 3, 1-8 or 1,4,9";
+                        return false;
+                    }
+                    options = options with { Seeds = seeds };
+                    break;
+                case "--depth":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int depth) || depth < 1)
+                    {
+                        error = "--depth needs a whole number, 1 or more";
+                        return false;
+                    }
+                    options = options with { MaxDepth = depth };
+                    break;
+                case "--runs":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1)
+                    {
+                        error = "--runs needs a whole number, 1 or more";
+                        return false;
+                    }
+                    options = options with { MaxRuns = runs };
+                    break;
+                case "--force":
+                    options = options with { Force = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    break;
+                case "--dry-run":
+                    options = options with { DryRun = true };
+                    break;
+                default:
+                    if (arg.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"unknown option '{arg}'";
+                        return false;
+                    }
+                    options.Paths.Add(arg);
+                    break;
+            }
+        }
+        if (options.Paths.Count == 0)
+        {
+            error = "name a level file or a folder of them";
+            return false;
+        }
+        return true;
+    }
+
+    private static List<int>? ParseSeeds(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+        var seeds = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            var ends = part.Split('-', 2);
+            if (!int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from))
+            {
+                return null;
+            }
+            int to = from;
+            if (ends.Length == 2 && (!int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out to) || to < from))
+            {
+                return null;
+            }
+            // A level file keeps its seed within the loader's number range.
+            if (to > MaxSeed)
+            {
+                return null;
+            }
+            for (int s = from; s <= to; s++)
+            {
+                seeds.Add(s);
+            }
+        }
+        return seeds;
+    }
+}
