@@ -74,26 +74,12 @@ public class RecountBenchmark
     }
 
     [Benchmark(Baseline = true)]
-    public int BruteForce()
-    {
-        var physics = _scene.Physics;
-        int open = 0;
-        foreach (var passenger in _passengers)
-        {
-            var origin = passenger.Position;
-            foreach (var axis in Axes)
-            {
-                if (physics.RaycastBruteForce(origin, axis, out var hit, RayLength, Mask) && hit.SceneObject.CompareTag("Road"))
-                {
-                    open++;
-                }
-            }
-        }
-        return open;
-    }
+    public int BruteForce() => OpenDirections(bruteForce: true);
 
     [Benchmark]
-    public int Indexed()
+    public int Indexed() => OpenDirections(bruteForce: false);
+
+    private int OpenDirections(bool bruteForce)
     {
         var physics = _scene.Physics;
         int open = 0;
@@ -102,7 +88,10 @@ public class RecountBenchmark
             var origin = passenger.Position;
             foreach (var axis in Axes)
             {
-                if (physics.Raycast(origin, axis, out var hit, RayLength, Mask) && hit.SceneObject.CompareTag("Road"))
+                bool found = bruteForce
+                    ? physics.RaycastBruteForce(origin, axis, out var hit, RayLength, Mask)
+                    : physics.Raycast(origin, axis, out hit, RayLength, Mask);
+                if (found && hit.SceneObject.CompareTag("Road"))
                 {
                     open++;
                 }

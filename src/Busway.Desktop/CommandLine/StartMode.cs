@@ -3,7 +3,7 @@ namespace Busway.Desktop.CommandLine;
 /// <summary>Which scene the command line asks for; a startup serves one mode.</summary>
 public enum StartMode
 {
-    /// <summary>The game (the demo scene until the game's main scene is in).</summary>
+    /// <summary>The game's main scene.</summary>
     Play,
 
     /// <summary>The bus-burst showcase (--showcase).</summary>

@@ -7,38 +7,15 @@ internal static class ValueReaders
 {
     public delegate bool Reader<T>(string text, out T value, out string problem);
 
-    public static bool Level(string text, out int value, out string problem)
-    {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < 1)
-        {
-            problem = "must be a level number, 1 or more (levels count from 1, as the game shows them)";
-            return false;
-        }
-        problem = "";
-        return true;
-    }
+    public static bool Level(string text, out int value, out string problem) =>
+        OneOrMore(text, out value, out problem, "must be a level number, 1 or more (levels count from 1, as the game shows them)");
 
-    public static bool Frames(string text, out int value, out string problem)
-    {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < 1)
-        {
-            problem = "must be a whole number of frames, 1 or more";
-            return false;
-        }
-        problem = "";
-        return true;
-    }
+    public static bool Frames(string text, out int value, out string problem) =>
+        OneOrMore(text, out value, out problem, "must be a whole number of frames, 1 or more");
 
-    public static bool Seed(string text, out int value, out string problem)
-    {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-        {
-            problem = $"must be a whole number from {int.MinValue} to {int.MaxValue}";
-            return false;
-        }
-        problem = "";
-        return true;
-    }
+    public static bool Seed(string text, out int value, out string problem) =>
+        Check(int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value),
+            $"must be a whole number from {int.MinValue} to {int.MaxValue}", out problem);
 
     /// <summary>Seconds as a decimal (0.02) or a fraction (1/60); more than 0 and at most the loop's longest game step.</summary>
     public static bool FrameTime(string text, out float value, out string problem)
@@ -74,8 +51,16 @@ internal static class ValueReaders
     public static bool Path(string text, out string value, out string problem)
     {
         value = text;
-        problem = string.IsNullOrWhiteSpace(text) ? "must not be empty" : "";
-        return problem.Length == 0;
+        return Check(!string.IsNullOrWhiteSpace(text), "must not be empty", out problem);
+    }
+
+    private static bool OneOrMore(string text, out int value, out string problem, string need) =>
+        Check(int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1, need, out problem);
+
+    private static bool Check(bool good, string need, out string problem)
+    {
+        problem = good ? "" : need;
+        return good;
     }
 
     private static bool TryDecimal(string text, out double value) =>

@@ -25,9 +25,7 @@ public static class Launcher
         var parsed = OptionsParser.Parse(args);
         if (parsed.Options is not ProgramOptions options)
         {
-            env.Error.WriteLine($"{Name}: {parsed.Error}");
-            env.Error.WriteLine(OptionsParser.UsageHint);
-            return ExitCode.Usage;
+            return Usage(env, parsed.Error ?? "");
         }
         if (options.Help)
         {

@@ -19,8 +19,8 @@ public sealed class StartupCatalog
     }
 
     /// <summary>
-    /// This build's startups. The game's main scene replaces the demo for <see cref="StartMode.Play"/>;
-    /// the showcase and the solution replay join with their own modes.
+    /// This build's startups: the game's main scene for <see cref="StartMode.Play"/> and the showcase; a
+    /// mode with no startup here exits as not in this build.
     /// </summary>
     public static StartupCatalog CreateDefault() => new(
         new GameStartup(),

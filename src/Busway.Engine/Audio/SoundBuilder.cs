@@ -1,3 +1,5 @@
+using Busway.Engine.Platform;
+
 namespace Busway.Engine.Audio;
 
 /// <summary>
@@ -106,12 +108,6 @@ internal sealed class SoundBuilder
         return (float)(4.0 * Math.Abs(f - 0.5) - 1.0);
     }
 
-    // xorshift32: the same noise on every run and every machine.
-    private float NextNoise()
-    {
-        _noise ^= _noise << 13;
-        _noise ^= _noise >> 17;
-        _noise ^= _noise << 5;
-        return _noise / (float)uint.MaxValue * 2f - 1f;
-    }
+    /// <summary>White noise in [-1, 1], the same on every run and every machine.</summary>
+    private float NextNoise() => XorShift.Next(ref _noise) / (float)uint.MaxValue * 2f - 1f;
 }

@@ -6,7 +6,7 @@ namespace Busway.Engine.Loop;
 /// One frame of the game, phase by phase. This file is the one place the order is defined:
 /// <list type="number">
 /// <item>Input — the snapshot every later phase reads.</item>
-/// <item>Time — frame time (capped), time since start, real time, frame count.</item>
+/// <item>Time — frame time (capped, then scaled), time since start, real time, frame count.</item>
 /// <item>Start steps — behaviours created since last frame join here and start before any frame step.</item>
 /// <item>Physics steps (0.02 s each, capped per frame, leftover dropped when behind): physics-step
 /// behaviours, routines waiting for a physics step, contact detection.</item>
@@ -58,7 +58,8 @@ public sealed class FrameLoop
             float real = MathF.Max(0f, realDeltaSeconds);
             time.RealDeltaTime = real;
             time.RealTime += real;
-            time.DeltaTime = MathF.Min(real, MaxDeltaTime);
+            // Capped before scaling: a hitch costs at most one capped step, at any speed.
+            time.DeltaTime = MathF.Min(real, MaxDeltaTime) * time.TimeScale;
             time.Time += time.DeltaTime;
 
             // 3. Start steps.

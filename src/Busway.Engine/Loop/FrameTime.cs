@@ -9,7 +9,20 @@ public sealed class FrameTime
     public const float DefaultFixedDeltaTime = 0.02f;
     public const float DefaultMaxDeltaTime = 0.1f;
 
-    /// <summary>Game time of this frame, in seconds (capped).</summary>
+    private float _timeScale = 1f;
+
+    /// <summary>
+    /// How fast game time runs against real time: 1 normal, 0 frozen (a pause). It multiplies the
+    /// game delta time from the next frame on, so physics steps, game-time waits and tweens follow
+    /// it; real time, real-time waits and the frame count do not. Negative or non-finite values read as 0.
+    /// </summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Game time of this frame, in seconds (capped, then scaled).</summary>
     public float DeltaTime { get; internal set; }
 
     /// <summary>Game time since start, in seconds.</summary>

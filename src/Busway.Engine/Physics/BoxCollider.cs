@@ -91,15 +91,7 @@ public sealed class BoxCollider : Collider
             // A ray that starts inside does not hit this collider.
             return false;
         }
-        float tMin = 0f, tMax = maxDistance;
-        if (!AlignedSlab(o.Y, ray.ParallelY, ray.Inverse.Y, min.Y, max.Y, ref tMin, ref tMax)
-            || !AlignedSlab(o.X, ray.ParallelX, ray.Inverse.X, min.X, max.X, ref tMin, ref tMax)
-            || !AlignedSlab(o.Z, ray.ParallelZ, ray.Inverse.Z, min.Z, max.Z, ref tMin, ref tMax))
-        {
-            return false;
-        }
-        distance = tMin;
-        return true;
+        return ray.HitsBox(min, max, maxDistance, out distance);
     }
 
     internal override bool ContainsPoint(Vector3 worldPoint)
@@ -137,28 +129,7 @@ public sealed class BoxCollider : Collider
 
     private static float SafeRatio(float value, float half) => half > 0f ? value / half : 0f;
 
-    private static bool AlignedSlab(float o, bool parallel, float inverse, float min, float max, ref float tMin, ref float tMax)
-    {
-        if (parallel)
-        {
-            return o >= min && o <= max;
-        }
-        float t1 = (min - o) * inverse, t2 = (max - o) * inverse;
-        if (t1 > t2)
-        {
-            (t1, t2) = (t2, t1);
-        }
-        if (t1 > tMin)
-        {
-            tMin = t1;
-        }
-        if (t2 < tMax)
-        {
-            tMax = t2;
-        }
-        return tMin <= tMax;
-    }
-
+    /// <summary>One axis of the turned box, in its own space: the ray's direction there is not the prepared one, so no inverse is at hand.</summary>
     private static bool Slab(float o, float d, float half, ref float tMin, ref float tMax)
     {
         if (MathF.Abs(d) < 1e-12f)

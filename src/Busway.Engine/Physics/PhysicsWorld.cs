@@ -33,30 +33,12 @@ public sealed class PhysicsWorld
     /// The nearest hit along the ray within <paramref name="maxDistance"/>, on the layers of
     /// <paramref name="layerMask"/>. Colliders the ray starts inside are passed through.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
-    {
-        hit = default;
-        if (!IsUsableRay(origin, direction, maxDistance))
-        {
-            return false;
-        }
-        EnsureCurrent();
-        return _index.Raycast(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, out hit);
-    }
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0) =>
+        Nearest(origin, direction, maxDistance, layerMask, bruteForce: false, out hit);
 
     /// <summary>Every hit along the ray, nearest first, written into <paramref name="results"/> (cleared first); no allocation once the list has room.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
-    {
-        results.Clear();
-        if (!IsUsableRay(origin, direction, maxDistance))
-        {
-            return 0;
-        }
-        EnsureCurrent();
-        _index.RaycastAll(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, results);
-        results.Sort(NearestFirst);
-        return results.Count;
-    }
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = ~0) =>
+        All(origin, direction, results, maxDistance, layerMask, bruteForce: false);
 
     /// <summary>Every hit along the ray as a new array (convenient, allocates).</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
@@ -68,7 +50,13 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The nearest hit by testing every collider, without the index: the reference the index must match.</summary>
-    internal bool RaycastBruteForce(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
+    internal bool RaycastBruteForce(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0) =>
+        Nearest(origin, direction, maxDistance, layerMask, bruteForce: true, out hit);
+
+    internal int RaycastAllBruteForce(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = ~0) =>
+        All(origin, direction, results, maxDistance, layerMask, bruteForce: true);
+
+    private bool Nearest(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool bruteForce, out RaycastHit hit)
     {
         hit = default;
         if (!IsUsableRay(origin, direction, maxDistance))
@@ -76,10 +64,13 @@ public sealed class PhysicsWorld
             return false;
         }
         EnsureCurrent();
-        return _index.RaycastBruteForce(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, out hit);
+        var ray = new RaySetup(origin, Unit(direction));
+        return bruteForce
+            ? _index.RaycastBruteForce(ray, maxDistance, layerMask, out hit)
+            : _index.Raycast(ray, maxDistance, layerMask, out hit);
     }
 
-    internal int RaycastAllBruteForce(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = ~0)
+    private int All(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, int layerMask, bool bruteForce)
     {
         results.Clear();
         if (!IsUsableRay(origin, direction, maxDistance))
@@ -87,7 +78,15 @@ public sealed class PhysicsWorld
             return 0;
         }
         EnsureCurrent();
-        _index.RaycastAllBruteForce(new RaySetup(origin, Unit(direction)), maxDistance, layerMask, results);
+        var ray = new RaySetup(origin, Unit(direction));
+        if (bruteForce)
+        {
+            _index.RaycastAllBruteForce(ray, maxDistance, layerMask, results);
+        }
+        else
+        {
+            _index.RaycastAll(ray, maxDistance, layerMask, results);
+        }
         results.Sort(NearestFirst);
         return results.Count;
     }

@@ -26,16 +26,25 @@ internal readonly struct RaySetup
     }
 
     /// <summary>Whether the ray, from 0 to <paramref name="limit"/>, passes through the box.</summary>
-    public bool HitsBox(Vector3 min, Vector3 max, float limit)
+    public bool HitsBox(Vector3 min, Vector3 max, float limit) => HitsBox(min, max, limit, out _);
+
+    /// <summary>As <see cref="HitsBox(Vector3, Vector3, float)"/>, with where the ray enters the box (0 when it starts inside or misses).</summary>
+    public bool HitsBox(Vector3 min, Vector3 max, float limit, out float entry)
     {
         float t0 = 0f, t1 = limit;
         // Height first: most rays run level, and then it is one comparison that rejects everything above or below.
-        return Slab(Origin.Y, ParallelY, Inverse.Y, min.Y, max.Y, ref t0, ref t1)
+        bool hits = Slab(Origin.Y, ParallelY, Inverse.Y, min.Y, max.Y, ref t0, ref t1)
             && Slab(Origin.X, ParallelX, Inverse.X, min.X, max.X, ref t0, ref t1)
             && Slab(Origin.Z, ParallelZ, Inverse.Z, min.Z, max.Z, ref t0, ref t1);
+        entry = hits ? t0 : 0f;
+        return hits;
     }
 
-    private static bool Slab(float o, bool parallel, float inverse, float min, float max, ref float t0, ref float t1)
+    /// <summary>
+    /// Narrows [<paramref name="t0"/>, <paramref name="t1"/>] to where the ray runs between
+    /// <paramref name="min"/> and <paramref name="max"/> on one axis; false once nothing is left.
+    /// </summary>
+    internal static bool Slab(float o, bool parallel, float inverse, float min, float max, ref float t0, ref float t1)
     {
         if (parallel)
         {

@@ -33,36 +33,42 @@ internal static class ShapeOverlap
 
     /// <summary>
     /// Separating axes for two parallelepipeds given by their half-edges (so rotated, scaled and even
-    /// skewed boxes): the three face normals of each, and the cross products of their edges.
+    /// skewed boxes): the three face normals of each (the cross of its other two edges), and the cross
+    /// products of an edge of one with an edge of the other.
     /// </summary>
     private static bool Boxes(BoxCollider a, BoxCollider b)
     {
         var t = b.WorldCenter - a.WorldCenter;
-        var a0 = a.HalfX;
-        var a1 = a.HalfY;
-        var a2 = a.HalfZ;
-        var b0 = b.HalfX;
-        var b1 = b.HalfY;
-        var b2 = b.HalfZ;
-        return !Separates(a1, a2, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a2, a0, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a0, a1, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(b1, b2, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(b2, b0, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(b0, b1, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a0, b0, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a0, b1, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a0, b2, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a1, b0, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a1, b1, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a1, b2, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a2, b0, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a2, b1, t, a0, a1, a2, b0, b1, b2)
-            && !Separates(a2, b2, t, a0, a1, a2, b0, b1, b2);
+        ReadOnlySpan<Vector3> ea = [a.HalfX, a.HalfY, a.HalfZ];
+        ReadOnlySpan<Vector3> eb = [b.HalfX, b.HalfY, b.HalfZ];
+        for (int i = 0; i < 3; i++)
+        {
+            if (Separates(ea[(i + 1) % 3], ea[(i + 2) % 3], t, ea, eb))
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            if (Separates(eb[(i + 1) % 3], eb[(i + 2) % 3], t, ea, eb))
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                if (Separates(ea[i], eb[j], t, ea, eb))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
-    private static bool Separates(
-        Vector3 u, Vector3 v, Vector3 t, Vector3 a0, Vector3 a1, Vector3 a2, Vector3 b0, Vector3 b1, Vector3 b2)
+    private static bool Separates(Vector3 u, Vector3 v, Vector3 t, ReadOnlySpan<Vector3> ea, ReadOnlySpan<Vector3> eb)
     {
         var axis = Vector3.Cross(u, v);
         // Near-parallel edges give an axis of rounding noise (and a flat box a null one); other axes cover those cases.
@@ -70,8 +76,8 @@ internal static class ShapeOverlap
         {
             return false;
         }
-        float ra = MathF.Abs(Vector3.Dot(a0, axis)) + MathF.Abs(Vector3.Dot(a1, axis)) + MathF.Abs(Vector3.Dot(a2, axis));
-        float rb = MathF.Abs(Vector3.Dot(b0, axis)) + MathF.Abs(Vector3.Dot(b1, axis)) + MathF.Abs(Vector3.Dot(b2, axis));
+        float ra = MathF.Abs(Vector3.Dot(ea[0], axis)) + MathF.Abs(Vector3.Dot(ea[1], axis)) + MathF.Abs(Vector3.Dot(ea[2], axis));
+        float rb = MathF.Abs(Vector3.Dot(eb[0], axis)) + MathF.Abs(Vector3.Dot(eb[1], axis)) + MathF.Abs(Vector3.Dot(eb[2], axis));
         return MathF.Abs(Vector3.Dot(t, axis)) > ra + rb;
     }
 }

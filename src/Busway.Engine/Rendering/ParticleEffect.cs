@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Engine.Rendering;
@@ -77,7 +78,7 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void Awake()
     {
-        _random = (uint)Platform.GameRandom.NextSeed() | 1u;
+        _random = (uint)GameRandom.NextSeed() | 1u;
         EnsureBuffer();
     }
 
@@ -179,12 +180,6 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
-    private float NextFloat()
-    {
-        // xorshift32: cheap and allocation-free; seeded from the game's random source.
-        _random ^= _random << 13;
-        _random ^= _random >> 17;
-        _random ^= _random << 5;
-        return (_random >> 8) * (1f / 16777216f);
-    }
+    // The effect's own stream, seeded from the game's random source when it wakes.
+    private float NextFloat() => XorShift.NextUnit(ref _random);
 }

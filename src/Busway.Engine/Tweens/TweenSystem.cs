@@ -82,11 +82,7 @@ public sealed class TweenSystem
     public int Kill(SceneObject owner, bool complete = false) => KillWhere(owner?.Transform, owner, complete);
 
     /// <summary>Kills every tween of the scene (a level being torn down, say); returns how many.</summary>
-    public int KillAll(bool complete = false)
-    {
-        int killed = KillAll(_tweens, complete);
-        return killed + KillAll(_joining, complete);
-    }
+    public int KillAll(bool complete = false) => KillWhere(null, null, complete, all: true);
 
     /// <summary>Phase 7 of the frame: brings every tween to game time <paramref name="now"/>.</summary>
     internal void Advance(double now)
@@ -130,23 +126,6 @@ public sealed class TweenSystem
         return active;
     }
 
-    private static int KillAll(List<Tween> tweens, bool complete)
-    {
-        int killed = 0;
-        // Completion callbacks may add tweens; those are not walked here.
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var tween = tweens[i];
-            if (tween.IsActive)
-            {
-                tween.Kill(complete);
-                killed++;
-            }
-        }
-        return killed;
-    }
-
     private static Tween Refuse(string kind)
     {
         Log.Warning($"A {kind} tween was asked for without a target; it does nothing.");
@@ -178,19 +157,18 @@ public sealed class TweenSystem
         return tween;
     }
 
-    private int KillWhere(Transform? transform, SceneObject? owner, bool complete)
-    {
-        return KillWhere(_tweens, transform, owner, complete) + KillWhere(_joining, transform, owner, complete);
-    }
+    private int KillWhere(Transform? transform, SceneObject? owner, bool complete, bool all = false) =>
+        KillWhere(_tweens, transform, owner, complete, all) + KillWhere(_joining, transform, owner, complete, all);
 
-    private static int KillWhere(List<Tween> tweens, Transform? transform, SceneObject? owner, bool complete)
+    private static int KillWhere(List<Tween> tweens, Transform? transform, SceneObject? owner, bool complete, bool all)
     {
         int killed = 0;
+        // Completion callbacks may add tweens; those are not walked here.
         int count = tweens.Count;
         for (int i = 0; i < count; i++)
         {
             var tween = tweens[i];
-            if (tween.IsActive && Owns(tween, transform, owner))
+            if (tween.IsActive && (all || Owns(tween, transform, owner)))
             {
                 tween.Kill(complete);
                 killed++;

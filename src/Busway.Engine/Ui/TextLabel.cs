@@ -37,52 +37,17 @@ public sealed class TextLabel : UiElement
     public TextLabel() => RaycastTarget = false;
 
     /// <summary>Characters after layout, markup removed.</summary>
-    public int CharacterCount
-    {
-        get
-        {
-            EnsureBuilt();
-            return _builder.Count;
-        }
-    }
+    public int CharacterCount => Built.Count;
 
-    public ReadOnlySpan<TextCharacter> Characters
-    {
-        get
-        {
-            EnsureBuilt();
-            return _builder.Characters;
-        }
-    }
+    public ReadOnlySpan<TextCharacter> Characters => Built.Characters;
 
     /// <summary>The quads of the text, writable; see <see cref="PushGeometry"/>.</summary>
-    public TextGeometry Geometry
-    {
-        get
-        {
-            EnsureBuilt();
-            return _builder.Geometry;
-        }
-    }
+    public TextGeometry Geometry => Built.Geometry;
 
-    public int LineCount
-    {
-        get
-        {
-            EnsureBuilt();
-            return _builder.LineCount;
-        }
-    }
+    public int LineCount => Built.LineCount;
 
     /// <summary>Width and height the laid-out text takes (its preferred size).</summary>
-    public Vector2 TextSize
-    {
-        get
-        {
-            EnsureBuilt();
-            return _builder.BlockSize;
-        }
-    }
+    public Vector2 TextSize => Built.BlockSize;
 
     /// <summary>The inputs changed since the last layout; the next read lays out again.</summary>
     public bool NeedsRebuild => !_built
@@ -128,11 +93,16 @@ public sealed class TextLabel : UiElement
     /// <summary>Hands edited corners and colours to the display (the renderer draws them from the next frame on).</summary>
     public void PushGeometry() => _builder.Geometry.Version++;
 
-    private void EnsureBuilt()
+    /// <summary>The layout, brought up to date first: every read of the result goes through here.</summary>
+    private TextBuilder Built
     {
-        if (NeedsRebuild)
+        get
         {
-            ForceRebuild();
+            if (NeedsRebuild)
+            {
+                ForceRebuild();
+            }
+            return _builder;
         }
     }
 

@@ -46,8 +46,7 @@ public static class UiFactory
 
     public static Image CreateImage(Transform parent, string name, Vector2 position, Vector2 size, Color color, string? sprite = null, Vector2? anchor = null)
     {
-        var o = Begin(parent, name);
-        Place(o, position, size, anchor, null);
+        var o = Begin(parent, name, position, size, anchor);
         var image = o.AddComponent<Image>();
         image.Color = color;
         image.Sprite = sprite;
@@ -59,8 +58,7 @@ public static class UiFactory
         Transform parent, string name, string text, Vector2 position, Vector2 size,
         float fontSize = 48f, Alignment alignment = Alignment.MiddleCenter, Vector2? anchor = null)
     {
-        var o = Begin(parent, name);
-        Place(o, position, size, anchor, null);
+        var o = Begin(parent, name, position, size, anchor);
         var label = o.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = fontSize;
@@ -74,8 +72,7 @@ public static class UiFactory
         Transform parent, string name, Vector2 position, Vector2 size, Color color,
         string? label = null, float fontSize = 48f, Vector2? anchor = null)
     {
-        var o = Begin(parent, name);
-        Place(o, position, size, anchor, null);
+        var o = Begin(parent, name, position, size, anchor);
         var image = o.AddComponent<Image>();
         image.Color = color;
         var button = o.AddComponent<Button>();
@@ -94,8 +91,7 @@ public static class UiFactory
         Transform parent, string name, Vector2 position, Vector2 size, Color track, Color fill,
         float min = 0f, float max = 1f, float value = 0f, Vector2? anchor = null)
     {
-        var o = Begin(parent, name);
-        Place(o, position, size, anchor, null);
+        var o = Begin(parent, name, position, size, anchor);
         var background = o.AddComponent<Image>();
         background.Color = track;
         var slider = o.AddComponent<Slider>();
@@ -129,8 +125,7 @@ public static class UiFactory
         Transform parent, string name, Vector2 position, Vector2 size, Color box, Color check,
         bool isOn = true, Vector2? anchor = null)
     {
-        var o = Begin(parent, name);
-        Place(o, position, size, anchor, null);
+        var o = Begin(parent, name, position, size, anchor);
         var background = o.AddComponent<Image>();
         background.Color = box;
         var toggle = o.AddComponent<Toggle>();
@@ -147,8 +142,7 @@ public static class UiFactory
         Transform parent, string name, Vector2 position, Vector2 size, float spacing,
         Alignment childAlignment = Alignment.MiddleCenter, Vector2? anchor = null)
     {
-        var o = Begin(parent, name);
-        Place(o, position, size, anchor, null);
+        var o = Begin(parent, name, position, size, anchor);
         var row = o.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = spacing;
         row.ChildAlignment = childAlignment;
@@ -160,8 +154,7 @@ public static class UiFactory
     public static UiParticles CreateParticles(
         Transform parent, string name, Vector2 position, Vector2 size, Action<UiParticles>? configure = null, Vector2? anchor = null)
     {
-        var o = Begin(parent, name);
-        Place(o, position, size, anchor, null);
+        var o = Begin(parent, name, position, size, anchor);
         var particles = o.AddComponent<UiParticles>();
         configure?.Invoke(particles);
         o.SetActive(true);
@@ -182,6 +175,13 @@ public static class UiFactory
             o.Transform.SetParent(parent, worldPositionStays: false);
         }
         o.SetActive(false);
+        return o;
+    }
+
+    private static SceneObject Begin(Transform parent, string name, Vector2 position, Vector2 size, Vector2? anchor)
+    {
+        var o = Begin(parent, name);
+        Place(o, position, size, anchor, null);
         return o;
     }
 

@@ -27,60 +27,29 @@ public sealed class UiInput
         _scene = scene;
     }
 
+    // Each answer runs the frame's UI pass first (once a frame), so it holds whatever order game code reads in.
+
     /// <summary>An element that catches the pointer is under it this frame.</summary>
-    public bool IsPointerOverUi
-    {
-        get
-        {
-            _system.Update();
-            return _under != null;
-        }
-    }
+    public bool IsPointerOverUi => Current._under != null;
 
     /// <summary>The primary pointer went down this frame, over the UI.</summary>
-    public bool PointerDownOverUi
-    {
-        get
-        {
-            _system.Update();
-            return _pointerDownOverUi;
-        }
-    }
+    public bool PointerDownOverUi => Current._pointerDownOverUi;
 
     /// <summary>The press in progress (or released this frame) began over the UI.</summary>
-    public bool PressBeganOverUi
-    {
-        get
-        {
-            _system.Update();
-            return _pressBeganOverUi;
-        }
-    }
+    public bool PressBeganOverUi => Current._pressBeganOverUi;
 
-    public UiElement? ElementUnderPointer
-    {
-        get
-        {
-            _system.Update();
-            return _under;
-        }
-    }
+    public UiElement? ElementUnderPointer => Current._under;
 
-    public Selectable? Hovered
-    {
-        get
-        {
-            _system.Update();
-            return _hovered;
-        }
-    }
+    public Selectable? Hovered => Current._hovered;
 
-    public Selectable? Pressed
+    public Selectable? Pressed => Current._pressed;
+
+    private UiInput Current
     {
         get
         {
             _system.Update();
-            return _pressed;
+            return this;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 
 namespace Busway.Engine.Ui;
@@ -197,14 +198,5 @@ public sealed class UiParticles : UiElement
 
     private float Between(float min, float max) => min + (max - min) * Next();
 
-    // xorshift32: cheap, and its own stream leaves the game's random sequence untouched.
-    private float Next()
-    {
-        uint x = _random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _random = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next() => XorShift.NextUnit(ref _random);
 }

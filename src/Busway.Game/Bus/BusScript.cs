@@ -7,6 +7,7 @@ using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Engine.Ui;
 using Busway.Game.Board;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 
 namespace Busway.Game.Bus;
@@ -175,6 +176,13 @@ public sealed partial class BusScript : Behaviour
 
     private void GameControl()
     {
+        // Every steering input enters play: under the pause panel, or once the level is won or lost
+        // (a leaving bus is still the one steered), a key would start the level over, and a second
+        // win would skip a level.
+        if (GameManager.inst?.State is GameState.Pause or GameState.Win or GameState.Lose)
+        {
+            return;
+        }
         if (controlType == ControllerType.finger_swipe)
         {
             FingerSwipeControl();

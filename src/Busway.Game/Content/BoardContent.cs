@@ -17,6 +17,6 @@ public static class BoardContent
         ExitGate = ExitGateTemplate.Build(),
         GoBackHint = HintTemplates.GoBackHint(),
         PointerLine = HintTemplates.PointerLine(),
-        Pavement = EffectTemplates.Pavement(),
+        Pavement = PavementTemplate.Build(),
     };
 }

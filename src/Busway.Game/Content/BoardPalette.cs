@@ -11,7 +11,8 @@ public static class BoardPalette
 
     public static Color Marking => Color.White;
 
-    public static Color Pavement => Color.FromBytes(226, 220, 205);
+    /// <summary>A mid-tone under the crowds, so the figures' colours and the white outline both stand out on it.</summary>
+    public static Color Pavement => Color.FromBytes(178, 186, 198);
 
     public static Color Parking => Color.FromBytes(40, 110, 220);
 

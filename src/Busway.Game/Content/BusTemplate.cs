@@ -31,35 +31,54 @@ public static class BusTemplate
     private const float Length = 2.4f;
     private const float Width = 1.1f;
 
-    private static readonly Color Glass = Color.FromBytes(60, 80, 110);
+    private static readonly Color Glass = Color.FromBytes(45, 60, 90);
     private static readonly Color Tyre = Color.FromBytes(30, 30, 35);
-    private static readonly Color Lamp = Color.FromBytes(255, 240, 170);
+    private static readonly Color Lamp = Color.FromBytes(255, 244, 180);
+    private static readonly Color TailLamp = Color.FromBytes(235, 40, 40);
     private static readonly Color Bumper = Color.FromBytes(70, 70, 78);
-    private static readonly Color Cushion = Color.FromBytes(235, 235, 240);
+    private static readonly Color FrontBumper = Color.FromBytes(215, 218, 225);
+    private static readonly Color Cushion = Color.FromBytes(62, 66, 84);
     private static readonly Color ArrowColor = Color.FromBytes(255, 255, 255);
     private static readonly Color Sparkle = Color.FromBytes(255, 225, 90);
 
-    // Untinted parts take the renderer's colour, which the bus sets to its own.
-    /// <summary>Body, windows, bumpers, lamps and wheels; the showcase bus wears it too.</summary>
+    /// <summary>How far the driver's cab reaches back from the front; the open deck with the seats lies behind it.</summary>
+    private const float CabLength = 0.55f;
+
+    private const float BodyTop = 0.85f;
+    private const float CabTop = 1.3f;
+    private const float Front = Length / 2;
+
+    // Untinted parts take the renderer's colour, which the bus sets to its own. The front reads from
+    // every side: a raised cab with a wide windscreen and headlamps, against red lamps at the back.
+    /// <summary>Body, cab, windows, bumpers, lamps and wheels; the showcase bus wears it too.</summary>
     internal static readonly Mesh BodyMesh = new("bus body",
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.5f, 0), new Vector3(Width, 0.7f, Length)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.62f, 0.05f), new Vector3(Width + 0.02f, 0.26f, Length - 0.5f), Glass),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.62f, Length / 2), new Vector3(Width - 0.2f, 0.26f, 0.02f), Glass),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.2f, Length / 2 + 0.03f), new Vector3(Width, 0.12f, 0.06f), Bumper),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.2f, -Length / 2 - 0.03f), new Vector3(Width, 0.12f, 0.06f), Bumper),
-        new MeshPart(PrimitiveShape.Sphere, new Vector3(-0.38f, 0.34f, Length / 2), new Vector3(0.16f, 0.12f, 0.05f), Lamp),
-        new MeshPart(PrimitiveShape.Sphere, new Vector3(0.38f, 0.34f, Length / 2), new Vector3(0.16f, 0.12f, 0.05f), Lamp),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, (BodyTop + CabTop) / 2, Front - CabLength / 2), new Vector3(Width, CabTop - BodyTop, CabLength)),
+        // Side windows, the windscreen (down the front and over the cab's front edge) and the back window.
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.62f, -0.05f), new Vector3(Width + 0.02f, 0.26f, Length - 0.7f), Glass),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.95f, Front - CabLength / 2), new Vector3(Width + 0.02f, 0.3f, CabLength - 0.16f), Glass),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.86f, Front + 0.005f), new Vector3(Width - 0.16f, 0.6f, 0.03f), Glass),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, CabTop + 0.005f, Front - 0.3f), new Vector3(Width - 0.2f, 0.02f, 0.18f), Glass),
+        // The lit route sign along the cab's front edge: from above, the bright end is the front.
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, CabTop + 0.01f, Front - 0.08f), new Vector3(Width - 0.12f, 0.04f, 0.14f), Lamp),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.62f, -Front - 0.005f), new Vector3(Width - 0.3f, 0.24f, 0.03f), Glass),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.2f, Front + 0.03f), new Vector3(Width, 0.12f, 0.06f), FrontBumper),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.2f, -Front - 0.03f), new Vector3(Width, 0.12f, 0.06f), Bumper),
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(-0.36f, 0.36f, Front + 0.01f), new Vector3(0.22f, 0.16f, 0.08f), Lamp),
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0.36f, 0.36f, Front + 0.01f), new Vector3(0.22f, 0.16f, 0.08f), Lamp),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(-0.4f, 0.36f, -Front - 0.01f), new Vector3(0.18f, 0.12f, 0.04f), TailLamp),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0.4f, 0.36f, -Front - 0.01f), new Vector3(0.18f, 0.12f, 0.04f), TailLamp),
         Wheel(-Width / 2, 0.75f), Wheel(Width / 2, 0.75f), Wheel(-Width / 2, -0.75f), Wheel(Width / 2, -0.75f));
 
-    // The rail around the open top deck, in the bus colour too.
+    // The rail round the open deck behind the cab, in the bus colour too.
+    private const float DeckLength = Length - CabLength;
     private static readonly Mesh RailMesh = new("bus rail",
-        new MeshPart(PrimitiveShape.Cube, new Vector3(-Width / 2 + 0.04f, 0, 0), new Vector3(0.08f, 0.12f, Length)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(Width / 2 - 0.04f, 0, 0), new Vector3(0.08f, 0.12f, Length)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0, Length / 2 - 0.04f), new Vector3(Width, 0.12f, 0.08f)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0, -Length / 2 + 0.04f), new Vector3(Width, 0.12f, 0.08f)));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(-Width / 2 + 0.04f, 0, -CabLength / 2), new Vector3(0.08f, 0.12f, DeckLength)),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(Width / 2 - 0.04f, 0, -CabLength / 2), new Vector3(0.08f, 0.12f, DeckLength)),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0, -Front + 0.04f), new Vector3(Width, 0.12f, 0.08f)));
 
     private static readonly Mesh CushionMesh = new("seat",
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, -0.02f, 0), new Vector3(0.36f, 0.05f, 0.36f)));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, -0.02f, 0), new Vector3(0.28f, 0.05f, 0.26f)));
 
     // A flat arrow on the ground, pointing along its forward axis.
     private static readonly Mesh ArrowMesh = new("bus arrow",
@@ -109,14 +128,15 @@ public static class BusTemplate
         return root;
     }
 
-    /// <summary>Where seat <paramref name="index"/> of <paramref name="count"/> sits on the deck: two abreast, front row first.</summary>
+    /// <summary>Where seat <paramref name="index"/> of <paramref name="count"/> sits on the deck behind the cab: two abreast, front row first.</summary>
     internal static Vector3 SeatPlace(int index, int count)
     {
         int rows = (count + 1) / 2;
-        float span = Length - 0.6f;
-        float rowGap = rows > 1 ? span / (rows - 1) : 0f;
+        float frontRow = Front - CabLength - 0.2f;
+        float backRow = -Front + 0.25f;
+        float rowGap = rows > 1 ? (frontRow - backRow) / (rows - 1) : 0f;
         float x = index % 2 == 0 ? -0.25f : 0.25f;
-        return new Vector3(x, 0, span / 2 - rowGap * (index / 2));
+        return new Vector3(x, 0, frontRow - rowGap * (index / 2));
     }
 
     private static SceneObject Arrow(SceneObject root, string name, MovementDirection shows)

@@ -9,9 +9,28 @@ namespace Busway.Game.Content;
 /// <summary>The two hints of the board: the go-back marker and the pointer line from the go-back point to the current bus.</summary>
 public static class HintTemplates
 {
-    private static readonly Mesh GoBackMesh = new("go back",
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(1.2f, 0.04f, 1.2f)),
-        new MeshPart(PrimitiveShape.Cone, new Vector3(0, 0.9f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(0.5f, 0.6f, 0.5f)));
+    // A "go back" sign lying on the ground: a turning arrow round the point, wide enough to ring a
+    // node and leave what marks it (a parking bay) in view inside.
+    private static readonly Mesh GoBackMesh = new("go back", GoBackParts().ToArray());
+
+    private static IEnumerable<MeshPart> GoBackParts()
+    {
+        const float radius = 1.2f;
+        const int segments = 16;
+        const float step = 17f;
+        const float first = 40f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = (first + i * step) * MathF.PI / 180f;
+            yield return new MeshPart(PrimitiveShape.Cube, new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * radius + new Vector3(0, 0.06f, 0),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, a + MathF.PI / 2), new Vector3(0.2f, 0.03f, 0.38f));
+        }
+        // The head, pointing on round the circle from the arc's end.
+        float end = (first + segments * step) * MathF.PI / 180f;
+        yield return new MeshPart(PrimitiveShape.Cone, new Vector3(MathF.Sin(end), 0, MathF.Cos(end)) * radius + new Vector3(0, 0.06f, 0),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, end + MathF.PI / 2) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+            new Vector3(0.62f, 0.5f, 0.04f));
+    }
 
     /// <summary>The go-back hint: hidden until the board controller shows it.</summary>
     public static SceneObject GoBackHint()

@@ -10,7 +10,7 @@ namespace Busway.Game.Content;
 
 /// <summary>
 /// Assembles the game's main scene: the game manager, the level sequence with a template per valid
-/// level file, the progress store, the pools, the camera rig and the start-up step that opens the
+/// level file, the progress store, the pause clock, the pools with the emoji registry, the camera rig and the start-up step that opens the
 /// main menu. The settings store must be set before (the progress store reads it as it is created).
 /// </summary>
 public static class MainScene
@@ -49,8 +49,10 @@ public static class MainScene
         sequence.levelsSystem.ActiveLevels = true;
         sequence.levelsSystem.Levels = levelTemplates;
         Child(game, "Progress").AddComponent<Progress>();
-        var pools = Child(game, "Pools").AddComponent<ObjectPooler>();
-        pools.Pools = [new Pool { tag = EffectTemplates.PopTag, prefab = EffectTemplates.Pop(), size = 12, expansion = Expansion.Expand }];
+        Child(game, "Pause Clock").AddComponent<PauseTimeScale>();
+        Child(game, "Pools").AddComponent<ObjectPooler>().Pools = [PopEffectTemplate.Pool()];
+        // After the pool service: the registry adds its emoji pools to it at its creation.
+        EmojiTemplates.Registry().Transform.SetParent(game.Transform, false);
         BuildCameraRig(game);
         Child(game, "Start-up").AddComponent<StartupMenu>().StartLevel = startLevel;
         return game;

@@ -6,44 +6,85 @@ namespace Busway.Game.Content;
 
 /// <summary>
 /// The looks of a road node. A node's child 0 is the plain junction and child 1 the bend piece (its
-/// forward axis is turned into the bend by the node); a parking node adds a parking marker after them.
+/// forward axis is turned into the bend by the node); a parking node adds a parking bay after them.
+/// Each look is told apart from above at a glance: a junction is a disc with a white stop ring, a
+/// bend a disc whose centre line turns the corner beside yellow kerb posts, a parking node a blue
+/// bay with a white "P". The discs rise just above the roads, so they cover the roads' ends.
 /// </summary>
 public static class NodeLooks
 {
+    /// <summary>Diameter of the disc under every node, a little wider than a road.</summary>
+    public const float DiscSize = 1.7f;
+
+    /// <summary>Top of the node disc; markings lie above it.</summary>
+    public const float DiscTop = 0.01f;
+
+    private const float Line = 0.11f;
+    private const float Thin = 0.006f;
+
+    private static readonly Color Kerb = Color.FromBytes(255, 200, 40);
+
+    private static MeshPart Disc => new(PrimitiveShape.Cylinder, new Vector3(0, DiscTop - 0.05f, 0), new Vector3(DiscSize, 0.1f, DiscSize));
+
     private static readonly Mesh JunctionMesh = new("junction",
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, -0.05f, 0), new Vector3(1.5f, 0.1f, 1.5f)),
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, -0.04f, 0), new Vector3(0.5f, 0.1f, 0.5f), BoardPalette.Curb));
+        Disc,
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, DiscTop + Thin / 2, 0), new Vector3(1.3f, Thin, 1.3f), BoardPalette.Marking),
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, DiscTop + Thin * 1.5f, 0), new Vector3(1.06f, Thin, 1.06f), BoardPalette.Asphalt));
 
-    // A disc with a white turn arrow lying flat, pointing forward into the bend.
+    // In the bend's space its forward axis points between its two roads (45° to either side), into
+    // the inside of the corner; the kerb posts stand round the outside.
     private static readonly Mesh BendMesh = new("bend",
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, -0.05f, 0), new Vector3(1.5f, 0.1f, 1.5f)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.01f, -0.15f), Quaternion.Identity, new Vector3(0.18f, 0.02f, 0.5f), BoardPalette.Marking),
-        new MeshPart(PrimitiveShape.Cone, new Vector3(0, 0.01f, 0.25f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.45f, 0.3f, 0.02f), BoardPalette.Marking));
+        Disc,
+        CentreBar(-45f),
+        CentreBar(45f),
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, DiscTop + Thin / 2, 0), new Vector3(Line, Thin, Line), BoardPalette.Marking),
+        KerbPost(180f), KerbPost(150f), KerbPost(210f), KerbPost(120f), KerbPost(240f));
 
-    // A blue plate with a white bar and bowl: a "P" sign on the ground beside the node.
+    // A blue bay with a white border and a blocky "P", upright as the camera sees it (+Z is up the screen).
     private static readonly Mesh ParkingMesh = new("parking",
-        new MeshPart(PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.9f, 0.04f, 0.9f)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(-0.15f, 0.03f, 0), new Vector3(0.12f, 0.03f, 0.6f), BoardPalette.Marking),
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0.02f, 0.03f, 0.13f), new Vector3(0.32f, 0.03f, 0.32f), BoardPalette.Marking));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.02f, 0), new Vector3(1.5f, 0.02f, 1.5f)),
+        BayLine(0, 0.7f, 1.5f, 0.1f), BayLine(0, -0.7f, 1.5f, 0.1f), BayLine(0.7f, 0, 0.1f, 1.5f), BayLine(-0.7f, 0, 0.1f, 1.5f),
+        BayLine(-0.17f, 0f, 0.16f, 0.78f),
+        BayLine(0.02f, 0.31f, 0.38f, 0.16f),
+        BayLine(0.02f, 0.01f, 0.38f, 0.16f),
+        BayLine(0.2f, 0.16f, 0.16f, 0.46f));
 
     /// <summary>The plain junction look (a node's child 0).</summary>
-    public static SceneObject Junction() => Piece("Junction", JunctionMesh, BoardPalette.Asphalt, Vector3.Zero);
+    public static SceneObject Junction() => Piece("Junction", JunctionMesh, BoardPalette.Asphalt);
 
     /// <summary>The bend look (a node's child 1); inactive until the node shows it.</summary>
     public static SceneObject Bend()
     {
-        var bend = Piece("Bend", BendMesh, BoardPalette.Asphalt, Vector3.Zero);
+        var bend = Piece("Bend", BendMesh, BoardPalette.Asphalt);
         bend.SetActive(false);
         return bend;
     }
 
-    /// <summary>The parking marker, standing a little off the node.</summary>
-    public static SceneObject ParkingMarker() => Piece("Parking", ParkingMesh, BoardPalette.Parking, new Vector3(0, 0.01f, 0));
+    /// <summary>The parking bay, over the node's junction disc.</summary>
+    public static SceneObject ParkingMarker() => Piece("Parking", ParkingMesh, BoardPalette.Parking);
 
-    private static SceneObject Piece(string name, Mesh mesh, Color color, Vector3 offset)
+    private static MeshPart CentreBar(float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var along = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+        float length = DiscSize / 2;
+        return new MeshPart(PrimitiveShape.Cube, along * (length / 2) + new Vector3(0, DiscTop + Thin / 2, 0),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, a), new Vector3(Line, Thin, length), BoardPalette.Marking);
+    }
+
+    private static MeshPart KerbPost(float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var at = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (DiscSize / 2 + 0.05f);
+        return new MeshPart(PrimitiveShape.Cylinder, at + new Vector3(0, 0.09f, 0), new Vector3(0.16f, 0.18f, 0.16f), Kerb);
+    }
+
+    private static MeshPart BayLine(float x, float z, float width, float depth) =>
+        new(PrimitiveShape.Cube, new Vector3(x, 0.035f, z), new Vector3(width, 0.01f, depth), BoardPalette.Marking);
+
+    private static SceneObject Piece(string name, Mesh mesh, Color color)
     {
         var piece = new SceneObject(name);
-        piece.Transform.LocalPosition = offset;
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = BoardPalette.Solid(name.ToLowerInvariant(), color);

@@ -17,8 +17,11 @@ public static class PassengerTemplate
 {
     public const string Name = "Passenger";
 
-    /// <summary>Outline drawn round the figures that can board the current bus, in world units.</summary>
-    public const float OutlineWidth = 0.05f;
+    /// <summary>
+    /// Outline drawn round the figures that can board the current bus, in the renderer's outline
+    /// unit (1 is 2.5 pixels on a window 960 high): wide enough to pick out in a crowd.
+    /// </summary>
+    public const float OutlineWidth = 0.7f;
 
     /// <summary>
     /// The collider stands on the feet and reaches a little below them: way-out and road rays start

@@ -322,7 +322,11 @@ public sealed class RaycastTests : IDisposable
                 _world.Physics.RaycastAll(origin, Vector3.UnitZ, hits, 99f);
             }
         }
-        Cast();
+        // A few warm rounds, so the runtime's own first-call work (tiered recompilation) is done.
+        for (int round = 0; round < 3; round++)
+        {
+            Cast();
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         Cast();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

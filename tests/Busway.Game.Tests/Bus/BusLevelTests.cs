@@ -12,7 +12,7 @@ using Busway.Game.Tests.Levels;
 
 namespace Busway.Game.Tests.Bus;
 
-/// <summary>The buses in a shipped level, from the first automatic move to the win.</summary>
+/// <summary>The buses in a small two-colour level, from the first automatic move to the win.</summary>
 public sealed class BusLevelTests : IDisposable
 {
     private readonly BusInput _input = new();
@@ -28,11 +28,11 @@ public sealed class BusLevelTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void FirstSteps_BusesDriveOffByThemselves_AreSteeredAtTheJunction_AndLeaveThroughTheExit(int seed)
+    public void JunctionLevel_BusesDriveOffByThemselves_AreSteeredAtTheJunction_AndLeaveThroughTheExit(int seed)
     {
         // The seed decides the shuffle: with 1 the red bus comes first, with 3 the blue one.
         GameRandom.SetSeed(seed);
-        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, StartLevel = 0 });
+        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = RepositoryFolders.JunctionLevel, StartLevel = 0 });
         var loop = new FrameLoop(build.Scene, _input);
         loop.RunFrames(2, 0.02f);
         var board = RoadsManager.init!;

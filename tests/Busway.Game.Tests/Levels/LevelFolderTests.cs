@@ -27,7 +27,9 @@ public sealed class LevelFolderTests : IDisposable
     {
         var set = LevelLoader.LoadFolder(RepositoryFolders.ShippedLevels);
         Assert.Empty(set.Errors);
-        Assert.Equal(["001-first-steps.json", "002-around-the-bend.json", "003-crates.json"], set.Levels.Select(l => l.FileName));
+        var files = set.Levels.Select(l => l.FileName).ToList();
+        Assert.True(files.Count >= 20, $"{files.Count} shipped levels");
+        Assert.Equal(files.Order(StringComparer.Ordinal), files);
         Assert.Equal("First steps", set.Levels[0].Name);
         Assert.Null(set.NoLevelsMessage);
         Assert.Empty(_log.Errors);
@@ -36,13 +38,13 @@ public sealed class LevelFolderTests : IDisposable
     [Fact]
     public void ABadFileIsLoggedAndSkippedAndTheOthersPlay()
     {
-        CopyShipped("001-first-steps.json", "first-red.png", "first-blue.png");
+        CopyShipped("003-two-colours.json", "003-fish.png", "003-orange.png");
         File.WriteAllText(Path.Combine(_folder, "000-broken.json"), "{ \"name\": ");
         File.WriteAllText(Path.Combine(_folder, "notes.txt"), "not a level");
 
         var set = LevelLoader.LoadFolder(_folder);
 
-        Assert.Equal(["001-first-steps.json"], set.Levels.Select(l => l.FileName));
+        Assert.Equal(["003-two-colours.json"], set.Levels.Select(l => l.FileName));
         var error = Assert.Single(set.Errors);
         Assert.Equal("000-broken.json", error.File);
         Assert.StartsWith("level skipped: 000-broken.json: line 1", Assert.Single(_log.Errors));
@@ -51,10 +53,10 @@ public sealed class LevelFolderTests : IDisposable
     [Fact]
     public void PicturesComeFromTheLevelsOwnFolder()
     {
-        CopyShipped("001-first-steps.json", "first-red.png");
+        CopyShipped("003-two-colours.json", "003-fish.png");
         var set = LevelLoader.LoadFolder(_folder);
         Assert.Empty(set.Levels);
-        Assert.Contains(set.Errors, e => e.Message == "picture \"first-blue.png\" is missing");
+        Assert.Contains(set.Errors, e => e.Message == "picture \"003-orange.png\" is missing");
     }
 
     [Fact]

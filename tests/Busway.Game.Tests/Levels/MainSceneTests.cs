@@ -37,10 +37,10 @@ public sealed class MainSceneTests : IDisposable
 
         Assert.Equal(GameState.MainMenu, GameManager.inst!.State);
         var levels = LevelSystemManager.inst!.levelsSystem;
-        Assert.Equal(3, levels.Levels.Count);
+        Assert.True(levels.Levels.Count >= 20);
         Assert.Equal("First steps", levels.CurrentLevelGo!.Name);
         Assert.Same(levels.CurrentLevelGo.GetComponent<RoadsManager>(), RoadsManager.init);
-        Assert.Equal(3, levels.CurrentLevelGo.Transform.Find("Roads Holder")!.ChildCount);
+        Assert.Equal(3, levels.CurrentLevelGo.Transform.Find("Roads Holder")!.ChildCount); // s–a, a–b, b–x
         Assert.NotNull(Progress.init);
         Assert.NotNull(CameraShake.init);
         var rig = CameraManager.cm!;
@@ -70,12 +70,12 @@ public sealed class MainSceneTests : IDisposable
         Settings.Store.SetInt("Level", 4);
         Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels });
         Assert.Equal(4, LevelSystemManager.inst!.CurrentLevel);
-        Assert.Equal("Around the bend", LevelSystemManager.inst.levelsSystem.CurrentLevelGo!.Name);
+        Assert.Equal("Bends", LevelSystemManager.inst.levelsSystem.CurrentLevelGo!.Name);
 
         StaticReset.ResetAll();
         Settings.Store.SetInt("Level", 4);
         Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, StartLevel = 2 });
-        Assert.Equal("Crates", LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.Name);
+        Assert.Equal("Two colours", LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.Name);
     }
 
     [Fact]
@@ -85,12 +85,12 @@ public sealed class MainSceneTests : IDisposable
         Directory.CreateDirectory(folder);
         try
         {
-            foreach (var file in new[] { "002-around-the-bend.json", "bend-left.png", "bend-top.png", "bend-right.png" })
+            foreach (var file in new[] { "002-around-the-corner.json", "002-gem.png" })
             {
                 File.Copy(Path.Combine(RepositoryFolders.ShippedLevels, file), Path.Combine(folder, file));
             }
             Play(new MainSceneOptions { LevelsFolder = folder });
-            Assert.Equal("Around the bend", LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.Name);
+            Assert.Equal("Around the corner", LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.Name);
         }
         finally
         {

@@ -42,7 +42,7 @@ public sealed class PlayedLevelTests : IDisposable
 
     [Theory]
     [InlineData("001-first-steps.json")]
-    [InlineData("002-around-the-bend.json")]
+    [InlineData("002-around-the-corner.json")]
     public void AShippedLevelPlaysToAWin(string file)
     {
         var loaded = LevelLoader.LoadFile(LevelFile(file));

@@ -36,10 +36,13 @@ public sealed class GamePanelsTests : IDisposable
         Assert.Equal("GamePlay Joystic Curser", Shown(panels));
         gm.Win();
         Assert.Equal("Curser", Shown(panels));
-        var confetti = panels.Panels[UiType.Win].SceneObject.GetComponentsInChildren<UiParticles>();
-        Assert.All(confetti, c => Assert.True(c.IsPlaying));
+        // The confetti fly between the veil and the card, so they start as the card comes up.
+        var confetti = panels.Panels[UiType.Win].SceneObject.GetComponentsInChildren<UiParticles>(includeInactive: true);
+        Assert.Equal(2, confetti.Count);
+        Assert.All(confetti, c => Assert.False(c.IsPlaying));
 
         _scene.Flow.RunUntil(() => panels[UiType.Win].MainUI!.ActiveSelf, limit: 10);
+        Assert.All(confetti, c => Assert.True(c.IsPlaying));
         Assert.Contains("1", VisibleTexts(panels[UiType.Win]));
         _scene.Frame();
         _scene.Click(panels.NextLevelButton);

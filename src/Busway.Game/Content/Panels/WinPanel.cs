@@ -6,8 +6,10 @@ using Busway.Game.Ui;
 namespace Busway.Game.Content.Panels;
 
 /// <summary>
-/// The win card with its "Next level" button, and the confetti: two cannons at the bottom corners
-/// that fire the moment the level is won, half a second before the card comes up under them.
+/// The win card with its "Next level" button, and the confetti: two cannons at the bottom corners.
+/// They sit between the veil and the card, so they fire as the card comes up and fly round it and
+/// behind it, never over its text. The win switches them on while the card is still hidden; they
+/// start when it shows.
 /// </summary>
 internal static class WinPanel
 {
@@ -18,6 +20,7 @@ internal static class WinPanel
     {
         var panel = PanelParts.Panel(canvas, "Win", UiType.Win, out var content);
         PanelParts.Dimmer(content.Transform, PanelStyle.Dimmer);
+        var confetti = Confetti(content.Transform);
         var card = PanelParts.Card(content.Transform, "Card", new Vector2(0f, 40f), new Vector2(800f, 640f), catchesPointer: true);
         var number = LevelBadge.BuildBlue(card.Transform, new Vector2(0f, 200f), new Vector2(300f, 96f), PanelStyle.HudSize);
         PanelParts.Text(card.Transform, "Heading", Heading, new Vector2(0f, 60f), new Vector2(760f, 150f), PanelStyle.HeadingSize + 8f, PanelStyle.WinInk);
@@ -29,14 +32,14 @@ internal static class WinPanel
 
         // The number of the level just won: written at that level's main menu, before the win advanced it.
         LevelBadge.Attach(panel, number);
-        var effects = new WinLoseEffects { Confetti = Confetti(panel.Transform) };
+        var effects = new WinLoseEffects { Confetti = confetti };
         panel.SceneObject.AddComponent(effects);
         return panel;
     }
 
-    private static SceneObject Confetti(Transform panel)
+    private static SceneObject Confetti(Transform content)
     {
-        var layer = UiFactory.CreatePanel(panel, "Confetti");
+        var layer = UiFactory.CreatePanel(content, "Confetti");
         Cannon(layer.Transform, "Left Cannon", PanelAnchors.BottomLeft, 72f, 11);
         Cannon(layer.Transform, "Right Cannon", PanelAnchors.BottomRight, 108f, 23);
         return layer.SceneObject;

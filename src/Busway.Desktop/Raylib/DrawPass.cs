@@ -1,0 +1,35 @@
+namespace Busway.Desktop.Raylib;
+
+/// <summary>The drawing passes of a frame, in the order they are drawn.</summary>
+internal enum DrawPass
+{
+    /// <summary>Opaque shapes with light.</summary>
+    Lit,
+
+    /// <summary>Opaque shapes in their flat colour.</summary>
+    Unlit,
+
+    /// <summary>Opaque shapes with light and a surface pattern.</summary>
+    LitPattern,
+
+    /// <summary>Opaque shapes in their flat colour with a surface pattern.</summary>
+    UnlitPattern,
+
+    /// <summary>The enlarged back faces behind outlined shapes.</summary>
+    Outline,
+
+    /// <summary>Soft round shadows on the ground, blended, not writing depth.</summary>
+    Shadow,
+
+    /// <summary>Line renderers as flat bands, blended.</summary>
+    Band,
+
+    /// <summary>Shapes whose colour is see-through, lit.</summary>
+    TransparentLit,
+
+    /// <summary>Shapes whose colour is see-through, flat.</summary>
+    TransparentUnlit,
+
+    /// <summary>Particles as camera-facing round quads.</summary>
+    Particle,
+}

@@ -1,0 +1,26 @@
+using System.Diagnostics;
+
+namespace Busway.Desktop.Raylib;
+
+/// <summary>
+/// Where the window's frames go, summed since the window opened: reading the scene, handing it to the
+/// GPU, and presenting (where a software GPU does most of its drawing). For measuring, not for play.
+/// </summary>
+internal sealed class RenderProfile
+{
+    public long Frames;
+    public long CollectTicks;
+    public long SubmitTicks;
+    public long PresentTicks;
+    public long Instances;
+    public long DrawCalls;
+
+    public static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    public override string ToString()
+    {
+        long n = Math.Max(1, Frames);
+        return $"collect {Milliseconds(CollectTicks) / n:0.00} ms, submit {Milliseconds(SubmitTicks) / n:0.00} ms, " +
+            $"present {Milliseconds(PresentTicks) / n:0.00} ms, {Instances / n} instances in {DrawCalls / n} calls a frame";
+    }
+}

@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Numerics;
+using Busway.Engine.Diagnostics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Busway.Desktop.Raylib;
+
+/// <summary>
+/// Draws the scene's 3D part through its main camera: gathers a <see cref="DrawList"/>, then draws
+/// each pass mesh by mesh, one instanced call per non-empty batch. Needs an open window.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly Color NoCameraColor = new(40, 44, 60, 255);
+
+    private readonly DrawList _list = new();
+    private readonly ShapeShader? _solid;
+    private readonly ShapeShader? _patterned;
+    private readonly List<GpuShape?> _shapes = new();
+    private readonly List<InstanceStream?>[] _streams = Enum.GetValues<DrawPass>().Select(_ => new List<InstanceStream?>()).ToArray();
+    private ShapeShader? _bound;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _cameraPosition;
+    private Vector2 _screen;
+
+    public SceneRenderer()
+    {
+        _solid = ShapeShader.Load(patterns: false);
+        _patterned = ShapeShader.Load(patterns: true);
+        if (_solid is null || _patterned is null)
+        {
+            Log.Error("renderer: the GPU refused the shape shader; the 3D scene is not drawn");
+        }
+    }
+
+    public RenderProfile Profile { get; } = new();
+
+    /// <summary>Instances drawn in the last frame.</summary>
+    public int InstanceCount => _list.InstanceCount;
+
+    /// <summary>Draw calls made in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Clears to the camera's background and draws the 3D scene on a screen of <paramref name="screen"/> pixels.</summary>
+    public void Draw(Busway.Engine.Scene.Scene scene, Vector2 screen)
+    {
+        DrawCalls = 0;
+        var camera = scene.MainCamera;
+        if (camera is null || camera.IsDestroyed)
+        {
+            Rl.ClearBackground(NoCameraColor);
+            return;
+        }
+        Rl.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor) with { A = 255 });
+        if (_solid is null || _patterned is null)
+        {
+            return;
+        }
+
+        long started = Stopwatch.GetTimestamp();
+        _list.Collect(scene);
+        long collected = Stopwatch.GetTimestamp();
+        _viewProjection = ViewMath.ViewProjection(camera, screen);
+        _cameraPosition = camera.Transform.Position;
+        _screen = screen;
+        _bound = null;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+
+        DrawPassShapes(DrawPass.Lit, _solid, lit: true);
+        DrawPassShapes(DrawPass.Unlit, _solid, lit: false);
+        DrawPassShapes(DrawPass.LitPattern, _patterned, lit: true);
+        DrawPassShapes(DrawPass.UnlitPattern, _patterned, lit: false);
+
+        // Outlines: the back faces of a pushed-out copy show only around the silhouette.
+        Rlgl.SetCullFace(CullFront);
+        DrawPassShapes(DrawPass.Outline, _solid, lit: false, outline: true);
+        Rlgl.SetCullFace(CullBack);
+
+        // Flat see-through things: tested against depth, never writing it, seen from either side.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawPassShapes(DrawPass.Shadow, _patterned, lit: false);
+        DrawPassShapes(DrawPass.Band, _patterned, lit: false);
+        Rlgl.EnableBackfaceCulling();
+        DrawPassShapes(DrawPass.TransparentLit, _patterned, lit: true);
+        DrawPassShapes(DrawPass.TransparentUnlit, _patterned, lit: false);
+        Rlgl.DisableBackfaceCulling();
+        DrawPassShapes(DrawPass.Particle, _patterned, lit: false);
+
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+
+        Profile.CollectTicks += collected - started;
+        Profile.SubmitTicks += Stopwatch.GetTimestamp() - collected;
+        Profile.Instances += _list.InstanceCount;
+        Profile.DrawCalls += DrawCalls;
+    }
+
+    public void Dispose()
+    {
+        foreach (var streams in _streams)
+        {
+            foreach (var stream in streams)
+            {
+                stream?.Dispose();
+            }
+        }
+        foreach (var shape in _shapes)
+        {
+            shape?.Dispose();
+        }
+        _solid?.Dispose();
+        _patterned?.Dispose();
+    }
+
+    private void DrawPassShapes(DrawPass pass, ShapeShader shader, bool lit, bool outline = false)
+    {
+        bool passSet = false;
+        var batches = _list.Batches(pass);
+        var streams = _streams[(int)pass];
+        for (int id = 0; id < batches.Count; id++)
+        {
+            var batch = batches[id];
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+            if (!passSet)
+            {
+                if (_bound != shader)
+                {
+                    shader.Begin(_viewProjection, _cameraPosition, _screen);
+                    _bound = shader;
+                }
+                shader.SetPass(lit, outline);
+                passSet = true;
+            }
+            // A mesh goes up the first time it is drawn; a pass gets its own vertex array of it.
+            while (_shapes.Count <= id)
+            {
+                _shapes.Add(null);
+            }
+            while (streams.Count <= id)
+            {
+                streams.Add(null);
+            }
+            var shape = _shapes[id] ??= new GpuShape(_list.Library.Geometry(id));
+            var stream = streams[id] ??= new InstanceStream(shape);
+            stream.Draw(batch);
+            DrawCalls++;
+        }
+    }
+}

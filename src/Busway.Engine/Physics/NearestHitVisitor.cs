@@ -1,0 +1,56 @@
+namespace Busway.Engine.Physics;
+
+/// <summary>Keeps the nearest live hit on the mask; its limit shrinks with every better hit, so the walk stops early.</summary>
+internal struct NearestHitVisitor : IRayVisitor
+{
+    private readonly int _mask;
+    private float _best;
+    private Collider? _hit;
+
+    public NearestHitVisitor(float maxDistance, int mask)
+    {
+        _mask = mask;
+        _best = maxDistance;
+        _hit = null;
+    }
+
+    public readonly float Limit => _best;
+
+    /// <summary>
+    /// No dedupe: a collider met again in the next cell gives the same distance and loses the tie.
+    /// The shape goes first, so layer and liveness are read only for a hit that would win.
+    /// </summary>
+    public void Visit(Collider c, in RaySetup ray)
+    {
+        if (c.CastRay(ray, _best, out float t))
+        {
+            Hit(c, t, ray);
+        }
+    }
+
+    public void Hit(Collider c, float t, in RaySetup ray)
+    {
+        // Equal distances go to the collider registered first, whatever order the cells gave.
+        if (_hit != null && !(t < _best || (t == _best && c.Order < _hit.Order)))
+        {
+            return;
+        }
+        if ((_mask & (1 << c.SceneObject.Layer)) == 0 || !c.IsLive)
+        {
+            return;
+        }
+        _best = t;
+        _hit = c;
+    }
+
+    public readonly bool Result(in RaySetup ray, out RaycastHit hit)
+    {
+        if (_hit == null)
+        {
+            hit = default;
+            return false;
+        }
+        hit = new RaycastHit(_hit, ray.Origin + ray.Direction * _best, _best);
+        return true;
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Busway.Engine.Physics;
+
+/// <summary>
+/// How colliders are laid into the grid: each placed collider keeps an entry in every cell its box
+/// covers, or sits on the loose list; the grid is laid out again over the colliders' area when too
+/// many fall off it.
+/// </summary>
+internal sealed partial class SpatialIndex
+{
+    private void Place(int slot)
+    {
+        ref var p = ref _proxies[slot];
+        var collider = p.Collider!;
+        var min = collider.BoundsMin;
+        var max = collider.BoundsMax;
+        float m = 1e-3f + 1e-6f * MathF.Max(MaxAbs(min), MaxAbs(max));
+        min -= new Vector3(m);
+        max += new Vector3(m);
+        p.Min = min;
+        p.Max = max;
+        if (!IsFinite(min) || !IsFinite(max) || IsLarge(min, max, _invCell))
+        {
+            MakeLoose(slot, outside: false);
+            return;
+        }
+        if (!FullRange(min, max, out int x0, out int z0, out int x1, out int z1))
+        {
+            // Only what a rebuild would fit on the grid counts toward one.
+            MakeLoose(slot, outside: !IsLarge(min, max, 1f / BaseCellSize));
+            return;
+        }
+        if (p.InGrid && p.X0 == x0 && p.Z0 == z0 && p.X1 == x1 && p.Z1 == z1)
+        {
+            ForEachEntry(slot, min, max, remove: false);
+            return;
+        }
+        Unplace(slot);
+        p.InGrid = true;
+        p.X0 = x0;
+        p.Z0 = z0;
+        p.X1 = x1;
+        p.Z1 = z1;
+        for (int iz = z0; iz <= z1; iz++)
+        {
+            for (int ix = x0; ix <= x1; ix++)
+            {
+                ref var cell = ref _cells[iz * _nx + ix];
+                if (cell.Items == null)
+                {
+                    cell.Items = new CellEntry[4];
+                }
+                else if (cell.Count == cell.Items.Length)
+                {
+                    Array.Resize(ref cell.Items, cell.Count * 2);
+                }
+                cell.Items[cell.Count++] = Entry(slot, collider, min, max);
+            }
+        }
+    }
+
+    private void MakeLoose(int slot, bool outside)
+    {
+        ref var p = ref _proxies[slot];
+        if (p.LooseIndex < 0)
+        {
+            Unplace(slot);
+            if (_looseCount == _loose.Length)
+            {
+                Array.Resize(ref _loose, _loose.Length * 2);
+            }
+            p.LooseIndex = _looseCount;
+            _loose[_looseCount++] = slot;
+        }
+        if (p.Outside != outside)
+        {
+            p.Outside = outside;
+            _outsideCount += outside ? 1 : -1;
+        }
+    }
+
+    private void Unplace(int slot)
+    {
+        ref var p = ref _proxies[slot];
+        if (p.InGrid)
+        {
+            ForEachEntry(slot, default, default, remove: true);
+            p.InGrid = false;
+        }
+        if (p.LooseIndex >= 0)
+        {
+            int last = _loose[--_looseCount];
+            _loose[p.LooseIndex] = last;
+            _proxies[last].LooseIndex = p.LooseIndex;
+            p.LooseIndex = -1;
+        }
+        if (p.Outside)
+        {
+            p.Outside = false;
+            _outsideCount--;
+        }
+    }
+
+    private static CellEntry Entry(int slot, Collider collider, Vector3 grownMin, Vector3 grownMax) =>
+        collider is BoxCollider { IsWorldBox: true }
+            ? new CellEntry { Min = collider.BoundsMin, Max = collider.BoundsMax, Slot = slot, IsWorldBox = true }
+            : new CellEntry { Min = grownMin, Max = grownMax, Slot = slot };
+
+    /// <summary>Finds the slot's entry in each of its cells and either removes it or gives it the new box.</summary>
+    private void ForEachEntry(int slot, Vector3 min, Vector3 max, bool remove)
+    {
+        ref var p = ref _proxies[slot];
+        for (int iz = p.Z0; iz <= p.Z1; iz++)
+        {
+            for (int ix = p.X0; ix <= p.X1; ix++)
+            {
+                ref var cell = ref _cells[iz * _nx + ix];
+                var items = cell.Items!;
+                for (int k = 0; k < cell.Count; k++)
+                {
+                    if (items[k].Slot == slot)
+                    {
+                        items[k] = remove ? items[--cell.Count] : Entry(slot, p.Collider!, min, max);
+                        break;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Lays the grid over the area of every collider of ordinary size, with room to move, and places everything again.</summary>
+    private void Rebuild()
+    {
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
+        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        const float baseInverse = 1f / BaseCellSize;
+        for (int s = 0; s < _high; s++)
+        {
+            ref var p = ref _proxies[s];
+            if (p.Collider == null || !IsFinite(p.Min) || !IsFinite(p.Max) || IsLarge(p.Min, p.Max, baseInverse))
+            {
+                continue;
+            }
+            minX = MathF.Min(minX, p.Min.X);
+            minZ = MathF.Min(minZ, p.Min.Z);
+            maxX = MathF.Max(maxX, p.Max.X);
+            maxZ = MathF.Max(maxZ, p.Max.Z);
+        }
+
+        // Everything goes back to the unplaced state; the cells keep their arrays for reuse.
+        for (int s = 0; s < _high; s++)
+        {
+            ref var p = ref _proxies[s];
+            p.InGrid = false;
+            p.LooseIndex = -1;
+            p.Outside = false;
+        }
+        _looseCount = 0;
+        _outsideCount = 0;
+
+        if (minX > maxX)
+        {
+            _nx = _nz = 0;
+        }
+        else
+        {
+            float extent = MathF.Max(maxX - minX, maxZ - minZ);
+            float margin = MathF.Max(2f * BaseCellSize, 0.125f * extent);
+            _cellSize = MathF.Max(BaseCellSize, (extent + 2f * margin) / (MaxCellsPerAxis - 1));
+            _invCell = 1f / _cellSize;
+            _x0 = minX - margin;
+            _z0 = minZ - margin;
+            _nx = Math.Min(MaxCellsPerAxis, (int)MathF.Ceiling((maxX - minX + 2f * margin) * _invCell) + 1);
+            _nz = Math.Min(MaxCellsPerAxis, (int)MathF.Ceiling((maxZ - minZ + 2f * margin) * _invCell) + 1);
+            int cells = _nx * _nz;
+            if (_cells.Length < cells)
+            {
+                var grown = new Cell[cells];
+                Array.Copy(_cells, grown, _cells.Length);
+                _cells = grown;
+            }
+            for (int i = 0; i < cells; i++)
+            {
+                _cells[i].Count = 0;
+            }
+        }
+        for (int s = 0; s < _high; s++)
+        {
+            if (_proxies[s].Collider != null)
+            {
+                Place(s);
+            }
+        }
+    }
+
+    /// <summary>The cells the box covers, when all of them lie on the grid.</summary>
+    private bool FullRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        if (_nx == 0)
+        {
+            return false;
+        }
+        var (fx0, fz0, fx1, fz1) = CellSpan(min, max);
+        if (fx0 < 0f || fz0 < 0f || fx1 >= _nx || fz1 >= _nz)
+        {
+            return false;
+        }
+        x0 = (int)fx0;
+        z0 = (int)fz0;
+        x1 = (int)fx1;
+        z1 = (int)fz1;
+        return true;
+    }
+
+    /// <summary>The cells the box covers, cut to the grid; false when it misses the grid.</summary>
+    private bool ClampedRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        if (_nx == 0)
+        {
+            return false;
+        }
+        var (fx0, fz0, fx1, fz1) = CellSpan(min, max);
+        if (!(fx1 >= 0f && fz1 >= 0f && fx0 < _nx && fz0 < _nz))
+        {
+            return false;
+        }
+        x0 = fx0 > 0f ? (int)fx0 : 0;
+        z0 = fz0 > 0f ? (int)fz0 : 0;
+        x1 = fx1 < _nx - 1 ? (int)fx1 : _nx - 1;
+        z1 = fz1 < _nz - 1 ? (int)fz1 : _nz - 1;
+        return true;
+    }
+
+    /// <summary>The columns and rows of the cells the box's corners fall in, off the grid or not (floats: far corners overflow an int).</summary>
+    private (float X0, float Z0, float X1, float Z1) CellSpan(Vector3 min, Vector3 max) =>
+        (MathF.Floor((min.X - _x0) * _invCell), MathF.Floor((min.Z - _z0) * _invCell),
+         MathF.Floor((max.X - _x0) * _invCell), MathF.Floor((max.Z - _z0) * _invCell));
+
+    private static bool IsLarge(Vector3 min, Vector3 max, float inverseCell)
+    {
+        float cellsX = (max.X - min.X) * inverseCell + 1f, cellsZ = (max.Z - min.Z) * inverseCell + 1f;
+        return cellsX * cellsZ > MaxCellsPerCollider;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}
