@@ -13,10 +13,11 @@ namespace Busway.Solver;
 internal static class Program
 {
     private const string Usage =
-        "usage: busway-solver [--seeds 1-8] [--depth N] [--runs N] [--force] [--dry-run] [--verbose] LEVEL.json|FOLDER ...\n" +
+        "usage: busway-solver [--seeds 1-8] [--depth N] [--runs N] [--jobs N] [--force] [--dry-run] [--verbose] LEVEL.json|FOLDER ...\n" +
         "  --seeds LIST   seeds to try in order, 0 to 1000: 3 or 1-8 or 1,4,9 (default 1-8)\n" +
         "  --depth N      most moves in a solution (default 400)\n" +
         "  --runs N       most runs from the level's start per seed (default 600)\n" +
+        "  --jobs N       levels solved at once, each in a process of its own (default: half the processors)\n" +
         "  --force        search again even when the recorded solution still wins\n" +
         "  --dry-run      report only, write nothing\n" +
         "  --verbose      print every candidate tried and where it led\n" +
@@ -56,17 +57,84 @@ internal static class Program
                 return 2;
             }
         }
-        int failed = 0;
-        foreach (var file in files)
-        {
-            if (!new LevelSolver(Path.GetFullPath(file), options).Solve())
-            {
-                failed++;
-            }
-        }
+        int jobs = Math.Min(options.Jobs ?? Math.Max(1, Environment.ProcessorCount / 2), files.Count);
+        int failed = jobs > 1 ? SolveInParallel(files, args, jobs) : files.Count(file => !new LevelSolver(Path.GetFullPath(file), options).Solve());
         StaticReset.ResetAll();
         Console.WriteLine(failed == 0 ? $"{files.Count} level(s): all have a winning solution" : $"{failed} of {files.Count} level(s) without a winning solution");
         return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// One solver process per level, <paramref name="jobs"/> at a time (the game keeps one scene per
+    /// process); each level's report is printed whole when its process ends.
+    /// </summary>
+    private static int SolveInParallel(List<string> files, string[] args, int jobs)
+    {
+        var passOn = WithoutPaths(args);
+        string host = Environment.ProcessPath ?? "dotnet";
+        bool viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        int failed = 0;
+        var gate = new object();
+        Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = jobs }, file =>
+        {
+            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
+            if (viaDotnet)
+            {
+                start.ArgumentList.Add(typeof(Program).Assembly.Location);
+            }
+            foreach (var a in passOn)
+            {
+                start.ArgumentList.Add(a);
+            }
+            start.ArgumentList.Add("--jobs");
+            start.ArgumentList.Add("1");
+            start.ArgumentList.Add(file);
+            using var child = Process.Start(start)!;
+            var error = child.StandardError.ReadToEndAsync();
+            string output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Where(l => !l.Contains("level(s)", StringComparison.Ordinal));
+            lock (gate)
+            {
+                foreach (var line in lines)
+                {
+                    Console.WriteLine(line.TrimEnd('\r'));
+                }
+                Console.Error.Write(error.Result);
+                if (child.ExitCode != 0)
+                {
+                    failed++;
+                }
+            }
+        });
+        return failed;
+    }
+
+    /// <summary>The options of <paramref name="args"/> without the level paths and without --jobs.</summary>
+    private static List<string> WithoutPaths(string[] args)
+    {
+        var kept = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] is "--seeds" or "--depth" or "--runs")
+            {
+                kept.Add(args[i]);
+                if (i + 1 < args.Length)
+                {
+                    kept.Add(args[++i]);
+                }
+            }
+            else if (args[i] == "--jobs")
+            {
+                i++;
+            }
+            else if (args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                kept.Add(args[i]);
+            }
+        }
+        return kept;
     }
 
     private static bool TryParse(string[] args, out SolverOptions options, out string error)
@@ -102,6 +170,14 @@ internal static class Program
                         return false;
                     }
                     options = options with { MaxRuns = runs };
+                    break;
+                case "--jobs":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int jobs) || jobs < 1)
+                    {
+                        error = "--jobs needs a whole number, 1 or more";
+                        return false;
+                    }
+                    options = options with { Jobs = jobs };
                     break;
                 case "--force":
                     options = options with { Force = true };

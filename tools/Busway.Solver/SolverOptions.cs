@@ -18,6 +18,9 @@ internal sealed record SolverOptions
     /// <summary>Seconds of game time a run waits for a bus to ask for a move (below the replay's 60, so a found solution never times out there).</summary>
     public float MoveTimeout { get; init; } = 30f;
 
+    /// <summary>Levels solved at once, each in a process of its own; null for half the processors.</summary>
+    public int? Jobs { get; init; }
+
     /// <summary>Search again even when the file's recorded solution still wins.</summary>
     public bool Force { get; init; }
 
