@@ -32,7 +32,6 @@ public sealed class PlaySolutionStartup : IGameStartup
     {
         var options = context.Options;
         int index = options.LevelIndex ?? Math.Max(0, context.Settings.GetInt(LevelSystemManager.LevelKey));
-        int number = index + 1;
         Settings.Store = new MemorySettingsStore();
         var build = MainScene.Build(new MainSceneOptions { LevelsFolder = options.LevelsDirectory, StartLevel = index });
         var levels = build.Levels.Levels;
@@ -40,6 +39,12 @@ public sealed class PlaySolutionStartup : IGameStartup
         {
             return Failed(none);
         }
+        if (options.LevelIndex is null)
+        {
+            // The saved level, as the game opens it: past the last level the list starts over.
+            index %= levels.Count;
+        }
+        int number = index + 1;
         if (index >= levels.Count)
         {
             return Failed($"there is no level {number}: {build.Levels.Folder} has {levels.Count}");

@@ -46,13 +46,17 @@ public sealed class PlaySolutionStartupTests : DesktopTest
         Assert.Contains(_probe.OutLines, l => l.StartsWith("error: play-solution: level 1 not won: the frame limit came first, after 5 frames", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void WithoutALevelTheSavedOneIsReplayedAndTheSavedProgressStaysAsItWas()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutALevelTheSavedOneIsReplayedAndTheSavedProgressStaysAsItWas(bool pastTheLast)
     {
+        // Past the last level the game starts the list over, and so does the replay.
+        int saved = pastTheLast ? LevelLoader.LoadFolder(MainScene.FindShippedLevels()).Levels.Count + 1 : 1;
         Assert.True(FileSettingsStore.TryOpen(Folder, out var store, out string error), error);
         using (store)
         {
-            store.SetInt(LevelSystemManager.LevelKey, 1);
+            store.SetInt(LevelSystemManager.LevelKey, saved);
         }
 
         int code = _probe.Run("--headless", "--play-solution", "--data-dir", Folder);
@@ -62,7 +66,7 @@ public sealed class PlaySolutionStartupTests : DesktopTest
         Assert.True(FileSettingsStore.TryOpen(Folder, out store, out error), error);
         using (store)
         {
-            Assert.Equal(1, store.GetInt(LevelSystemManager.LevelKey));
+            Assert.Equal(saved, store.GetInt(LevelSystemManager.LevelKey));
         }
     }
 
