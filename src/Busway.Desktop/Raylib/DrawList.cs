@@ -20,8 +20,17 @@ internal sealed class DrawList
 
     public static readonly Vector4 ShadowColor = new(0.10f, 0.12f, 0.24f, 0.38f);
 
-    /// <summary>Most of a mesh's size on screen its outline may take.</summary>
-    public const float OutlineShare = 0.1f;
+    /// <summary>
+    /// Most of a unit of the renderer's own length on screen its outline may take. Counted per unit,
+    /// not per mesh, so the pieces of one figure (a body, a top, hair) get one width of rim.
+    /// </summary>
+    public const float OutlineShare = 0.15f;
+
+    /// <summary>
+    /// Outlines are tested for depth this many times their width (plus a pixel) nearer than they are,
+    /// so the rim shows over the ground a figure stands on, down to a camera 27° above the board.
+    /// </summary>
+    public const float OutlinePull = 2f;
 
     private static readonly Vector4 DefaultOutlineColor = new(1f, 1f, 1f, 1f);
     private static readonly int PassCount = Enum.GetValues<DrawPass>().Length;
@@ -170,17 +179,18 @@ internal sealed class DrawList
         float pattern = SurfacePattern.AsMarkings(SurfacePattern.FromName(material.Pattern));
         var offset = material.TextureOffset;
         int id = Library.Id(mesh, variant);
-        Add(PassFor(material.Unlit, color.W < 0.998f, pattern != SurfacePattern.None), id, world, color, new Vector4(0, pattern, offset.Y, offset.X));
-
         float outline = material.GetFloat(Material.OutlineWidth);
+        Add(PassFor(material.Unlit, color.W < 0.998f, pattern != SurfacePattern.None, outline > 0f), id, world, color, new Vector4(0, pattern, offset.Y, offset.X));
+
         if (outline > 0f)
         {
             var outlineColor = material.HasColor(Material.OutlineColor)
                 ? ColorConvert.ToVector(material.GetColor(Material.OutlineColor)) with { W = 1f }
                 : DefaultOutlineColor;
-            // Never thicker than a tenth of the mesh on screen: a highlight, not a blot, on small figures.
-            float width = MathF.Min(outline, OutlineShare * pixels / _outlinePixelsPerUnit);
-            Add(DrawPass.Outline, id, world, outlineColor, new Vector4(width, 0, 0, 0));
+            // Never thicker than a share of the figure on screen: a highlight, not a blot, on small ones.
+            float width = MathF.Min(outline, OutlineShare * PixelsAcross(1f, world) / _outlinePixelsPerUnit);
+            float pull = OutlinePull * (width * _outlinePixelsPerUnit + 1f) / WorldPixels(world);
+            Add(DrawPass.Outline, id, world, outlineColor, new Vector4(width, pull, 0, 0));
         }
         if (renderer.CastsShadow)
         {
@@ -188,6 +198,10 @@ internal sealed class DrawList
             Add(DrawPass.Shadow, Library.PlaneId, ShadowPlacement(min, max, world), ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
         }
     }
+
+    /// <summary>How many pixels a world unit spans on screen at the depth of the object's origin.</summary>
+    private float WorldPixels(in Matrix4x4 world) =>
+        _pixelsPerUnit / MathF.Max(Vector3.Dot(world.Translation - _cameraPosition, _cameraForward), 1e-3f);
 
     /// <summary>How many pixels a length of <paramref name="extent"/> in the object's own units spans on screen.</summary>
     private float PixelsAcross(float extent, in Matrix4x4 world)
@@ -203,10 +217,15 @@ internal sealed class DrawList
         return extent * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) * _pixelsPerUnit / depth;
     }
 
-    private static DrawPass PassFor(bool unlit, bool seeThrough, bool patterned) =>
+    /// <summary>
+    /// The pass of a mesh's own surface. Outlined opaque shapes go after the outlines, so that they
+    /// cover their own (and each other's) outlines; see-through ones are drawn later anyway.
+    /// </summary>
+    private static DrawPass PassFor(bool unlit, bool seeThrough, bool patterned, bool outlined) =>
         seeThrough ? (unlit ? DrawPass.TransparentUnlit : DrawPass.TransparentLit)
-        : patterned ? (unlit ? DrawPass.UnlitPattern : DrawPass.LitPattern)
-        : (unlit ? DrawPass.Unlit : DrawPass.Lit);
+        : outlined
+            ? patterned ? (unlit ? DrawPass.OutlinedUnlitPattern : DrawPass.OutlinedLitPattern) : (unlit ? DrawPass.OutlinedUnlit : DrawPass.OutlinedLit)
+            : patterned ? (unlit ? DrawPass.UnlitPattern : DrawPass.LitPattern) : (unlit ? DrawPass.Unlit : DrawPass.Lit);
 
     /// <summary>
     /// The soft spot under a mesh whose box is <paramref name="min"/>..<paramref name="max"/>, placed

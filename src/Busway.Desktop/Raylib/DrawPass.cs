@@ -15,11 +15,26 @@ internal enum DrawPass
     /// <summary>Opaque shapes in their flat colour with a surface pattern.</summary>
     UnlitPattern,
 
-    /// <summary>The enlarged back faces behind outlined shapes.</summary>
-    Outline,
-
     /// <summary>Soft round shadows on the ground, blended, not writing depth.</summary>
     Shadow,
+
+    /// <summary>
+    /// The enlarged back faces of outlined shapes, tested against the scene but not writing depth, so
+    /// that the outlined shapes drawn next cover them everywhere but round their silhouettes.
+    /// </summary>
+    Outline,
+
+    /// <summary>Outlined opaque shapes with light, drawn over their outlines.</summary>
+    OutlinedLit,
+
+    /// <summary>Outlined opaque shapes in their flat colour.</summary>
+    OutlinedUnlit,
+
+    /// <summary>Outlined opaque shapes with light and a surface pattern.</summary>
+    OutlinedLitPattern,
+
+    /// <summary>Outlined opaque shapes in their flat colour with a surface pattern.</summary>
+    OutlinedUnlitPattern,
 
     /// <summary>Line renderers as flat bands, blended.</summary>
     Band,

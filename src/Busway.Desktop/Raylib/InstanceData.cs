@@ -6,7 +6,8 @@ namespace Busway.Desktop.Raylib;
 /// <summary>
 /// What the GPU gets per drawn instance, as five per-instance vectors: the placement's three rows as
 /// the shader multiplies them (world = row · (position, 1)), the colour, and
-/// <see cref="Params"/> = (outline width, pattern, offset across, offset along).
+/// <see cref="Params"/> = (outline width, pattern, offset across, offset along); on outlines the
+/// second is how much nearer they are tested for depth, in world units.
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
 internal struct InstanceData

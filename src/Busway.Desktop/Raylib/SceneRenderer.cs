@@ -80,15 +80,28 @@ internal sealed class SceneRenderer : IDisposable
         DrawPassShapes(DrawPass.LitPattern, _patterned, lit: true);
         DrawPassShapes(DrawPass.UnlitPattern, _patterned, lit: false);
 
-        // Outlines: the back faces of a pushed-out copy show only around the silhouette.
-        Rlgl.SetCullFace(CullFront);
-        DrawPassShapes(DrawPass.Outline, _solid, lit: false, outline: true);
-        Rlgl.SetCullFace(CullBack);
-
         // Flat see-through things: tested against depth, never writing it, seen from either side.
+        // Shadows lie on the ground under everything else, so they go before the outlines, which
+        // leave no depth for them to be kept off by.
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawPassShapes(DrawPass.Shadow, _patterned, lit: false);
+
+        // Outlines: the back faces of pushed-out copies, hidden by the scene in front of them but not
+        // by each other. The outlined shapes are drawn over them afterwards, so a figure of many parts
+        // and pieces keeps its own colours and only a rim round its whole silhouette shows.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        DrawPassShapes(DrawPass.Outline, _solid, lit: false, outline: true);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableDepthMask();
+        DrawPassShapes(DrawPass.OutlinedLit, _solid, lit: true);
+        DrawPassShapes(DrawPass.OutlinedUnlit, _solid, lit: false);
+        DrawPassShapes(DrawPass.OutlinedLitPattern, _patterned, lit: true);
+        DrawPassShapes(DrawPass.OutlinedUnlitPattern, _patterned, lit: false);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         DrawPassShapes(DrawPass.Band, _patterned, lit: false);
         Rlgl.EnableBackfaceCulling();
         DrawPassShapes(DrawPass.TransparentLit, _patterned, lit: true);

@@ -86,7 +86,8 @@ internal sealed class ShapeShader : IDisposable
                 float edge = 1.0 - clamp(dot(n, normalize(uCameraPosition - world.xyz)), 0.0, 1.0);
                 light = vec4(ambient + sun, 0.2 * edge * edge * edge);
             }
-            vec4 base = inTint.a < 0.0 ? inColor : inTint;
+            // Outlines are all in the outline's colour, whatever the parts' own tints.
+            vec4 base = inTint.a < 0.0 || uOutlinePass > 0.5 ? inColor : inTint;
         #ifdef PATTERNS
             // Markings are painted before the light falls on them, so the colour goes on unlit.
             vColor = base;
@@ -105,6 +106,10 @@ internal sealed class ShapeShader : IDisposable
             vec4 clip = uViewProj * world;
             if (uOutlinePass > 0.5)
             {
+                // Tested for depth a little nearer than it is (inParams.y world units), so the rim
+                // still shows over the ground right under a figure's feet.
+                vec4 nearer = uViewProj * vec4(world.xyz + normalize(uCameraPosition - world.xyz) * inParams.y, 1.0);
+                clip.z = nearer.z / nearer.w * clip.w;
                 vec2 onScreen = (uViewProj * vec4(turn(inOutline / scale2), 0.0)).xy * uViewport;
                 float len = length(onScreen);
                 if (len > 1e-6)

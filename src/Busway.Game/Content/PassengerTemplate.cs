@@ -19,9 +19,10 @@ public static class PassengerTemplate
 
     /// <summary>
     /// Outline drawn round the figures that can board the current bus, in the renderer's outline
-    /// unit (1 is 2.5 pixels on a window 960 high): wide enough to pick out in a crowd.
+    /// unit (1 is 2.5 pixels on a window 960 high): wide enough to pick out in a crowd; the
+    /// renderer thins it on figures small on screen.
     /// </summary>
-    public const float OutlineWidth = 0.7f;
+    public const float OutlineWidth = 1.2f;
 
     /// <summary>
     /// The collider stands on the feet and reaches a little below them: way-out and road rays start

@@ -71,25 +71,35 @@ public class DrawListTests
         Assert.Equal(1, _list.InstanceCount);
     }
 
-    public static TheoryData<bool, float, int> Routes => new()
+    public static TheoryData<bool, float, string?, bool, int> Routes => new()
     {
-        { false, 1f, (int)DrawPass.Lit },
-        { true, 1f, (int)DrawPass.Unlit },
-        { false, 0.5f, (int)DrawPass.TransparentLit },
-        { true, 0.5f, (int)DrawPass.TransparentUnlit },
+        { false, 1f, null, false, (int)DrawPass.Lit },
+        { true, 1f, null, false, (int)DrawPass.Unlit },
+        { false, 1f, "dashes", false, (int)DrawPass.LitPattern },
+        { true, 1f, "arrows", false, (int)DrawPass.UnlitPattern },
+        { false, 0.5f, null, false, (int)DrawPass.TransparentLit },
+        { true, 0.5f, null, false, (int)DrawPass.TransparentUnlit },
+        // Outlined opaque shapes are drawn after the outlines, so they cover their own; see-through ones as before.
+        { false, 1f, null, true, (int)DrawPass.OutlinedLit },
+        { true, 1f, null, true, (int)DrawPass.OutlinedUnlit },
+        { false, 1f, "dashes", true, (int)DrawPass.OutlinedLitPattern },
+        { true, 1f, "arrows", true, (int)DrawPass.OutlinedUnlitPattern },
+        { false, 0.5f, null, true, (int)DrawPass.TransparentLit },
     };
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void MaterialsChooseTheirPass(bool unlit, float alpha, int pass)
+    public void MaterialsChooseTheirPass(bool unlit, float alpha, string? pattern, bool outlined, int pass)
     {
         var renderer = Cube("Cube", Vector3.Zero, Color.Red.WithAlpha(alpha));
         renderer.Material.Unlit = unlit;
+        renderer.Material.Pattern = pattern;
+        renderer.Material.SetFloat(Material.OutlineWidth, outlined ? 1f : 0f);
 
         _list.Collect(_scene);
 
         Assert.Equal(1, _list.Batch((DrawPass)pass, CubeId).Count);
-        Assert.Equal(1, _list.InstanceCount);
+        Assert.Equal(outlined ? 2 : 1, _list.InstanceCount);
     }
 
     [Fact]
@@ -121,21 +131,54 @@ public class DrawListTests
         Assert.Equal(1.5f, outline.Params.X);
         Assert.Equal(new Vector4(1, 0.92156863f, 0.015686275f, 1), outline.Color);
         Assert.Equal(outlined.Transform.LocalToWorld, outline.Model);
-        Assert.Equal(2, _list.Batch(DrawPass.Lit, CubeId).Count);
+        Assert.Equal(1, _list.Batch(DrawPass.OutlinedLit, CubeId).Count);
+        Assert.Equal(1, _list.Batch(DrawPass.Lit, CubeId).Count);
     }
 
     [Fact]
-    public void OutlinesOfSmallFiguresAreThinnedToATenthOfTheirSize()
+    public void OutlinesOfSmallFiguresAreThinnedToAShareOfTheirSize()
     {
         var far = Cube("Far", new Vector3(0, -100, 100), Color.Red);
-        far.Material.SetFloat(Material.OutlineWidth, 1f);
+        far.Material.SetFloat(Material.OutlineWidth, 3f);
+        // Pieces of one figure are thinned alike, however small each piece is.
+        var piece = Cube("Piece", new Vector3(0, -100, 100), Color.Red);
+        piece.Material.SetFloat(Material.OutlineWidth, 3f);
+        var pieceMesh = new Mesh("Piece", new MeshPart(PrimitiveShape.Cube, Vector3.Zero, new Vector3(0.5f)));
+        piece.Mesh = pieceMesh;
 
         _list.Collect(_scene);
 
-        // 14 pixels on screen (fov 60, 960 tall, about 117 units away): 1.4 pixels of outline at most.
+        // A unit there spans a few pixels: the rim takes its share of them, well under the 7.5 asked for.
+        var camera = _scene.MainCamera!;
+        float depth = Vector3.Dot(far.Transform.Position - camera.Transform.Position, camera.Transform.Forward);
+        float unitPixels = camera.ScreenSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)) / depth;
         var outline = Assert.Single(_list.Batch(DrawPass.Outline, CubeId).Items.ToArray());
-        float pixels = outline.Params.X * ShapeShader.OutlinePixels(960);
-        Assert.InRange(pixels, 0.5f, 1.6f);
+        float pixels = outline.Params.X * ShapeShader.OutlinePixels(camera.ScreenSize.Y);
+        Assert.InRange(unitPixels, 4f, 10f);
+        Assert.Equal(DrawList.OutlineShare * unitPixels, pixels, 3);
+        Assert.True(MeshLibrary.TryVariant(0.5f * unitPixels, out int variant));
+        var pieceOutline = Assert.Single(_list.Batch(DrawPass.Outline, _list.Library.Id(pieceMesh, variant)).Items.ToArray());
+        Assert.Equal(outline.Params.X, pieceOutline.Params.X);
+    }
+
+    [Theory]
+    [InlineData(10f, 1f)]
+    [InlineData(10f, 3f)]
+    [InlineData(60f, 1f)]
+    public void OutlinesCountAsNearerByTwiceTheirWidthAndAPixel(float distance, float width)
+    {
+        var camera = _scene.MainCamera!;
+        var renderer = Cube("Figure", camera.Transform.Position + camera.Transform.Forward * distance, Color.Red);
+        renderer.Material.SetFloat(Material.OutlineWidth, width);
+
+        _list.Collect(_scene);
+
+        // The ground in front of a figure's feet lies nearer by about the rim's width in world units
+        // (at the board's pitch); the rim is tested as nearer than that, so it shows over the ground.
+        var outline = Assert.Single(_list.Batch(DrawPass.Outline, CubeId).Items.ToArray());
+        float pixelsPerUnit = camera.ScreenSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f)) / distance;
+        float rim = outline.Params.X * ShapeShader.OutlinePixels(camera.ScreenSize.Y);
+        Assert.Equal(DrawList.OutlinePull * (rim + 1f), outline.Params.Y * pixelsPerUnit, 2);
     }
 
     [Fact]

@@ -44,6 +44,36 @@ internal static class PreviewScenes
         return scene;
     }
 
+    /// <summary>
+    /// The game's passengers close up at the board camera's pitch, each set in each colour, on a
+    /// pavement: the front rows outlined (selected), the back row plain, so rims can be looked at.
+    /// </summary>
+    public static Scene OutlinedPassengers(float distance)
+    {
+        var scene = new Scene();
+        var target = new Vector3(0, 0.6f, 0.6f);
+        float pitch = 58f * MathF.PI / 180f;
+        AddCamera(scene, target + new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)) * distance, target, 40f);
+        AddShape(scene, "Pavement", Mesh.Cube, new Vector3(0, -0.05f, 0.6f), new Vector3(7, 0.1f, 4), Color.FromBytes(168, 174, 190));
+        var template = Busway.Game.Content.PassengerTemplate.Build();
+        var selection = scene.CreateObject("Selection").AddComponent<PreviewSelection>();
+        for (int row = 0; row < 3; row++)
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                var passenger = scene.Instantiate(template, new Vector3(-2.5f + i, 0, row * 0.8f), Rotations.Euler(0, 180, 0));
+                passenger.GetComponent<Busway.Game.Passengers.CharacterScript>()?.SetColor(Palette[(i + row) % Palette.Length]);
+                var clothes = passenger.GetComponent<Busway.Game.Passengers.ClothingScript>()!;
+                clothes.SetCloth(i + row, 0, true);
+                if (row < 2)
+                {
+                    selection.Selected.Add(clothes);
+                }
+            }
+        }
+        return scene;
+    }
+
     public static Mesh FigureMesh => Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_FIGURE") switch
     {
         "cubes" => Cubes,

@@ -18,6 +18,14 @@ public class RendererPreviewTests
     [PreviewFact]
     public void GamePassengers() => Play("passengers", PreviewScenes.GameBoard(int.TryParse(Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_COUNT"), out int n) ? n : 2000), 300, uncapped: true);
 
+    /// <summary>Passenger outlines close up and from as far as on the largest boards.</summary>
+    [PreviewFact]
+    public void PassengerOutlines()
+    {
+        Play("outlines-near", PreviewScenes.OutlinedPassengers(9f), 20);
+        Play("outlines-far", PreviewScenes.OutlinedPassengers(70f), 20);
+    }
+
     [PreviewFact]
     public void Hud() => Play("hud", PreviewScenes.Hud(), 40);
 
