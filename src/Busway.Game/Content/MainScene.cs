@@ -48,7 +48,9 @@ public static class MainScene
         var sequence = Child(game, "Level System").AddComponent<LevelSystemManager>();
         sequence.levelsSystem.ActiveLevels = true;
         sequence.levelsSystem.Levels = levelTemplates;
-        Child(game, "Progress").AddComponent<Progress>();
+        // Read at the start step: every manager's creation step has run and subscribed by then.
+        Child(game, "Progress").AddComponent<Progress>().loadAt = LoadAt.Start;
+        Child(game, "Destroy On Level End").AddComponent<DestroyOnLevelEnd>();
         Child(game, "Pause Clock").AddComponent<PauseTimeScale>();
         Child(game, "Pools").AddComponent<ObjectPooler>().Pools = [PopEffectTemplate.Pool()];
         // After the pool service: the registry adds its emoji pools to it at its creation.
