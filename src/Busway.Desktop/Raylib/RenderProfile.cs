@@ -3,12 +3,15 @@ using System.Diagnostics;
 namespace Busway.Desktop.Raylib;
 
 /// <summary>
-/// Where the window's frames go, summed since the window opened: reading the scene, handing it to the
-/// GPU, and presenting (where a software GPU does most of its drawing). For measuring, not for play.
+/// Where the window's frames go, summed since the window opened: the game's own update (the frame
+/// less its drawing), reading the scene, handing it to the GPU, and presenting (where a software GPU
+/// does most of its drawing, and the wait for the frame rate). For measuring, not for play.
 /// </summary>
 internal sealed class RenderProfile
 {
     public long Frames;
+    public long FrameTicks;
+    public long DrawTicks;
     public long CollectTicks;
     public long SubmitTicks;
     public long PresentTicks;
@@ -20,7 +23,7 @@ internal sealed class RenderProfile
     public override string ToString()
     {
         long n = Math.Max(1, Frames);
-        return $"collect {Milliseconds(CollectTicks) / n:0.00} ms, submit {Milliseconds(SubmitTicks) / n:0.00} ms, " +
+        return $"update {Milliseconds(FrameTicks - DrawTicks) / n:0.00} ms, collect {Milliseconds(CollectTicks) / n:0.00} ms, submit {Milliseconds(SubmitTicks) / n:0.00} ms, " +
             $"present {Milliseconds(PresentTicks) / n:0.00} ms, {Instances / n} instances in {DrawCalls / n} calls a frame";
     }
 }

@@ -51,10 +51,12 @@ internal sealed class WindowSession : IDisposable
                 ClosedByPlayer = true;
                 return;
             }
+            long started = Stopwatch.GetTimestamp();
             double start = clock.Elapsed.TotalSeconds;
             _loop.RunFrame((float)(start - previous));
             previous = start;
             frames++;
+            _renderer.Profile.FrameTicks += Stopwatch.GetTimestamp() - started;
             _run.FrameTimed?.Invoke((clock.Elapsed.TotalSeconds - start) * 1000.0);
 
             if (_input.ToggleFullscreenRequested)
@@ -130,6 +132,7 @@ internal sealed class WindowSession : IDisposable
 
     private void DrawFrame()
     {
+        long started = Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
         try
         {
@@ -139,7 +142,9 @@ internal sealed class WindowSession : IDisposable
         {
             long presenting = Stopwatch.GetTimestamp();
             Rl.EndDrawing();
-            _renderer.Profile.PresentTicks += Stopwatch.GetTimestamp() - presenting;
+            long done = Stopwatch.GetTimestamp();
+            _renderer.Profile.PresentTicks += done - presenting;
+            _renderer.Profile.DrawTicks += done - started;
             _renderer.Profile.Frames++;
         }
     }
