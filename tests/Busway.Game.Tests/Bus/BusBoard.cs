@@ -36,7 +36,7 @@ public sealed class BusBoard : IDisposable
         Log = CaptureLogSink.Attach();
         Dt = dt;
         Scene = new Scene();
-        Input = new BusInput();
+        Input = new TestInput();
         Loop = new FrameLoop(Scene, Input);
 
         Game = Scene.CreateObject("Game Manager").AddComponent<GameManager>();
@@ -58,7 +58,7 @@ public sealed class BusBoard : IDisposable
 
     public FrameLoop Loop { get; }
 
-    public BusInput Input { get; }
+    public TestInput Input { get; }
 
     public CaptureLogSink Log { get; }
 

@@ -15,7 +15,7 @@ namespace Busway.Game.Tests.Bus;
 /// <summary>The buses in a small two-colour level, from the first automatic move to the win.</summary>
 public sealed class BusLevelTests : IDisposable
 {
-    private readonly BusInput _input = new();
+    private readonly TestInput _input = new();
 
     public BusLevelTests()
     {

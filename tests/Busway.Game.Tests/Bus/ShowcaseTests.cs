@@ -19,7 +19,7 @@ public sealed class ShowcaseTests : IDisposable
 {
     private const float Dt = 0.05f;
 
-    private readonly BusInput _input = new();
+    private readonly TestInput _input = new();
     private Scene _scene = null!;
     private FrameLoop _loop = null!;
 

@@ -24,7 +24,7 @@ public sealed class FlowScene : IDisposable
         Log = CaptureLogSink.Attach();
         Network.Reachability = NetworkReachability.ReachableViaLocalArea;
         Scene = new Scene();
-        Keys = new KeyPresses();
+        Keys = new TestInput();
         Loop = new FrameLoop(Scene, Keys);
     }
 
@@ -36,7 +36,7 @@ public sealed class FlowScene : IDisposable
 
     public MemorySettingsStore Store { get; }
 
-    public KeyPresses Keys { get; }
+    public TestInput Keys { get; }
 
     /// <summary>The scene's managers on one object, as the main scene has them, after their first frame.</summary>
     public Managers CreateManagers(int templateCount = 3, Action<GameManager>? game = null, Action<LevelsSystem>? levels = null)
@@ -103,28 +103,4 @@ public sealed class LevelMarker : Behaviour
     public int Awakes;
 
     protected override void Awake() => Awakes++;
-}
-
-/// <summary>Presses keys for exactly one frame: down in the next frame, up in the one after.</summary>
-public sealed class KeyPresses : IInputBackend
-{
-    private readonly List<Key> _pending = new();
-    private readonly List<Key> _held = new();
-
-    public void Press(params Key[] keys) => _pending.AddRange(keys);
-
-    public void Poll(InputState state, int frame)
-    {
-        foreach (var key in _held)
-        {
-            state.SetKey(key, false);
-        }
-        _held.Clear();
-        foreach (var key in _pending)
-        {
-            state.SetKey(key, true);
-            _held.Add(key);
-        }
-        _pending.Clear();
-    }
 }

@@ -41,7 +41,7 @@ internal sealed class PlayedGame
 
     public FrameLoop Loop { get; }
 
-    public BusInput Input { get; } = new();
+    public TestInput Input { get; } = new();
 
     public CaptureLogSink Log { get; }
 

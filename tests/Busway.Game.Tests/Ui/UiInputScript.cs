@@ -10,7 +10,7 @@ public sealed class UiInputScript : IInputBackend
     private Vector2 _position;
     private bool? _button;
 
-    public KeyPresses Keys { get; } = new();
+    public TestInput Keys { get; } = new();
 
     public void Pointer(Vector2 position, bool? down = null)
     {

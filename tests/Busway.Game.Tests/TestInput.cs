@@ -1,13 +1,13 @@
 using System.Numerics;
 using Busway.Engine.Input;
 
-namespace Busway.Game.Tests.Bus;
+namespace Busway.Game.Tests;
 
 /// <summary>
-/// Input for bus tests: keys pressed for exactly one frame, and pointer presses and releases at
+/// Input for game tests: keys pressed for exactly one frame, and pointer presses and releases at
 /// given screen points, each in the next frame polled.
 /// </summary>
-public sealed class BusInput : IInputBackend
+public sealed class TestInput : IInputBackend
 {
     private readonly List<Key> _pending = new();
     private readonly List<Key> _held = new();
