@@ -27,6 +27,13 @@ public static class ShowcaseScene
     /// <summary>The keys, as the screen shows them.</summary>
     public const string KeysText = "Space: passengers jump in\nA: angry faces\nM: drive the bus on";
 
+    // The portrait window sees only about 0.56 of its height across: the default row of eight stays
+    // within its width at this spacing and camera distance, with the bus in the middle below the keys.
+    private const float RowSpacing = 0.68f;
+    private const float RowZ = -2.9f;
+    private static readonly Vector3 CameraOffset = new(0, 9.5f, -9.8f);
+    private static readonly Vector3 CameraAim = new(0, 0.5f, -1.2f);
+
     private static readonly Color BusColor = Color.FromBytes(255, 200, 40);
     private static readonly Color Ground = Color.FromBytes(140, 210, 120);
     private static readonly Color Road = Color.FromBytes(90, 95, 110);
@@ -49,11 +56,10 @@ public static class ShowcaseScene
         var bus = ShowcaseBus(scene, seats);
         CameraRig(scene, bus.Transform);
         var row = scene.CreateObject("Passengers");
-        float spacing = 0.9f;
         for (int i = 0; i < passengers; i++)
         {
-            float x = (i - (passengers - 1) / 2f) * spacing;
-            Passenger(scene, row.Transform, i, new Vector3(x, 0, -3.2f), bus.Transform);
+            float x = (i - (passengers - 1) / 2f) * RowSpacing;
+            Passenger(scene, row.Transform, i, new Vector3(x, 0, RowZ), bus.Transform);
         }
         KeysPanel(scene);
         return scene;
@@ -152,8 +158,8 @@ public static class ShowcaseScene
         var rig = holder.AddComponent<CameraManager>();
         var distance = scene.CreateObject("Camera Distance", holder.Transform);
         var camera = scene.CreateObject("Main Camera", distance.Transform);
-        camera.Transform.LocalPosition = new Vector3(0, 7.5f, -8.5f);
-        camera.Transform.LookAt(target.Position + new Vector3(0, 0.5f, -1f));
+        camera.Transform.LocalPosition = CameraOffset;
+        camera.Transform.LookAt(holder.Transform.Position + CameraAim);
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 50f;
         scene.MainCamera = lens;

@@ -142,4 +142,48 @@ public sealed class ShowcaseTests : IDisposable
         Assert.Equal(GameState.Lose, GameManager.inst!.State);
         Assert.Equal(effect.Seats.Length, passengers.Count(p => p.TakenSeat != null));
     }
+
+    [Fact]
+    public void DefaultShowcase_KeepsTheBusAndEveryPassengerInThePortraitWindow_BelowTheKeys()
+    {
+        var effect = Open(ShowcaseScene.Build());
+        var camera = _scene.MainCamera!;
+        var size = camera.ScreenSize;
+        var passengers = Passengers();
+        // Room at the top for the three lines of keys, a little margin at the sides.
+        float top = size.Y - 140f, margin = 10f;
+
+        void AllInView(string when)
+        {
+            var corners = new List<(string What, System.Numerics.Vector3 Where)>();
+            foreach (var p in passengers)
+            {
+                var at = p.Transform.Position;
+                corners.Add((p.SceneObject.Name + " feet", at + new System.Numerics.Vector3(-0.15f, 0, 0)));
+                corners.Add((p.SceneObject.Name + " feet", at + new System.Numerics.Vector3(0.15f, 0, 0)));
+                corners.Add((p.SceneObject.Name + " head", at + new System.Numerics.Vector3(0.15f, 1f, 0)));
+                corners.Add((p.SceneObject.Name + " head", at + new System.Numerics.Vector3(-0.15f, 1f, 0)));
+            }
+            var bus = effect.Transform.Position;
+            foreach (var x in new[] { -0.8f, 0.8f })
+            {
+                foreach (var z in new[] { -1.5f, 1.5f })
+                {
+                    corners.Add(("bus", bus + new System.Numerics.Vector3(x, 0, z)));
+                    corners.Add(("bus", bus + new System.Numerics.Vector3(x, 2f, z)));
+                }
+            }
+            foreach (var (what, where) in corners)
+            {
+                var s = camera.WorldToScreenPoint(where);
+                Assert.True(s.Z > 0 && s.X >= margin && s.X <= size.X - margin && s.Y >= margin && s.Y <= top,
+                    $"{when}: {what} at {where} shows at {s}");
+            }
+        }
+
+        AllInView("first frame");
+        // The rig takes the bus as its target after half a second and blends from then on.
+        _loop.RunFrames(40, Dt);
+        AllInView("after the rig took over");
+    }
 }
