@@ -27,6 +27,20 @@ internal sealed class MeshLibrary
     /// <summary>Parts smaller than this on screen, in pixels, are left out.</summary>
     public const float SmallestPartPixels = 1.5f;
 
+    /// <summary>
+    /// The first variant of far meshes (under 30 pixels), which a board holds by the thousand.
+    /// There parts under <see cref="SmallestFarPartPixels"/> are left out (a hand a few pixels across
+    /// is a blur next to its arm, and costs as many triangles as a large part) and round parts get
+    /// the sides their width around the axis needs, not their length.
+    /// </summary>
+    public const int FarVariant = 2;
+
+    /// <summary>Parts smaller than this on screen, in pixels, are left out of far variants.</summary>
+    public const float SmallestFarPartPixels = 3f;
+
+    /// <summary>Round parts of far variants narrower than this, in pixels, get three sides.</summary>
+    public const float TinyPartPixels = 5f;
+
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshGeometry?> _geometry = new();
     private readonly List<(Entry? Entry, int Variant)> _sources = new();
@@ -77,6 +91,9 @@ internal sealed class MeshLibrary
         return pixels >= SmallestPartPixels ? DetailPixels.Length : -1;
     }
 
+    /// <summary>The level of detail of a far round part whose width around its axis is <paramref name="pixels"/> (never left out).</summary>
+    private static int FarDetailFor(float pixels) => pixels < TinyPartPixels ? PrimitiveGeometry.Tiny : DetailFor(pixels);
+
     /// <summary>The largest side of the mesh's box, in its own units.</summary>
     public float Extent(Mesh mesh) => Find(mesh).Extent;
 
@@ -124,8 +141,12 @@ internal sealed class MeshLibrary
         return entry;
     }
 
-    /// <summary>Each part's detail in each variant; flat-sided parts look the same at every detail.</summary>
-    private static int[][] PartDetails(Mesh mesh, float[] partSizes, float extent)
+    /// <summary>
+    /// Each part's detail in each variant: the sides follow the part's width around its axis (a
+    /// thin leg needs few however long it is), leaving out follows its largest side; flat-sided
+    /// parts look the same at every detail.
+    /// </summary>
+    private static int[][] PartDetails(Mesh mesh, float[] partSizes, float[] roundSizes, float extent)
     {
         var details = new int[Variants][];
         for (int v = 0; v < Variants; v++)
@@ -134,7 +155,9 @@ internal sealed class MeshLibrary
             details[v] = new int[partSizes.Length];
             for (int p = 0; p < partSizes.Length; p++)
             {
-                int detail = DetailFor(partSizes[p] * scale);
+                int detail = v < FarVariant ? DetailFor(partSizes[p] * scale)
+                    : partSizes[p] * scale < SmallestFarPartPixels ? -1
+                    : FarDetailFor(roundSizes[p] * scale);
                 bool flat = mesh.GetPart(p).Shape is PrimitiveShape.Cube or PrimitiveShape.Plane;
                 details[v][p] = flat && detail > 0 ? 0 : detail;
             }
@@ -156,6 +179,7 @@ internal sealed class MeshLibrary
             Mesh = mesh;
             var parts = mesh.Parts;
             PartSizes = new float[parts.Length];
+            var roundSizes = new float[parts.Length];
             Min = parts.Length == 0 ? Vector3.Zero : new Vector3(float.MaxValue);
             Max = parts.Length == 0 ? Vector3.Zero : new Vector3(float.MinValue);
             for (int p = 0; p < parts.Length; p++)
@@ -164,10 +188,14 @@ internal sealed class MeshLibrary
                 Min = Vector3.Min(Min, parts[p].Offset - half);
                 Max = Vector3.Max(Max, parts[p].Offset + half);
                 PartSizes[p] = 2f * MathF.Max(half.X, MathF.Max(half.Y, half.Z));
+                // Capsules, cylinders and cones are round across X and Z only.
+                roundSizes[p] = parts[p].Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone
+                    ? 2f * MathF.Max(half.X, half.Z)
+                    : PartSizes[p];
             }
             var size = Max - Min;
             Extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-            Details = PartDetails(mesh, PartSizes, Extent);
+            Details = PartDetails(mesh, PartSizes, roundSizes, Extent);
         }
 
         public Mesh Mesh { get; }

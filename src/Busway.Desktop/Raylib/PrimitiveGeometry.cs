@@ -26,10 +26,13 @@ internal sealed class PrimitiveGeometry
     public const int ShapeCount = 7;
 
     /// <summary>Levels of detail of round shapes: fewer sides for shapes small on screen (flat-sided ones stay the same).</summary>
-    public const int DetailLevels = 4;
+    public const int DetailLevels = 5;
 
-    private static readonly int[] SidesAt = [12, 8, 6, 4];
-    private static readonly int[] RingsAt = [8, 6, 3, 2];
+    /// <summary>The three-sided level, for round parts only a few pixels wide.</summary>
+    public const int Tiny = DetailLevels - 1;
+
+    private static readonly int[] SidesAt = [12, 8, 6, 4, 3];
+    private static readonly int[] RingsAt = [8, 6, 3, 2, 2];
 
     private PrimitiveGeometry(float[] vertices, ushort[] indices)
     {
@@ -243,19 +246,21 @@ internal sealed class PrimitiveGeometry
             Quad(first, first + 1, first + 2, first + 3);
         }
 
-        /// <summary>A flat disc of radius 0.5 at height <paramref name="y"/>.</summary>
+        /// <summary>
+        /// A flat disc of radius 0.5 at height <paramref name="y"/>: a fan from one rim vertex, so
+        /// sides − 2 triangles where a centre vertex would need sides (the same disc, fewer to set up).
+        /// </summary>
         public void Cap(float y, Vector3 normal)
         {
-            int centre = Vertex(new Vector3(0, y, 0), normal, normal, new Vector2(0.5f, 0.5f));
             int first = Count;
-            for (int i = 0; i <= _sides; i++)
+            for (int i = 0; i < _sides; i++)
             {
                 var (c, s) = Around(i, _sides);
                 Vertex(new Vector3(0.5f * c, y, 0.5f * s), normal, Smooth(0.5f * c, y, 0.5f * s), new Vector2(0.5f + 0.5f * c, 0.5f + 0.5f * s));
             }
-            for (int i = 0; i < _sides; i++)
+            for (int i = 1; i < _sides - 1; i++)
             {
-                Triangle(centre, first + i, first + i + 1);
+                Triangle(first, first + i, first + i + 1);
             }
         }
 

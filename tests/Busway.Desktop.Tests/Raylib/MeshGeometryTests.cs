@@ -81,6 +81,27 @@ public class MeshGeometryTests
         Assert.True(middle.VertexCount < finest.VertexCount);
     }
 
+    /// <summary>
+    /// Far variants, drawn by the thousand on big boards, leave out parts of a few pixels that near
+    /// ones keep, and give a long thin round part the sides of its width, not of its length.
+    /// </summary>
+    [Fact]
+    public void FarVariantsDropSmallPartsAndThinPartsGetFewSides()
+    {
+        var figure = new Mesh("Thin",
+            new MeshPart(PrimitiveShape.Cube, new Vector3(0, 1, 0), new Vector3(1, 2, 1)),
+            new MeshPart(PrimitiveShape.Capsule, new Vector3(0.8f, 1, 0), new Vector3(0.1f, 0.5f, 0.1f)),
+            new MeshPart(PrimitiveShape.Sphere, new Vector3(0.8f, 0.4f, 0), new Vector3(0.3f), Color.Yellow));
+        var library = new MeshLibrary();
+        var near = library.Geometry(library.Id(figure, MeshLibrary.FarVariant - 1));
+        var far = library.Geometry(library.Id(figure, MeshLibrary.FarVariant));
+
+        Assert.Equal(3, near.PartCount);
+        Assert.Equal(2, far.PartCount);
+        int cube = PrimitiveGeometry.Build((int)PrimitiveShape.Cube).VertexCount;
+        Assert.Equal(cube + PrimitiveGeometry.Build((int)PrimitiveShape.Capsule, PrimitiveGeometry.Tiny).VertexCount, far.VertexCount);
+    }
+
     [Fact]
     public void VariantsThatComeOutTheSameShareAnId()
     {

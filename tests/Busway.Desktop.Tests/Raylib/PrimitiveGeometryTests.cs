@@ -133,6 +133,19 @@ public class PrimitiveGeometryTests
             Assert.True(counts[d] < counts[d - 1], string.Join(" > ", counts));
         }
         Assert.Equal(12, PrimitiveGeometry.Sides(0));
+        Assert.Equal(3, PrimitiveGeometry.Sides(PrimitiveGeometry.Tiny));
+    }
+
+    /// <summary>Flat discs are fanned from a rim vertex: sides − 2 triangles each, no centre.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(PrimitiveGeometry.Tiny)]
+    public void CapsTakeTwoTrianglesFewerThanTheirSides(int detail)
+    {
+        int sides = PrimitiveGeometry.Sides(detail);
+        Assert.Equal(2 * sides + 2 * (sides - 2), PrimitiveGeometry.Build((int)PrimitiveShape.Cylinder, detail).TriangleCount);
+        Assert.Equal(sides + sides - 2, PrimitiveGeometry.Build((int)PrimitiveShape.Cone, detail).TriangleCount);
     }
 
     private static Vector2 Project(Vector3 p, Matrix4x4 viewProjection, Vector2 screen) =>
