@@ -18,8 +18,11 @@ internal sealed class MeshLibrary
     /// <summary>Smallest size on screen, in pixels, of a mesh drawn with each variant.</summary>
     public static readonly float[] VariantPixels = [100f, 30f, 10f, 2f];
 
-    /// <summary>The size each variant is baked for: a middle of its range.</summary>
-    private static readonly float[] BakedPixels = [150f, 55f, 17f, 5f];
+    /// <summary>
+    /// The size each variant is baked for: a middle of its range, except the coarsest, baked for the top
+    /// of its range — baked for its middle, a figure just under 10 px lost every part (head, arms) at once.
+    /// </summary>
+    private static readonly float[] BakedPixels = [150f, 55f, 17f, 10f];
 
     /// <summary>Smallest size on screen, in pixels, of a round part at each finer level of detail.</summary>
     public static readonly float[] DetailPixels = [48f, 20f, 8f];
