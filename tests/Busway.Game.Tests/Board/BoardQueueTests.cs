@@ -308,26 +308,12 @@ public sealed class BoardQueueTests : IDisposable
 
         _f.Frames(3);
         Assert.Null(board.CurrentBus);
-        var input = new KeyPress(Busway.Engine.Input.Key.Keypad5);
+        var input = new TestInput();
+        input.Press(Busway.Engine.Input.Key.Keypad5);
         _f.Loop.Input = input;
         _f.Frames(1);
         Assert.Equal("Bus1", board.CurrentBus?.Name);
     }
 
     private GameManager ManagerInScene() => _f.Scene.CreateObject("Game Manager").AddComponent<GameManager>();
-
-    /// <summary>Presses a key in the next polled frame and releases it after.</summary>
-    private sealed class KeyPress(Busway.Engine.Input.Key key) : Busway.Engine.Input.IInputBackend
-    {
-        private int _frame = -1;
-
-        public void Poll(Busway.Engine.Input.InputState state, int frame)
-        {
-            if (_frame < 0)
-            {
-                _frame = frame;
-            }
-            state.SetKey(key, frame == _frame);
-        }
-    }
 }
