@@ -107,10 +107,6 @@ public sealed partial class RoadsManager : Behaviour
     /// <summary>Passengers seated in any bus since the level started.</summary>
     internal int SeatedCount => AddedCharacters;
 
-    internal Transform? RoadHolder => RoadsHolder;
-
-    internal Transform? BusHolder => BusesHolder;
-
     /// <summary>Creation: become the single instance and collect the areas, before any of them starts.</summary>
     protected override void Awake()
     {

@@ -14,6 +14,18 @@ public sealed class BoardQueueTests : IDisposable
 
     private List<string> QueueNames() => _f.LiveBoard.CreatedBuses.Select(b => b.Name).ToList();
 
+    /// <summary>Start node "a" with "b" ahead on +Z, one red crowd (none for 0) and the default queue curve.</summary>
+    private void StraightBoard(int crowd)
+    {
+        _f.Node("a", 0, 0);
+        _f.Node("b", 0, 6);
+        if (crowd > 0)
+        {
+            _f.Area("crowd", (BoardFixture.Red, crowd));
+        }
+        _f.Queue();
+    }
+
     [Fact]
     public void TheTallyAddsUpTheAreasAndMakesOneBusPerSixPassengersOfEachColour()
     {
@@ -133,10 +145,7 @@ public sealed class BoardQueueTests : IDisposable
     [Fact]
     public void AColourNobodyHasIsNotAvailableAndAssignedSeatsUseTheTallyUp()
     {
-        _f.Node("a", 0, 0);
-        _f.Node("b", 0, 6);
-        _f.Area("crowd", (BoardFixture.Red, 2));
-        _f.Queue();
+        StraightBoard(2);
         _f.Start();
         _f.Frames(1);
 
@@ -151,10 +160,7 @@ public sealed class BoardQueueTests : IDisposable
 
     private SceneObject BoardWithHint(int passengers)
     {
-        _f.Node("a", 0, 0);
-        _f.Node("b", 0, 6);
-        _f.Area("crowd", (BoardFixture.Red, passengers));
-        _f.Queue();
+        StraightBoard(passengers);
         var hint = new SceneObject("Go Back Hint");
         hint.Transform.SetParent(_f.Level.Transform, false);
         hint.SetActive(false);
@@ -218,10 +224,7 @@ public sealed class BoardQueueTests : IDisposable
     [Fact]
     public void TheGoBackPointerRunsFromTheGoBackPointToTheCurrentBusUntilTheNextAssignment()
     {
-        _f.Node("a", 0, 0);
-        _f.Node("b", 0, 6);
-        _f.Area("crowd", (BoardFixture.Red, 12));
-        _f.Queue();
+        StraightBoard(12);
         var pointer = new SceneObject("Pointer");
         pointer.Transform.SetParent(_f.Level.Transform, false);
         _f.Board._Direction = pointer.AddComponent<TutorialDirection>();
@@ -246,10 +249,7 @@ public sealed class BoardQueueTests : IDisposable
     public void TheLevelIsWonWhenTheLastBusLeavesWithNoneQueued()
     {
         var manager = ManagerInScene();
-        _f.Node("a", 0, 0);
-        _f.Node("b", 0, 6);
-        _f.Area("crowd", (BoardFixture.Red, 6));
-        _f.Queue();
+        StraightBoard(6);
         _f.Start();
         _f.Frames(2);
 
@@ -266,9 +266,7 @@ public sealed class BoardQueueTests : IDisposable
     public void ALevelWithoutPassengersHasNoBusAndItsEarlyWinIsIgnoredOutsidePlay()
     {
         var manager = ManagerInScene();
-        _f.Node("a", 0, 0);
-        _f.Node("b", 0, 6);
-        _f.Queue();
+        StraightBoard(0);
         _f.Start();
         _f.Frames(2);
 
@@ -285,10 +283,7 @@ public sealed class BoardQueueTests : IDisposable
         GameManager.onStartTheGame += () => started++;
         manager.StartGame();
         Assert.Equal(GameState.Playing, manager.State);
-        _f.Node("a", 0, 0);
-        _f.Node("b", 0, 6);
-        _f.Area("crowd", (BoardFixture.Red, 6));
-        _f.Queue();
+        StraightBoard(6);
         _f.Start();
         _f.Frames(1);
         Assert.Equal(GameState.MainMenu, manager.State);
@@ -304,10 +299,7 @@ public sealed class BoardQueueTests : IDisposable
     {
         _f.Board.FakeControl = true;
         _f.Board.UpdateLineKey = Busway.Engine.Input.Key.Keypad5;
-        _f.Node("a", 0, 0);
-        _f.Node("b", 0, 6);
-        _f.Area("crowd", (BoardFixture.Red, 12));
-        _f.Queue();
+        StraightBoard(12);
         _f.Start();
         _f.Frames(1);
         var board = _f.LiveBoard;
@@ -316,26 +308,12 @@ public sealed class BoardQueueTests : IDisposable
 
         _f.Frames(3);
         Assert.Null(board.CurrentBus);
-        var input = new KeyPress(Busway.Engine.Input.Key.Keypad5);
+        var input = new TestInput();
+        input.Press(Busway.Engine.Input.Key.Keypad5);
         _f.Loop.Input = input;
         _f.Frames(1);
         Assert.Equal("Bus1", board.CurrentBus?.Name);
     }
 
     private GameManager ManagerInScene() => _f.Scene.CreateObject("Game Manager").AddComponent<GameManager>();
-
-    /// <summary>Presses a key in the next polled frame and releases it after.</summary>
-    private sealed class KeyPress(Busway.Engine.Input.Key key) : Busway.Engine.Input.IInputBackend
-    {
-        private int _frame = -1;
-
-        public void Poll(Busway.Engine.Input.InputState state, int frame)
-        {
-            if (_frame < 0)
-            {
-                _frame = frame;
-            }
-            state.SetKey(key, frame == _frame);
-        }
-    }
 }

@@ -141,18 +141,8 @@ public sealed class BusBoard : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
-    public int RunUntil(Func<bool> done, int limit = 1000)
-    {
-        for (int frames = 1; frames <= limit; frames++)
-        {
-            Loop.RunFrame(Dt);
-            if (done())
-            {
-                return frames;
-            }
-        }
-        throw new Xunit.Sdk.XunitException($"not done after {limit} frames");
-    }
+    public int RunUntil(Func<bool> done, int limit = 1000) =>
+        Loop.RunUntil(Dt, done, limit);
 
     /// <summary>Runs until the bus stands still (no leg under way) for a frame.</summary>
     public void Settle(BusScript bus, int limit = 1000) => RunUntil(() => !bus.IsGoing, limit);

@@ -72,18 +72,8 @@ public sealed class FlowScene : IDisposable
         Scene.Roots.Where(r => r.Name.StartsWith("Level ", StringComparison.Ordinal) && !r.IsDestroyed).ToList();
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
-    public int RunUntil(Func<bool> done, int limit = 600)
-    {
-        for (int frames = 1; frames <= limit; frames++)
-        {
-            Loop.RunFrame(Dt);
-            if (done())
-            {
-                return frames;
-            }
-        }
-        throw new Xunit.Sdk.XunitException($"not done after {limit} frames");
-    }
+    public int RunUntil(Func<bool> done, int limit = 600) =>
+        Loop.RunUntil(Dt, done, limit);
 
     public void Dispose() => StaticReset.ResetAll();
 

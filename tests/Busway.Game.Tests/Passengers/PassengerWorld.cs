@@ -42,18 +42,8 @@ public sealed class PassengerWorld : IDisposable
     public void Frames(int count = 1) => Loop.RunFrames(count, Dt);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
-    public int RunUntil(Func<bool> done, int limit = 600)
-    {
-        for (int frames = 1; frames <= limit; frames++)
-        {
-            Loop.RunFrame(Dt);
-            if (done())
-            {
-                return frames;
-            }
-        }
-        throw new Xunit.Sdk.XunitException($"not done after {limit} frames");
-    }
+    public int RunUntil(Func<bool> done, int limit = 600) =>
+        Loop.RunUntil(Dt, done, limit);
 
     public int Count(string text) => Log.Lines.Count(l => l.Text == text);
 
