@@ -10,7 +10,7 @@ namespace Busway.Desktop.Raylib;
 /// instanced call whatever its number of parts. Walks the active hierarchy in order; allocates
 /// nothing once the batches have grown to the scene's size and its meshes are known.
 /// </summary>
-internal sealed class DrawList
+internal sealed partial class DrawList
 {
     /// <summary>Lift of shadows above the surface they lie on, so they never fight it for depth.</summary>
     public const float ShadowLift = 0.02f;
@@ -88,6 +88,7 @@ internal sealed class DrawList
             }
         }
         InstanceCount = 0;
+        BeginImpostors();
         _deltaTime = scene.Time.DeltaTime;
         if (scene.MainCamera is Camera camera && !camera.IsDestroyed)
         {
@@ -119,6 +120,16 @@ internal sealed class DrawList
             if (components[i] is Animator animator && animator.Enabled)
             {
                 pose += Walk(animator);
+            }
+        }
+        if (UseImpostors)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is ImpostorGroup group && group.Enabled && TryImpostor(obj, group, pose))
+                {
+                    return;
+                }
             }
         }
         for (int i = 0; i < components.Count; i++)

@@ -15,6 +15,12 @@ internal enum DrawPass
     /// <summary>Opaque shapes in their flat colour with a surface pattern.</summary>
     UnlitPattern,
 
+    /// <summary>
+    /// Figures drawn as pictures of themselves (camera-facing quads cut from an atlas, opaque where
+    /// the picture is); batched by size class, whose atlas they sample, not by mesh.
+    /// </summary>
+    Impostor,
+
     /// <summary>Soft round shadows on the ground, blended, not writing depth.</summary>
     Shadow,
 

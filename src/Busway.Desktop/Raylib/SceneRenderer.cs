@@ -21,6 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeShader? _solid;
     private readonly ShapeShader? _patterned;
     private readonly List<GpuShape?> _shapes = new();
+    private readonly ImpostorAtlases _impostors = new();
+    private readonly Func<int, GpuShape> _shapeOf;
     private readonly List<InstanceStream?>[] _streams = Enum.GetValues<DrawPass>().Select(_ => new List<InstanceStream?>()).ToArray();
     private ShapeShader? _bound;
     private Matrix4x4 _viewProjection;
@@ -31,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _solid = ShapeShader.Load(patterns: false);
         _patterned = ShapeShader.Load(patterns: true);
+        _shapeOf = Shape;
         if (_solid is null || _patterned is null)
         {
             Log.Error("renderer: the GPU refused the shape shader; the 3D scene is not drawn");
@@ -38,6 +41,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public RenderProfile Profile { get; } = new();
+
+    /// <summary>Whether small figures may be drawn as pictures of themselves (on unless measuring without).</summary>
+    public static bool UseImpostors { get; set; } = true;
 
     /// <summary>Instances drawn in the last frame.</summary>
     public int InstanceCount => _list.InstanceCount;
@@ -62,6 +68,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         long started = Stopwatch.GetTimestamp();
+        _list.UseImpostors = UseImpostors && _impostors.Available;
         _list.Collect(scene);
         long collected = Stopwatch.GetTimestamp();
         _viewProjection = ViewMath.ViewProjection(camera, screen);
@@ -70,6 +77,8 @@ internal sealed class SceneRenderer : IDisposable
         _bound = null;
 
         Rlgl.DrawRenderBatchActive();
+        int bakes = _list.Impostors.Bakes.Count;
+        _impostors.Bake(_list.Impostors, _list.Library, _solid, _shapeOf);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -79,6 +88,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawPassShapes(DrawPass.Unlit, _solid, lit: false);
         DrawPassShapes(DrawPass.LitPattern, _patterned, lit: true);
         DrawPassShapes(DrawPass.UnlitPattern, _patterned, lit: false);
+        DrawImpostors();
 
         // Flat see-through things: tested against depth, never writing it, seen from either side.
         // Shadows lie on the ground under everything else, so they go before the outlines, which
@@ -118,6 +128,8 @@ internal sealed class SceneRenderer : IDisposable
         Profile.SubmitTicks += Stopwatch.GetTimestamp() - collected;
         Profile.Instances += _list.InstanceCount;
         Profile.DrawCalls += DrawCalls;
+        Profile.Impostors += _list.ImpostorCount;
+        Profile.Bakes += bakes;
     }
 
     public void Dispose()
@@ -133,8 +145,45 @@ internal sealed class SceneRenderer : IDisposable
         {
             shape?.Dispose();
         }
+        _impostors.Dispose();
         _solid?.Dispose();
         _patterned?.Dispose();
+    }
+
+    /// <summary>The GPU copy of a geometry id, uploaded the first time it is drawn.</summary>
+    private GpuShape Shape(int id)
+    {
+        while (_shapes.Count <= id)
+        {
+            _shapes.Add(null);
+        }
+        return _shapes[id] ??= new GpuShape(_list.Library.Geometry(id));
+    }
+
+    /// <summary>Figure pictures: opaque where the picture is, writing depth, seen from the front only anyway.</summary>
+    private void DrawImpostors()
+    {
+        var batches = _list.Batches(DrawPass.Impostor);
+        bool any = false;
+        for (int sizeClass = 0; sizeClass < batches.Count; sizeClass++)
+        {
+            if (batches[sizeClass].Count == 0)
+            {
+                continue;
+            }
+            if (!any)
+            {
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+            _impostors.Draw(sizeClass, batches[sizeClass], _viewProjection, _shapeOf, _list.Library.QuadId);
+            DrawCalls++;
+        }
+        if (any)
+        {
+            Rlgl.EnableBackfaceCulling();
+            _bound = null;
+        }
     }
 
     private void DrawPassShapes(DrawPass pass, ShapeShader shader, bool lit, bool outline = false)
@@ -160,16 +209,11 @@ internal sealed class SceneRenderer : IDisposable
                 passSet = true;
             }
             // A mesh goes up the first time it is drawn; a pass gets its own vertex array of it.
-            while (_shapes.Count <= id)
-            {
-                _shapes.Add(null);
-            }
             while (streams.Count <= id)
             {
                 streams.Add(null);
             }
-            var shape = _shapes[id] ??= new GpuShape(_list.Library.Geometry(id));
-            var stream = streams[id] ??= new InstanceStream(shape);
+            var stream = streams[id] ??= new InstanceStream(Shape(id));
             stream.Draw(batch);
             DrawCalls++;
         }

@@ -57,6 +57,10 @@ internal sealed class WindowSession : IDisposable
             previous = start;
             frames++;
             _renderer.Profile.FrameTicks += Stopwatch.GetTimestamp() - started;
+            if (frames == RenderProfile.WarmUpFrames)
+            {
+                _renderer.Profile.Reset();
+            }
             _run.FrameTimed?.Invoke((clock.Elapsed.TotalSeconds - start) * 1000.0);
 
             if (_input.ToggleFullscreenRequested)

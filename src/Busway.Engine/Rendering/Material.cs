@@ -22,26 +22,58 @@ public sealed class Material
         Name = name;
     }
 
+    private Color _mainColor = Color.White;
+    private Vector2 _textureOffset;
+    private bool _unlit;
+    private string? _pattern;
+
     public string Name { get; set; }
 
-    public Color MainColor { get; set; } = Color.White;
+    /// <summary>Bumped on every change of how the surface looks; lets the renderer keep what it worked out from it.</summary>
+    public int Version { get; private set; }
+
+    public Color MainColor
+    {
+        get => _mainColor;
+        set { _mainColor = value; Version++; }
+    }
 
     /// <summary>Offset of the main texture in texture units; line and road patterns scroll with it.</summary>
-    public Vector2 TextureOffset { get; set; }
+    public Vector2 TextureOffset
+    {
+        get => _textureOffset;
+        set { _textureOffset = value; Version++; }
+    }
 
     /// <summary>Drawn without lighting (lines, effects, markers).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => _unlit;
+        set { _unlit = value; Version++; }
+    }
 
     /// <summary>A named pattern the renderer draws on the surface ("dashes", "arrows"), or null for plain colour.</summary>
-    public string? Pattern { get; set; }
+    public string? Pattern
+    {
+        get => _pattern;
+        set { _pattern = value; Version++; }
+    }
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
     public bool HasFloat(string name) => _floats.ContainsKey(name);
 
-    public void SetColor(string name, Color value) => _colors[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        _colors[name] = value;
+        Version++;
+    }
 
     public Color GetColor(string name) => _colors.TryGetValue(name, out var v) ? v : Color.Clear;
 

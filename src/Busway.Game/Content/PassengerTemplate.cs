@@ -11,7 +11,8 @@ namespace Busway.Game.Content;
 /// The passenger figure template that areas copy: a small figure on the passengers' layer, tagged
 /// "Player", with three clothing sets (shirt and jeans with short hair, hoodie and shorts with a
 /// ponytail, jacket and skirt with a bun), the body and tops in the passenger's colour, an outline
-/// when it can board, an animation controller with "Speed", and a hidden angry face.
+/// when it can board, an animation controller with "Speed", a hidden angry face, and the mark that
+/// lets the renderer draw it as a picture of itself while it stands small on screen.
 /// </summary>
 public static class PassengerTemplate
 {
@@ -32,12 +33,21 @@ public static class PassengerTemplate
 
     public static readonly Vector3 ColliderSize = new(0.6f, 1.4f, 0.6f);
 
+    /// <summary>The sphere every clothing set fits in (the angry face above the head does not).</summary>
+    public static readonly Vector3 FigureCenter = new(0, 0.8f, 0);
+
+    public const float FigureRadius = 0.95f;
+
     public static SceneObject Build()
     {
         var root = new SceneObject(Name) { Tag = GameTags.Player, Layer = GameLayers.Passengers };
         var collider = root.AddComponent<BoxCollider>();
         collider.Center = ColliderCenter;
         collider.Size = ColliderSize;
+        // Crowds run to thousands of figures: small on screen, each may be drawn as a picture of itself.
+        var impostor = root.AddComponent<ImpostorGroup>();
+        impostor.Center = FigureCenter;
+        impostor.Radius = FigureRadius;
         var animator = root.AddComponent<Animator>();
         animator.SetFloat(CharacterScript.SpeedParameter, 0f);
 

@@ -194,6 +194,12 @@ public sealed partial class CharacterScript : Behaviour
         var seat = bus.AddCharacterAndGetSeat();
         CharacterModel?.TweenLookAt(Bus.Position, 0.1f);
         isGoing = true;
+        // Walking over and riding along, it turns and passes through the bus: drawn whole from here on.
+        var impostor = GetComponent<ImpostorGroup>();
+        if (impostor != null)
+        {
+            impostor.Enabled = false;
+        }
         Anim?.SetFloat(SpeedParameter, 1f);
 
         yield return useMoveToB ? MoveTo_B(MoveSpeed, Bus, busDirection) : MoveTo(MoveSpeed, Bus);

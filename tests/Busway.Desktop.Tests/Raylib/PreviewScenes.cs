@@ -74,6 +74,31 @@ internal static class PreviewScenes
         return scene;
     }
 
+    /// <summary>
+    /// The game's passengers at the board camera's pitch, each look twice: the back row may be drawn
+    /// as pictures, the front row always as meshes, so the two can be compared side by side.
+    /// </summary>
+    public static Scene PicturesBesideMeshes(float distance)
+    {
+        var scene = new Scene();
+        var target = new Vector3(0, 0.6f, 1f);
+        float pitch = 58f * MathF.PI / 180f;
+        AddCamera(scene, target + new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)) * distance, target, 40f);
+        AddShape(scene, "Pavement", Mesh.Cube, new Vector3(0, -0.05f, 1f), new Vector3(7, 0.1f, 4), Color.FromBytes(168, 174, 190));
+        var template = Busway.Game.Content.PassengerTemplate.Build();
+        for (int row = 0; row < 2; row++)
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                var passenger = scene.Instantiate(template, new Vector3(-2.5f + i, 0, row * 2f), Rotations.Euler(0, 180 + 30 * (i - 2), 0));
+                passenger.GetComponent<Busway.Game.Passengers.CharacterScript>()?.SetColor(Palette[i % Palette.Length]);
+                passenger.GetComponent<Busway.Game.Passengers.ClothingScript>()!.SetCloth(i, 0, true);
+                passenger.GetComponent<ImpostorGroup>()!.Enabled = row == 1;
+            }
+        }
+        return scene;
+    }
+
     public static Mesh FigureMesh => Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_FIGURE") switch
     {
         "cubes" => Cubes,

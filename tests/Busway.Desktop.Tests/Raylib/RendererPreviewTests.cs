@@ -26,6 +26,33 @@ public class RendererPreviewTests
         Play("outlines-far", PreviewScenes.OutlinedPassengers(70f), 20);
     }
 
+    /// <summary>Figures as pictures (back row) beside the same figures as meshes (front row), near and far.</summary>
+    [PreviewFact]
+    public void PicturesBesideMeshes()
+    {
+        Play("pictures-near", PreviewScenes.PicturesBesideMeshes(58f), 20);
+        Play("pictures-far", PreviewScenes.PicturesBesideMeshes(90f), 20);
+        Zoom("pictures-near", 250, 180, 5);
+        Zoom("pictures-far", 220, 120, 6);
+    }
+
+    /// <summary>Writes NAME-zoom.png: the middle of the picture, <paramref name="width"/> × <paramref name="height"/> pixels, scaled up without smoothing.</summary>
+    private static void Zoom(string name, int width, int height, int factor)
+    {
+        string path = Path.Combine(PreviewFactAttribute.Folder, name + ".png");
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            Raylib_cs.Raylib.ImageCrop(ref image, new Raylib_cs.Rectangle((image.Width - width) / 2, (image.Height - height) / 2, width, height));
+            Raylib_cs.Raylib.ImageResizeNN(ref image, width * factor, height * factor);
+            Raylib_cs.Raylib.ExportImage(image, Path.Combine(PreviewFactAttribute.Folder, name + "-zoom.png"));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     [PreviewFact]
     public void Hud() => Play("hud", PreviewScenes.Hud(), 40);
 
@@ -112,6 +139,7 @@ public class RendererPreviewTests
         int previousRate = WindowHost.TargetFrameRate;
         bool previousSamples = WindowHost.Multisample;
         WindowHost.Multisample = Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_MSAA") != "0";
+        SceneRenderer.UseImpostors = Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_IMPOSTORS") != "0";
         if (uncapped)
         {
             WindowHost.TargetFrameRate = 0;
@@ -132,6 +160,7 @@ public class RendererPreviewTests
         {
             WindowHost.TargetFrameRate = previousRate;
             WindowHost.Multisample = previousSamples;
+            SceneRenderer.UseImpostors = true;
         }
         Assert.True(File.Exists(picture));
         var steady = times.Skip(Math.Min(30, times.Count / 2)).OrderBy(t => t).ToArray();
