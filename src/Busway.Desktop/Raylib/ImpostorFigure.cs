@@ -64,7 +64,12 @@ internal sealed class ImpostorFigure
         {
             ref readonly var o = ref _objects[i];
             var obj = o.Object;
-            if (obj.ActiveSelf != o.Active || obj.IsDestroyed || obj.Components.Count != o.Components || obj.Transform.ChildCount != o.Children)
+            if (obj.ActiveSelf != o.Active || obj.IsDestroyed)
+            {
+                return false;
+            }
+            // What an inactive object holds shows only once it is switched on, which is noticed above.
+            if (o.Active && (obj.Components.Count != o.Components || obj.Transform.ChildCount != o.Children))
             {
                 return false;
             }
