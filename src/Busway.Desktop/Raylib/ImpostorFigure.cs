@@ -28,6 +28,7 @@ internal sealed class ImpostorFigure
     private int _objectCount;
     private int _componentCount;
     private bool _gathered;
+    private SceneObject? _root;
     private int _rootVersion;
     private Vector3 _center;
     private float _radius;
@@ -56,7 +57,8 @@ internal sealed class ImpostorFigure
 
     private bool IsCurrent(SceneObject root, ImpostorGroup group)
     {
-        if (!_gathered || root.Transform.Version != _rootVersion || group.Center != _center || group.Radius != _radius)
+        // Held figures are handed on to other groups once unseen: another root's version may match.
+        if (!_gathered || !ReferenceEquals(root, _root) || root.Transform.Version != _rootVersion || group.Center != _center || group.Radius != _radius)
         {
             return false;
         }
@@ -98,6 +100,7 @@ internal sealed class ImpostorFigure
     private void Gather(SceneObject root, ImpostorGroup group, MeshLibrary library)
     {
         _gathered = true;
+        _root = root;
         _rootVersion = root.Transform.Version;
         _center = group.Center;
         _radius = group.Radius;

@@ -72,6 +72,38 @@ public sealed class RenderDataTests : IDisposable
         Assert.Same(a.Material, a.Material);
     }
 
+    [Theory]
+    [InlineData("main colour")]
+    [InlineData("texture offset")]
+    [InlineData("unlit")]
+    [InlineData("pattern")]
+    [InlineData("float")]
+    [InlineData("colour property")]
+    public void EveryChangeOfAMaterialBumpsItsVersionAndReadingItDoesNot(string change)
+    {
+        var material = new Material();
+        material.SetFloat(Material.OutlineWidth, 1f);
+        material.SetColor(Material.OutlineColor, Color.White);
+        int version = material.Version;
+
+        _ = (material.MainColor, material.TextureOffset, material.Unlit, material.Pattern, material.Name);
+        _ = (material.GetFloat(Material.OutlineWidth), material.HasFloat("_Other"), material.GetColor(Material.OutlineColor), material.HasColor("_Other"));
+        _ = material.Clone();
+        Assert.Equal(version, material.Version);
+
+        switch (change)
+        {
+            case "main colour": material.MainColor = Color.Red; break;
+            case "texture offset": material.TextureOffset = new Vector2(0.5f, 0); break;
+            case "unlit": material.Unlit = true; break;
+            case "pattern": material.Pattern = "dashes"; break;
+            case "float": material.SetFloat(Material.OutlineWidth, 0f); break;
+            case "colour property": material.SetColor(Material.OutlineColor, Color.Yellow); break;
+        }
+
+        Assert.Equal(version + 1, material.Version);
+    }
+
     [Fact]
     public void APuffSwitchesItsObjectOffWhenItsLastParticleDies()
     {

@@ -76,6 +76,22 @@ public sealed class FigureTests : IDisposable
         Assert.Equal(new Vector3(1, 0, 0), second.Transform.Position);
     }
 
+    [Fact]
+    public void APassengerThatSetsOffIsDrawnWholeAndOneTurnedAwayStaysAPicture()
+    {
+        var walker = Figure(new Vector3(-1, 0, 0));
+        var refused = Figure(new Vector3(1, 0, 0));
+        var bus = _world.Bus(new Vector3(0, 0, 20), Vector3.UnitX, Red, limit: 1);
+        _world.Frames();
+        Assert.True(walker.GetComponent<ImpostorGroup>()!.Enabled);
+
+        walker.MoveToBus(bus.Transform, Vector3.UnitZ);
+        refused.MoveToBus(bus.Transform, Vector3.UnitZ);
+
+        Assert.False(walker.GetComponent<ImpostorGroup>()!.Enabled);
+        Assert.True(refused.GetComponent<ImpostorGroup>()!.Enabled);
+    }
+
     [Theory]
     [InlineData(1f, -1f, false)]
     [InlineData(1.01f, -1f, true)]
