@@ -47,6 +47,7 @@ internal sealed partial class DrawList
                 if (_frame - figure.LastFrame > FigureKeepFrames)
                 {
                     _figures.Remove(group);
+                    figure.Forget();
                     _spareFigures.Push(figure);
                 }
             }

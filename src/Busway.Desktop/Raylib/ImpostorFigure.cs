@@ -55,6 +55,18 @@ internal sealed class ImpostorFigure
         }
     }
 
+    /// <summary>Lets go of the figure's objects, so a figure kept for reuse holds no removed scene alive.</summary>
+    public void Forget()
+    {
+        Array.Clear(_pieces, 0, PieceCount);
+        Array.Clear(_objects, 0, _objectCount);
+        Array.Clear(_components, 0, _componentCount);
+        PieceCount = _objectCount = _componentCount = 0;
+        _root = null;
+        _gathered = false;
+        Drawable = false;
+    }
+
     private bool IsCurrent(SceneObject root, ImpostorGroup group)
     {
         // Held figures are handed on to other groups once unseen: another root's version may match.
