@@ -9,27 +9,31 @@ namespace Busway.Desktop.Raylib;
 /// where each stands relative to the figure, the hash of its look, and whether it can be a picture
 /// at all. Worked out again only when something it depends on changes: the figure or a piece moves
 /// (transform versions), a material changes (material versions), an object in it is switched on or
-/// off, gains or loses components or children, or a renderer, line, particle effect or animator in it
-/// is enabled or disabled. A crowd standing still costs a few field reads a figure a frame.
+/// off or gains components or children (the root's hierarchy version), or a renderer, particle
+/// effect or animator in it is enabled or disabled. A crowd standing still costs a few field reads a
+/// figure a frame: with thousands of figures, every object visited is a cache miss.
 /// </summary>
 internal sealed class ImpostorFigure
 {
     /// <summary>Most pieces a figure may have to be drawn as a picture.</summary>
     public const int MostPieces = 16;
 
-    /// <summary>Most objects and components a figure may have to be drawn as a picture.</summary>
+    /// <summary>Most components a figure may have to be drawn as a picture.</summary>
     public const int MostWatched = 64;
+
+    /// <summary>Most objects a figure may have to be drawn as a picture.</summary>
+    public const int MostObjects = 64;
 
     private const ulong HashSeed = 0x9E3779B97F4A7C15UL;
 
     private readonly Piece[] _pieces = new Piece[MostPieces];
-    private readonly WatchedObject[] _objects = new WatchedObject[MostWatched];
     private readonly WatchedComponent[] _components = new WatchedComponent[MostWatched];
-    private int _objectCount;
     private int _componentCount;
     private bool _gathered;
     private SceneObject? _root;
     private int _rootVersion;
+    private int _hierarchyVersion;
+    private int _objects;
     private Vector3 _center;
     private float _radius;
 
@@ -59,9 +63,8 @@ internal sealed class ImpostorFigure
     public void Forget()
     {
         Array.Clear(_pieces, 0, PieceCount);
-        Array.Clear(_objects, 0, _objectCount);
         Array.Clear(_components, 0, _componentCount);
-        PieceCount = _objectCount = _componentCount = 0;
+        PieceCount = _componentCount = _objects = 0;
         _root = null;
         _gathered = false;
         Drawable = false;
@@ -70,23 +73,10 @@ internal sealed class ImpostorFigure
     private bool IsCurrent(SceneObject root, ImpostorGroup group)
     {
         // Held figures are handed on to other groups once unseen: another root's version may match.
-        if (!_gathered || !ReferenceEquals(root, _root) || root.Transform.Version != _rootVersion || group.Center != _center || group.Radius != _radius)
+        if (!_gathered || !ReferenceEquals(root, _root) || root.Transform.Version != _rootVersion
+            || root.HierarchyVersion != _hierarchyVersion || group.Center != _center || group.Radius != _radius)
         {
             return false;
-        }
-        for (int i = 0; i < _objectCount; i++)
-        {
-            ref readonly var o = ref _objects[i];
-            var obj = o.Object;
-            if (obj.ActiveSelf != o.Active || obj.IsDestroyed)
-            {
-                return false;
-            }
-            // What an inactive object holds shows only once it is switched on, which is noticed above.
-            if (o.Active && (obj.Components.Count != o.Components || obj.Transform.ChildCount != o.Children))
-            {
-                return false;
-            }
         }
         for (int i = 0; i < _componentCount; i++)
         {
@@ -114,9 +104,10 @@ internal sealed class ImpostorFigure
         _gathered = true;
         _root = root;
         _rootVersion = root.Transform.Version;
+        _hierarchyVersion = root.HierarchyVersion;
         _center = group.Center;
         _radius = group.Radius;
-        _objectCount = 0;
+        _objects = 0;
         _componentCount = 0;
         PieceCount = 0;
         ulong look = HashSeed;
@@ -125,15 +116,14 @@ internal sealed class ImpostorFigure
         Look = look;
     }
 
-    /// <summary>Watches the object and gathers its pieces; false when something in it cannot be part of a picture.</summary>
+    /// <summary>Gathers the object's pieces and watches its components; false when something in it cannot be part of a picture.</summary>
     private bool Visit(SceneObject obj, ImpostorGroup group, MeshLibrary library, in Matrix4x4 toRoot, ref ulong look, bool isRoot)
     {
-        if (_objectCount == MostWatched)
+        if (++_objects > MostObjects)
         {
             return false;
         }
         var components = obj.Components;
-        _objects[_objectCount++] = new WatchedObject(obj, obj.ActiveSelf, components.Count, obj.Transform.ChildCount);
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
             return true;
@@ -260,8 +250,6 @@ internal sealed class ImpostorFigure
     public readonly record struct Piece(
         MeshRenderer Renderer, Mesh Mesh, Material Material, int MaterialVersion, int TransformVersion,
         Matrix4x4 Relative, Matrix4x4 Shadow, Vector4 Color, bool Lit, bool Hidden);
-
-    private readonly record struct WatchedObject(SceneObject Object, bool Active, int Components, int Children);
 
     private readonly record struct WatchedComponent(Component Component, bool Enabled);
 }

@@ -43,6 +43,12 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
+    /// <summary>
+    /// Bumped when this object or one below it is switched on or off, gains a component, or gains,
+    /// loses or reorders children; lets a cache of a whole subtree notice change without walking it.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     /// <summary>The running scene, or null for a template.</summary>
     public Scene? Scene { get; internal set; }
 
@@ -77,6 +83,7 @@ public sealed class SceneObject
             return;
         }
         _activeSelf = active;
+        HierarchyChanged();
         RefreshActive();
     }
 
@@ -89,6 +96,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        HierarchyChanged();
         if (Scene != null)
         {
             component.OnAttachedToScene(Scene);
@@ -314,11 +322,25 @@ public sealed class SceneObject
         ActiveInHierarchy = _activeSelf && parentActive;
     }
 
-    internal void SetActiveSelfQuietly(bool active) => _activeSelf = active;
+    internal void SetActiveSelfQuietly(bool active)
+    {
+        _activeSelf = active;
+        HierarchyChanged();
+    }
 
     internal void AddComponentQuietly(Component component)
     {
         component.Attach(this);
         _components.Add(component);
+        HierarchyChanged();
+    }
+
+    /// <summary>Bumps the hierarchy version of this object and every ancestor.</summary>
+    internal void HierarchyChanged()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            t.SceneObject.HierarchyVersion++;
+        }
     }
 }

@@ -147,6 +147,7 @@ public sealed class Transform
         }
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        Parent.SceneObject.HierarchyChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -191,9 +192,11 @@ public sealed class Transform
         if (oldParent != null)
         {
             oldParent._children.Remove(this);
+            oldParent.SceneObject.HierarchyChanged();
         }
         Parent = parent;
         parent?._children.Add(this);
+        SceneObject.HierarchyChanged();
 
         if (worldPositionStays)
         {
@@ -252,12 +255,14 @@ public sealed class Transform
     {
         child.Parent = this;
         _children.Add(child);
+        SceneObject.HierarchyChanged();
         child.MarkDirty();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
+        Parent?.SceneObject.HierarchyChanged();
         Parent = null;
         MarkDirty();
     }
