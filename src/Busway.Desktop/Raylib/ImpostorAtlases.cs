@@ -25,7 +25,7 @@ internal sealed class ImpostorAtlases : IDisposable
     public bool Available => _shader is not null && !_failed;
 
     /// <summary>Takes the pictures <paramref name="cache"/> lists for this frame.</summary>
-    public void Bake(ImpostorCache cache, MeshLibrary library, ShapeShader shader, Func<int, GpuShape> shapeOf)
+    public void Bake(ImpostorCache cache, ShapeShader shader, Func<int, GpuShape> shapeOf)
     {
         var bakes = cache.Bakes;
         if (bakes.Count == 0 || !Available)

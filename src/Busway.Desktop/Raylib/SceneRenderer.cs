@@ -78,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         int bakes = _list.Impostors.Bakes.Count;
-        _impostors.Bake(_list.Impostors, _list.Library, _solid, _shapeOf);
+        _impostors.Bake(_list.Impostors, _solid, _shapeOf);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -16,16 +16,15 @@ public sealed class Material
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
+    private Color _mainColor = Color.White;
+    private Vector2 _textureOffset;
+    private bool _unlit;
+    private string? _pattern;
 
     public Material(string name = "Material")
     {
         Name = name;
     }
-
-    private Color _mainColor = Color.White;
-    private Vector2 _textureOffset;
-    private bool _unlit;
-    private string? _pattern;
 
     public string Name { get; set; }
 
