@@ -192,7 +192,7 @@ internal sealed partial class DrawList
             {
                 continue;
             }
-            float pixels = Library.Extent(piece.Mesh) * MathF.Sqrt(ImpostorFigure.MaxScale2(piece.Relative)) * pixelsPerUnit;
+            float pixels = Library.Extent(piece.Mesh) * MathF.Sqrt(ViewMath.LargestScale2(piece.Relative)) * pixelsPerUnit;
             if (MeshLibrary.TryVariant(pixels, out int variant))
             {
                 Impostors.AddPiece(new ImpostorPiece(Library.Id(piece.Mesh, variant), piece.Relative * turned, piece.Color, piece.Lit));

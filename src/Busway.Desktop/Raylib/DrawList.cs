@@ -222,10 +222,7 @@ internal sealed partial class DrawList
         {
             return float.MaxValue;
         }
-        float x = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
-        float y = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
-        float z = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
-        return extent * MathF.Sqrt(MathF.Max(x, MathF.Max(y, z))) * _pixelsPerUnit / depth;
+        return extent * MathF.Sqrt(ViewMath.LargestScale2(world)) * _pixelsPerUnit / depth;
     }
 
     /// <summary>

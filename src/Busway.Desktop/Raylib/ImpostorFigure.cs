@@ -190,7 +190,7 @@ internal sealed class ImpostorFigure
         // The piece's box must lie inside the figure's sphere.
         var (min, max) = library.Bounds(mesh);
         var middle = Vector3.Transform((min + max) * 0.5f, relative);
-        float reach = (max - min).Length() * 0.5f * MathF.Sqrt(MaxScale2(relative));
+        float reach = (max - min).Length() * 0.5f * MathF.Sqrt(ViewMath.LargestScale2(relative));
         if (Vector3.Distance(middle, group.Center) + reach > group.Radius * 1.05f)
         {
             return false;
@@ -221,10 +221,6 @@ internal sealed class ImpostorFigure
         Animator a => a.Enabled,
         _ => false,
     };
-
-    public static float MaxScale2(in Matrix4x4 m) => MathF.Max(
-        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 
     /// <summary>Mixes <paramref name="value"/> into a 64-bit hash.</summary>
     public static ulong Mix(ulong hash, ulong value)

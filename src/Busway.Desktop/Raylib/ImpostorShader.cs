@@ -64,12 +64,7 @@ internal sealed class ImpostorShader : IDisposable
     /// <summary>Compiles the shader; null when the GPU refuses it (Raylib has logged why).</summary>
     public static ImpostorShader? Load()
     {
-        var shader = Rl.LoadShaderFromMemory(VertexCode, FragmentCode);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            return null;
-        }
-        return new ImpostorShader(shader);
+        return ShapeShader.Compile(VertexCode, FragmentCode) is Shader shader ? new ImpostorShader(shader) : null;
     }
 
     /// <summary>Binds the shader with this frame's view, sampling texture unit 0.</summary>

@@ -219,12 +219,14 @@ internal sealed class ShapeShader : IDisposable
     public static ShapeShader? Load(bool patterns)
     {
         string header = patterns ? "#version 330\n#define PATTERNS 1\n" : "#version 330\n";
-        var shader = Rl.LoadShaderFromMemory(header + VertexCode, header + FragmentCode);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            return null;
-        }
-        return new ShapeShader(shader);
+        return Compile(header + VertexCode, header + FragmentCode) is Shader shader ? new ShapeShader(shader) : null;
+    }
+
+    /// <summary>Compiles a shader; null when the GPU refuses it and Raylib falls back to its default (it has logged why).</summary>
+    public static Shader? Compile(string vertex, string fragment)
+    {
+        var shader = Rl.LoadShaderFromMemory(vertex, fragment);
+        return shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() ? null : shader;
     }
 
     /// <summary>Binds the shader with this frame's view.</summary>

@@ -34,6 +34,11 @@ internal static class ViewMath
         return camera.WorldToCamera * Projection(camera.FieldOfView, aspect, near, far);
     }
 
+    /// <summary>The square of the largest scale of a placement along any of its own axes.</summary>
+    public static float LargestScale2(in Matrix4x4 m) => MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
     /// <summary>Clip space to pixels with the origin at the bottom-left, y up (as the engine counts them).</summary>
     public static Vector2 ClipToScreen(Vector4 clip, Vector2 screen) =>
         new((clip.X / clip.W + 1f) * 0.5f * screen.X, (clip.Y / clip.W + 1f) * 0.5f * screen.Y);
