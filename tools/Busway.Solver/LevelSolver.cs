@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Busway.Engine.Platform;
 using Busway.Game.Board;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 
 namespace Busway.Solver;
@@ -94,7 +95,7 @@ internal sealed class LevelSolver
         }
         finally
         {
-            StaticReset.ResetAll();
+            GameStatics.Reset();
             Directory.Delete(alone, recursive: true);
         }
     }

@@ -5,6 +5,7 @@ using Busway.Engine.Storage;
 using Busway.Game.Board;
 using Busway.Game.Bus;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 using Busway.Game.Passengers;
 
@@ -50,8 +51,7 @@ internal sealed class Playthrough
     /// </summary>
     public static Playthrough Start(string folder, int levelIndex, int seed, IEnumerable<MovementDirection> moves, float moveTimeout)
     {
-        StaticReset.ResetAll();
-        Settings.Store = new MemorySettingsStore();
+        GameStatics.Reset();
         var errors = new ErrorSink();
         Log.AddSink(errors);
         var build = MainScene.Build(new MainSceneOptions { LevelsFolder = folder, StartLevel = levelIndex });

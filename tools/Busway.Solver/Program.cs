@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Busway.Engine.Platform;
 using Busway.Game.Board;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 
 namespace Busway.Solver;
@@ -59,7 +60,7 @@ internal static class Program
         }
         int jobs = Math.Min(options.Jobs ?? Math.Max(1, Environment.ProcessorCount / 2), files.Count);
         int failed = jobs > 1 ? SolveInParallel(files, args, jobs) : files.Count(file => !new LevelSolver(Path.GetFullPath(file), options).Solve());
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         Console.WriteLine(failed == 0 ? $"{files.Count} level(s): all have a winning solution" : $"{failed} of {files.Count} level(s) without a winning solution");
         return failed == 0 ? 0 : 1;
     }

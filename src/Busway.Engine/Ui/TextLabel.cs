@@ -53,7 +53,7 @@ public sealed class TextLabel : UiElement
     public bool NeedsRebuild => !_built
         || !ReferenceEquals(_builtText, Text) && !string.Equals(_builtText, Text ?? "", StringComparison.Ordinal)
         || !SameColor(_builtColor, Color) || _builtSize != FontSize || _builtAlignment != Alignment
-        || _builtWrap != WordWrap || _builtRich != RichText || _builtMetrics != FontMetrics.Current
+        || _builtWrap != WordWrap || _builtRich != RichText || _builtMetrics != Metrics
         || _builtRect != UiRect.LocalRect;
 
     public TextCharacter GetCharacter(int index) => Characters[index];
@@ -77,7 +77,7 @@ public sealed class TextLabel : UiElement
     {
         var text = Text ?? "";
         var rect = UiRect.LocalRect;
-        var metrics = FontMetrics.Current;
+        var metrics = Metrics;
         _builder.Build(text, RichText, Color, FontSize, Alignment, WordWrap, rect, metrics);
         _built = true;
         _builtText = text;
@@ -105,6 +105,9 @@ public sealed class TextLabel : UiElement
             return _builder;
         }
     }
+
+    // A label in a template (no scene yet) lays out with the default measures.
+    private IFontMetrics Metrics => Scene?.Services.Font ?? FixedWidthFontMetrics.Default;
 
     // Exact: a fade of a thousandth still has to show.
     private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;

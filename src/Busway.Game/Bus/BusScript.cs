@@ -187,7 +187,7 @@ public sealed partial class BusScript : Behaviour
         {
             FingerSwipeControl();
             // A desktop player has no touch screen: the arrow keys steer as well.
-            if (PlatformInfo.Kind == PlatformKind.Desktop)
+            if (Services.Platform.Kind == PlatformKind.Desktop)
             {
                 KeyboardControl();
             }
@@ -240,7 +240,7 @@ public sealed partial class BusScript : Behaviour
         {
             startTouchPosition = input.PointerPosition;
         }
-        if (!input.GetPointerUp(0) || UiSystem.For(Scene!).Input.PressBeganOverUi)
+        if (!input.GetPointerUp(0) || Scene!.Ui.Input.PressBeganOverUi)
         {
             return;
         }

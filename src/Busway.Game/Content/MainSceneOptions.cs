@@ -8,4 +8,7 @@ public sealed record MainSceneOptions
 
     /// <summary>The zero-based level index to start at; null for the saved one.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>The services the scene runs on (settings, random source, …); fresh defaults when null.</summary>
+    public Busway.Engine.Scene.SceneServices? Services { get; init; }
 }
