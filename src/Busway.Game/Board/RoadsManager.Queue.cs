@@ -128,6 +128,9 @@ public sealed partial class RoadsManager
         CreatedBuses.RemoveAt(0);
     }
 
+    /// <summary>How a bus at the start node faces: along the start direction, so its own axes are the world's.</summary>
+    internal Quaternion StartFacing() => Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
+
     /// <summary>The first open direction of the start node (forward when it has none).</summary>
     private MovementDirection StartDirection()
     {
