@@ -30,6 +30,31 @@ public sealed partial class RoadsManager
     }
 
     /// <summary>
+    /// Where a queue entry at <paramref name="t"/> stands: on the curve up to its end, and past the end
+    /// on the straight line that carries on from it (the parabola itself would bend away and take a
+    /// long queue off the world), the same gap apart in world units.
+    /// </summary>
+    internal static Vector3 QueuePoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        if (t <= 1f)
+        {
+            return CalculateBezierPoint(t, p0, p1, p2);
+        }
+        float length = Vector3.Distance(p0, p2);
+        // The curve leaves its end along P1 → P2; with the control point on the end, along the chord.
+        var along = p2 - p1;
+        if (along.LengthSquared() < 1e-12f)
+        {
+            along = p2 - p0;
+        }
+        if (along.LengthSquared() < 1e-12f)
+        {
+            return p2;
+        }
+        return p2 + Vector3.Normalize(along) * ((t - 1f) * length);
+    }
+
+    /// <summary>
     /// Where queue entry <paramref name="index"/> sits on the curve (t grows by the gap as a fraction of
     /// the start-to-spawn distance), and when and how long its smooth move runs.
     /// </summary>
@@ -120,6 +145,7 @@ public sealed partial class RoadsManager
         }
         var bus = CreatedBuses[0];
         CurrentBus = bus;
+        bus.LeaveQueueSpot();
         bus.Transform.Position = StartingPosition.Position;
         bus.SetControlledBus();
         var direction = StartDirection();
@@ -199,10 +225,17 @@ public sealed partial class RoadsManager
         {
             var bus = CreatedBuses[i];
             var (t, tweenDelay, duration) = LayoutSlot(i, length, BusGap);
-            var p = CalculateBezierPoint(t, p0, p1, p2);
+            var p = QueuePoint(t, p0, p1, p2);
             if (smooth)
             {
+                // A bus already standing at (or on its way to) its place keeps going as it is.
+                if (bus.IsHeadingFor(p))
+                {
+                    continue;
+                }
                 var tween = bus.Transform.TweenMove(p, duration).SetDelay(tweenDelay);
+                bus.QueueSpot = p;
+                bus.QueueMove = tween;
                 if (i == 0)
                 {
                     tween.OnComplete(() => FaceStartDirection(bus));
@@ -211,6 +244,8 @@ public sealed partial class RoadsManager
             else
             {
                 bus.Transform.Position = p;
+                bus.QueueSpot = p;
+                bus.QueueMove = null;
                 if (i == 0)
                 {
                     bus.Transform.LookAt(StartingPosition);
