@@ -42,13 +42,13 @@ internal static class RestartButton
     private static void RoundArrow(Transform face)
     {
         const float radius = 30f;
-        const int dots = 11;
+        const int dots = 18;
         for (int i = 0; i < dots; i++)
         {
             // From the top, counter-clockwise round to the right side.
             float angle = MathF.PI * 0.5f + i * (MathF.PI * 1.5f / (dots - 1));
             var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-            PanelParts.RoundedBox(face, "Dot", at, new Vector2(14f), Color.White, 7f);
+            PanelParts.RoundedBox(face, "Dot", at, new Vector2(15f), Color.White, 7f);
         }
         // The head points up at the ring's open end on the right.
         var tip = new Vector2(radius, 8f);
