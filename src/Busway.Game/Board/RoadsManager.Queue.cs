@@ -7,6 +7,7 @@ using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Game.Bus;
 using Busway.Game.Flow;
+using Busway.Game.Kit;
 
 namespace Busway.Game.Board;
 
@@ -21,13 +22,6 @@ public sealed partial class RoadsManager
     /// <summary>Buses needed for <paramref name="passengers"/> at <paramref name="seats"/> a bus: rounded up; no seats, no buses.</summary>
     internal static int CalculateBusesNeeded(int passengers, int seats) =>
         seats <= 0 || passengers <= 0 ? 0 : (int)Math.Ceiling((double)passengers / seats);
-
-    /// <summary>The queue curve: a quadratic curve from the start node over the control point to the spawn point; t is not clamped.</summary>
-    internal static Vector3 CalculateBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
-    {
-        float u = 1f - t;
-        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
-    }
 
     /// <summary>
     /// Where queue entry <paramref name="index"/> sits on the curve (t grows by the gap as a fraction of
@@ -196,7 +190,8 @@ public sealed partial class RoadsManager
         {
             var bus = CreatedBuses[i];
             var (t, tweenDelay, duration) = LayoutSlot(i, length, BusGap);
-            var p = CalculateBezierPoint(t, p0, p1, p2);
+            // The queue curve runs from the start node over the control point to the spawn point.
+            var p = HCG.CalculateCurve_3Points(t, p0, p1, p2);
             if (smooth)
             {
                 var tween = bus.Transform.TweenMove(p, duration).SetDelay(tweenDelay);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 using Busway.Game.Board;
+using Busway.Game.Kit;
 using Busway.Game.Flow;
 
 namespace Busway.Game.Tests.Board;
@@ -103,11 +104,11 @@ public sealed class BoardQueueTests : IDisposable
         var p0 = new Vector3(0, 0, 0);
         var p1 = new Vector3(4, 0, -5);
         var p2 = new Vector3(0, 0, -10);
-        Assert.Equal(p0, RoadsManager.CalculateBezierPoint(0, p0, p1, p2));
-        Assert.Equal(p2, RoadsManager.CalculateBezierPoint(1, p0, p1, p2));
-        Assert.Equal((p0 + 2 * p1 + p2) / 4, RoadsManager.CalculateBezierPoint(0.5f, p0, p1, p2));
+        Assert.Equal(p0, HCG.CalculateCurve_3Points(0, p0, p1, p2));
+        Assert.Equal(p2, HCG.CalculateCurve_3Points(1, p0, p1, p2));
+        Assert.Equal((p0 + 2 * p1 + p2) / 4, HCG.CalculateCurve_3Points(0.5f, p0, p1, p2));
         // Past t = 1 the same parabola goes on, further from the start than the spawn point.
-        Assert.True(RoadsManager.CalculateBezierPoint(1.2f, p0, p1, p2).Z < p2.Z);
+        Assert.True(HCG.CalculateCurve_3Points(1.2f, p0, p1, p2).Z < p2.Z);
     }
 
     [Fact]
@@ -134,7 +135,7 @@ public sealed class BoardQueueTests : IDisposable
         var p2 = new Vector3(0, 0, -10);
         for (int i = 0; i < queue.Count; i++)
         {
-            var expected = RoadsManager.CalculateBezierPoint(i * 0.2f, Vector3.Zero, p1, p2);
+            var expected = HCG.CalculateCurve_3Points(i * 0.2f, Vector3.Zero, p1, p2);
             Assert.True(Vector3.Distance(expected, queue[i].Transform.Position) < 1e-4f, $"bus {i} at {queue[i].Transform.Position}, expected {expected}");
         }
         // Each queued bus looks at the one ahead of it.
