@@ -24,6 +24,32 @@ public sealed partial class RoadsManager
         seats <= 0 || passengers <= 0 ? 0 : (int)Math.Ceiling((double)passengers / seats);
 
     /// <summary>
+    /// Where a queue entry at <paramref name="t"/> stands: on the curve up to its end, and past the end
+    /// on the straight line that carries on from it (the parabola itself would bend away and take a
+    /// long queue off the world), the same gap apart in world units.
+    /// </summary>
+    internal static Vector3 QueuePoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        if (t <= 1f)
+        {
+            // The queue curve: from the start node over the control point to the spawn point.
+            return HCG.CalculateCurve_3Points(t, p0, p1, p2);
+        }
+        float length = Vector3.Distance(p0, p2);
+        // The curve leaves its end along P1 → P2; with the control point on the end, along the chord.
+        var along = p2 - p1;
+        if (along.LengthSquared() < 1e-12f)
+        {
+            along = p2 - p0;
+        }
+        if (along.LengthSquared() < 1e-12f)
+        {
+            return p2;
+        }
+        return p2 + Vector3.Normalize(along) * ((t - 1f) * length);
+    }
+
+    /// <summary>
     /// Where queue entry <paramref name="index"/> sits on the curve (t grows by the gap as a fraction of
     /// the start-to-spawn distance), and when and how long its smooth move runs.
     /// </summary>
@@ -114,6 +140,7 @@ public sealed partial class RoadsManager
         }
         var bus = CreatedBuses[0];
         CurrentBus = bus;
+        bus.LeaveQueueSpot();
         bus.Transform.Position = StartingPosition.Position;
         bus.SetControlledBus();
         var direction = StartDirection();
@@ -121,6 +148,9 @@ public sealed partial class RoadsManager
         StartRoutine(FirstMove(direction));
         CreatedBuses.RemoveAt(0);
     }
+
+    /// <summary>How a bus at the start node faces: along the start direction, so its own axes are the world's.</summary>
+    internal Quaternion StartFacing() => Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
 
     /// <summary>The first open direction of the start node (forward when it has none).</summary>
     private MovementDirection StartDirection()
@@ -190,11 +220,17 @@ public sealed partial class RoadsManager
         {
             var bus = CreatedBuses[i];
             var (t, tweenDelay, duration) = LayoutSlot(i, length, BusGap);
-            // The queue curve runs from the start node over the control point to the spawn point.
-            var p = HCG.CalculateCurve_3Points(t, p0, p1, p2);
+            var p = QueuePoint(t, p0, p1, p2);
             if (smooth)
             {
+                // A bus already standing at (or on its way to) its place keeps going as it is.
+                if (bus.IsHeadingFor(p))
+                {
+                    continue;
+                }
                 var tween = bus.Transform.TweenMove(p, duration).SetDelay(tweenDelay);
+                bus.QueueSpot = p;
+                bus.QueueMove = tween;
                 if (i == 0)
                 {
                     tween.OnComplete(() => FaceStartDirection(bus));
@@ -203,6 +239,8 @@ public sealed partial class RoadsManager
             else
             {
                 bus.Transform.Position = p;
+                bus.QueueSpot = p;
+                bus.QueueMove = null;
                 if (i == 0)
                 {
                     bus.Transform.LookAt(StartingPosition);

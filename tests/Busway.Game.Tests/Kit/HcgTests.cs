@@ -219,12 +219,19 @@ public sealed class HcgTests : IDisposable
     }
 
     [Fact]
-    public void TheStraightCurve_IsNotClamped()
+    public void TheCurves_RunThroughTheirEnds_AndAreNotClamped()
     {
         var p0 = new Vector3(1, 0, 0);
         var p1 = new Vector3(3, 2, 0);
+        var p2 = new Vector3(5, 0, 4);
         Assert.Equal(new Vector3(2, 1, 0), HCG.CalculateCurve_2Points(0.5f, p0, p1));
         Assert.Equal(new Vector3(5, 4, 0), HCG.CalculateCurve_2Points(2f, p0, p1));
+
+        Assert.Equal(p0, HCG.CalculateCurve_3Points(0f, p0, p1, p2));
+        Assert.Equal(p2, HCG.CalculateCurve_3Points(1f, p0, p1, p2));
+        Assert.Equal((p0 + 2 * p1 + p2) / 4, HCG.CalculateCurve_3Points(0.5f, p0, p1, p2));
+        // Past its end the parabola goes on: (1 − t)² p0 + 2 (1 − t) t p1 + t² p2 at t = 2.
+        Assert.Equal(p0 - 4 * p1 + 4 * p2, HCG.CalculateCurve_3Points(2f, p0, p1, p2));
     }
 
     [Fact]
