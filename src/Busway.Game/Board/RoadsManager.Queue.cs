@@ -7,6 +7,7 @@ using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Game.Bus;
 using Busway.Game.Flow;
+using Busway.Game.Kit;
 
 namespace Busway.Game.Board;
 
@@ -22,13 +23,6 @@ public sealed partial class RoadsManager
     internal static int CalculateBusesNeeded(int passengers, int seats) =>
         seats <= 0 || passengers <= 0 ? 0 : (int)Math.Ceiling((double)passengers / seats);
 
-    /// <summary>The queue curve: a quadratic curve from the start node over the control point to the spawn point; t is not clamped.</summary>
-    internal static Vector3 CalculateBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
-    {
-        float u = 1f - t;
-        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
-    }
-
     /// <summary>
     /// Where a queue entry at <paramref name="t"/> stands: on the curve up to its end, and past the end
     /// on the straight line that carries on from it (the parabola itself would bend away and take a
@@ -38,7 +32,8 @@ public sealed partial class RoadsManager
     {
         if (t <= 1f)
         {
-            return CalculateBezierPoint(t, p0, p1, p2);
+            // The queue curve: from the start node over the control point to the spawn point.
+            return HCG.CalculateCurve_3Points(t, p0, p1, p2);
         }
         float length = Vector3.Distance(p0, p2);
         // The curve leaves its end along P1 → P2; with the control point on the end, along the chord.
@@ -154,6 +149,9 @@ public sealed partial class RoadsManager
         CreatedBuses.RemoveAt(0);
     }
 
+    /// <summary>How a bus at the start node faces: along the start direction, so its own axes are the world's.</summary>
+    internal Quaternion StartFacing() => Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
+
     /// <summary>The first open direction of the start node (forward when it has none).</summary>
     private MovementDirection StartDirection()
     {
@@ -259,7 +257,7 @@ public sealed partial class RoadsManager
     {
         if (!bus.IsDestroyed)
         {
-            bus.Transform.Rotation = Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
+            bus.Transform.Rotation = StartFacing();
         }
     }
 }
