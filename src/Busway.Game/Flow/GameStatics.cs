@@ -27,5 +27,6 @@ public static class GameStatics
         CameraManager.cm = null;
         CameraShake.init = null;
         ObjectPooler.Instance = null;
+        HCG.hCG = null;
     }
 }

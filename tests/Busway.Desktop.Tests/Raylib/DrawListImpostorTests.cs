@@ -14,7 +14,7 @@ namespace Busway.Desktop.Tests.Raylib;
 /// The game's passengers about a hundred units from the camera (some twenty pixels across on the
 /// default screen), where they may be drawn as pictures of themselves.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
+[Collection(AllocationChecks.Name)]
 public sealed class DrawListImpostorTests : IDisposable
 {
     private static readonly Vector3 CameraAt = new(0, 60, -80);
