@@ -52,6 +52,7 @@ public static class MainScene
         Child(game, "Progress").AddComponent<Progress>().loadAt = LoadAt.Start;
         Child(game, "Destroy On Level End").AddComponent<DestroyOnLevelEnd>();
         Child(game, "Pause Clock").AddComponent<PauseTimeScale>();
+        Child(game, "Helper Kit").AddComponent<HCG>();
         Child(game, "Pools").AddComponent<ObjectPooler>().Pools = [PopEffectTemplate.Pool()];
         // After the pool service: the registry adds its emoji pools to it at its creation.
         EmojiTemplates.Registry().Transform.SetParent(game.Transform, false);

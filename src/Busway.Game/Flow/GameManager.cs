@@ -33,7 +33,10 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Entering the main menu starts play at once.</summary>
     public bool StartPlayingEmediatly;
 
-    /// <summary>While true the play timer runs. <see cref="Win"/> clears it; the scene decides when it is set.</summary>
+    /// <summary>
+    /// While true the play timer runs: set when play starts from the main menu, cleared by
+    /// <see cref="Win"/> and by the next main menu.
+    /// </summary>
     public bool isPlaying;
 
     /// <summary>The frame rate asked of the platform at start-up.</summary>
@@ -78,7 +81,7 @@ public sealed partial class GameManager : Behaviour
 
     public GameState gameState => State;
 
-    /// <summary>Seconds of game time since play last started, counted while <see cref="isPlaying"/>.</summary>
+    /// <summary>Seconds of unpaused play of the current level: counted while <see cref="isPlaying"/> and in <see cref="GameState.Playing"/>.</summary>
     public float GameTimer { get; private set; }
 
     /// <summary>The zero-based level index, or 0 when the scene has no level sequence.</summary>
@@ -94,7 +97,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (isPlaying)
+        if (isPlaying && State == GameState.Playing)
         {
             GameTimer += Time.DeltaTime;
         }
@@ -108,6 +111,9 @@ public sealed partial class GameManager : Behaviour
     {
         Log.Message(" gm Main menu");
         Progress.LevelMoney = 0;
+        // A level starts here: its play is timed from the first move on.
+        GameTimer = 0;
+        isPlaying = false;
         SetGameState(GameState.MainMenu);
         if (StartPlayingEmediatly)
         {
@@ -120,10 +126,17 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    /// <summary>Called on every steering input: resets the timer and enters <see cref="GameState.Playing"/> again.</summary>
+    /// <summary>
+    /// Called on every steering input: enters <see cref="GameState.Playing"/> again. Only the start
+    /// from the main menu begins the level's play and its timer; later inputs leave the timer running.
+    /// </summary>
     public void StartGame()
     {
-        GameTimer = 0;
+        if (State == GameState.MainMenu)
+        {
+            GameTimer = 0;
+            isPlaying = true;
+        }
         StartLevelEvent(CurrentLevel + 1);
         SetGameState(GameState.Playing);
     }

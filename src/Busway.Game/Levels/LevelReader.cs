@@ -217,6 +217,12 @@ internal sealed class LevelReader
             _json.Error(at, $"{passengers} passengers, more than {LevelLimits.MaxPassengers} in one level");
             return null;
         }
+        if (passengers == 0)
+        {
+            // No passenger means no bus: the level could never be won and would sit in the menu for good.
+            _json.Error(at, "the pictures hold no passenger, so the level can never be won");
+            return null;
+        }
         return areas;
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Busway.Desktop.Hosting;
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Window;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Engine.Storage;

@@ -1,5 +1,6 @@
 using Busway.Desktop.Hosting;
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Rendering;
+using Busway.Desktop.Raylib.Window;
 using Busway.Engine.Storage;
 using Xunit.Abstractions;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Rendering;
+using Busway.Desktop.Raylib.Text;
 using Busway.Engine.Ui;
 
 namespace Busway.Desktop.Tests.Raylib;
