@@ -257,7 +257,7 @@ public sealed partial class RoadsManager
     {
         if (!bus.IsDestroyed)
         {
-            bus.Transform.Rotation = Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
+            bus.Transform.Rotation = StartFacing();
         }
     }
 }

@@ -82,7 +82,11 @@ public sealed class LevelSystemManager : Behaviour
     /// <summary>A stored index below 0 (a damaged or hand-edited file) reads as the first level.</summary>
     private void Load() => CurrentLevel = Math.Max(0, Settings.Store.GetInt(LevelKey));
 
-    /// <summary>Replaces the live level object; the old one goes at the end of the frame.</summary>
+    /// <summary>
+    /// Replaces the live level object; the old one goes at the end of the frame. It is switched off
+    /// first: the new level's nodes probe for their roads as they are created, and must neither find
+    /// the old board's nodes (and keep them, and through them every board before) nor be drawn over it.
+    /// </summary>
     private void SetLevel(int LevelIndex)
     {
         var system = levelsSystem;
@@ -93,6 +97,7 @@ public sealed class LevelSystemManager : Behaviour
         }
         if (system.CurrentLevelGo != null)
         {
+            system.CurrentLevelGo.SetActive(false);
             Destroy(system.CurrentLevelGo);
         }
         int position = TemplatePosition(system, LevelIndex, count);

@@ -95,11 +95,13 @@ public sealed partial class Progress : Behaviour
         onLoadData?.Invoke();
         var store = Settings.Store;
         BestScore = store.GetInt("BesctScore");
-        Money = store.GetInt("Money");
-        Diamonds = store.GetInt("Diamonds");
+        // The clamped currencies are read into their limits: a hand-edited file must not show a
+        // negative wallet, or one past the ceiling that the first change would snap back.
+        Money = Clamped(store.GetInt("Money"), 0);
+        Diamonds = Clamped(store.GetInt("Diamonds"), 0);
         Keys = store.GetInt("Keys");
         MoneyOverAll = store.GetInt("MoneyOverAll");
-        Skipit = store.GetInt("Skipit");
+        Skipit = Clamped(store.GetInt("Skipit"), 0);
         internalOnAddMoney();
     }
 

@@ -119,6 +119,27 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void TextSetFromCharacters_LaysOutLikeAString_AndTheSameCharactersChangeNothing()
+    {
+        var label = Label("12");
+        Span<char> digits = stackalloc char[] { '1', '2', '3', '4' };
+        label.SetText(digits[..3]);
+        Assert.Equal(12, label.Geometry.VertexCount);
+        Assert.Equal("123", label.Text);
+
+        int a = label.Characters[0].VertexIndex;
+        label.Geometry.Vertices[a] = Vector3.Zero;
+        label.SetText(digits[..3]);
+        label.Text = "123";
+        Assert.Equal(Vector3.Zero, label.Geometry.Vertices[a]);
+
+        label.SetText(digits);
+        Assert.Equal("1234", label.GetPlainText());
+        label.Text = "x";
+        Assert.Equal(4, label.Geometry.VertexCount);
+    }
+
+    [Fact]
     public void ColourAndInstalledFontTriggerALayout()
     {
         var label = Label("ab");

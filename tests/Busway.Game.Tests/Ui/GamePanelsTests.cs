@@ -126,7 +126,7 @@ public sealed class GamePanelsTests : IDisposable
     }
 
     [Fact]
-    public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptThePauseButton()
+    public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptThePauseAndRestartButtons()
     {
         var (managers, panels) = _scene.BuildGame();
         var ui = UiSystem.For(_scene.Scene).Input;
@@ -136,11 +136,11 @@ public sealed class GamePanelsTests : IDisposable
 
         managers.Game.StartGame();
         _scene.Frame();
-        var pauseButton = Button(panels, "Pause Button");
+        var hudButtons = new[] { Button(panels, "Pause Button"), Button(panels, "Restart Button") };
         foreach (var e in Elements(panels[UiType.GamePlay]))
         {
             var control = UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center));
-            Assert.Equal(e.Transform.IsChildOf(pauseButton.Transform) ? pauseButton : null, control);
+            Assert.Equal(hudButtons.SingleOrDefault(b => e.Transform.IsChildOf(b.Transform)), control);
         }
     }
 
