@@ -11,4 +11,7 @@ public sealed record MainSceneOptions
 
     /// <summary>The services the scene runs on (settings, random source, …); fresh defaults when null.</summary>
     public Busway.Engine.Scene.SceneServices? Services { get; init; }
+
+    /// <summary>A development run: the debug menu is built into the scene.</summary>
+    public bool Dev { get; init; }
 }

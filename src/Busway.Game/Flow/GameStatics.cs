@@ -28,5 +28,6 @@ public static class GameStatics
         CameraShake.init = null;
         ObjectPooler.Instance = null;
         HCG.hCG = null;
+        GameDebug.init = null;
     }
 }
