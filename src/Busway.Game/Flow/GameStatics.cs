@@ -18,6 +18,7 @@ public static class GameStatics
         Progress.ClearStatics();
         UIManager.ClearStatics();
         LevelSystemManager.inst = null;
+        WonLevels.inst = null;
         DestroyOnLevelEnd.init = null;
         DataSystem.Instance = null;
         DevelopmentMode.Enabled = false;
