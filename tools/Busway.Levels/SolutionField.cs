@@ -4,7 +4,7 @@ using System.Text.Json;
 using Busway.Game.Board;
 using Busway.Game.Levels;
 
-namespace Busway.Solver;
+namespace Busway.Levels;
 
 /// <summary>
 /// Writes a level file's "solution" field in place: the old value is replaced where it stands, or
