@@ -76,7 +76,7 @@ public sealed class CoinBurst : Behaviour
         for (int i = 0; i < coins; i++)
         {
             var coin = Instantiate(CoinTemplate, Layer);
-            coin.Transform.Position = start + new Vector3(GameRandom.Range(-20f, 20f) * scale, GameRandom.Range(-20f, 20f) * scale, 0f);
+            coin.Transform.Position = start + new Vector3(Services.Random.Range(-20f, 20f) * scale, Services.Random.Range(-20f, 20f) * scale, 0f);
             float scatter = ScatterTime + Stagger * i;
             var move = coin.GetComponent<MoveTo>();
             if (move != null)

@@ -15,7 +15,7 @@ public sealed class CoinFlightTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Platform.StaticReset.ResetAll();
+        Busway.Game.Flow.GameStatics.Reset();
         _levels.Dispose();
     }
 
