@@ -11,7 +11,7 @@ namespace Busway.Engine.Storage;
 internal static class SettingsRecovery
 {
     // Far above any real settings file; a bigger one is garbage and not worth reading into memory.
-    private const long LargestFile = 16 * 1024 * 1024;
+    private const int LargestFile = 16 * 1024 * 1024;
 
     private enum Outcome
     {
@@ -89,28 +89,22 @@ internal static class SettingsRecovery
 
     private static Outcome Read(string path, Dictionary<string, SettingsValue> into, out string problem)
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists)
-            {
-                problem = "";
-                return Outcome.Missing;
-            }
-
-            if (file.Length > LargestFile)
-            {
-                problem = $"{file.Length} bytes is far too large for a settings file";
-                return Outcome.Damaged;
-            }
-
-            bytes = File.ReadAllBytes(path);
+            // A pipe, a device or a directory on the name is refused unread, and set aside like a damaged file.
+            bytes = BoundedFile.ReadAll(path, LargestFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = "cannot be read: " + e.Message;
             return Outcome.Damaged;
+        }
+
+        if (bytes is null)
+        {
+            problem = "";
+            return Outcome.Missing;
         }
 
         return SettingsFileFormat.TryRead(bytes, into, out problem) ? Outcome.Loaded : Outcome.Damaged;
