@@ -25,11 +25,15 @@ public sealed class UiSystem
     {
         _scene = scene;
         Input = new UiInput(this, scene);
+        Focus = new UiFocus(this);
     }
 
     public static UiSystem For(Scene.Scene scene) => Systems.GetValue(scene, static s => new UiSystem(s));
 
     public UiInput Input { get; }
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>Enabled canvases, back to front: by sort order, then in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases

@@ -141,6 +141,8 @@ public sealed partial class RoadsManager
         var bus = CreatedBuses[0];
         CurrentBus = bus;
         bus.LeaveQueueSpot();
+        // A bus that comes up while its move up the queue still runs would be pulled back off its first leg.
+        bus.Transform.KillTweens();
         bus.Transform.Position = StartingPosition.Position;
         bus.SetControlledBus();
         var direction = StartDirection();
@@ -257,7 +259,7 @@ public sealed partial class RoadsManager
     {
         if (!bus.IsDestroyed)
         {
-            bus.Transform.Rotation = Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
+            bus.Transform.Rotation = StartFacing();
         }
     }
 }

@@ -197,8 +197,9 @@ public sealed partial class BusScript
         {
             return;
         }
-        board.UpdateLine(true, 0f);
+        LeaveQueueSpot();
         Transform.KillTweens();
+        board.UpdateLine(true, 0f);
         Transform.Rotation = board.StartFacing();
         CommingDirection = MovementDirection.none;
         GoinToPoint = start;

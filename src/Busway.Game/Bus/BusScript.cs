@@ -183,6 +183,11 @@ public sealed partial class BusScript : Behaviour
         {
             return;
         }
+        // A menu screen over the board (the level select) has the direction keys.
+        if (UiSystem.For(Scene!).Focus.HoldsDirections)
+        {
+            return;
+        }
         if (controlType == ControllerType.finger_swipe)
         {
             FingerSwipeControl();
@@ -202,7 +207,10 @@ public sealed partial class BusScript : Behaviour
         }
     }
 
-    /// <summary>Every arrow key that went down this frame asks for its move; once one starts, the rest find the bus moving.</summary>
+    /// <summary>
+    /// Every arrow key (or gamepad d-pad or stick direction) that went down this frame asks for its
+    /// move; once one starts, the rest find the bus moving.
+    /// </summary>
     private void KeyboardControl()
     {
         if (!ControlledBus)
@@ -210,19 +218,19 @@ public sealed partial class BusScript : Behaviour
             return;
         }
         var input = Input;
-        if (input.GetKeyDown(Key.UpArrow))
+        if (input.GetKeyDown(Key.UpArrow) || input.GetPadDirectionDown(PadButton.DpadUp))
         {
             MoveToDirection(MovementDirection.forward, true);
         }
-        if (input.GetKeyDown(Key.DownArrow))
+        if (input.GetKeyDown(Key.DownArrow) || input.GetPadDirectionDown(PadButton.DpadDown))
         {
             MoveToDirection(MovementDirection.backward, true);
         }
-        if (input.GetKeyDown(Key.LeftArrow))
+        if (input.GetKeyDown(Key.LeftArrow) || input.GetPadDirectionDown(PadButton.DpadLeft))
         {
             MoveToDirection(MovementDirection.left, true);
         }
-        if (input.GetKeyDown(Key.RightArrow))
+        if (input.GetKeyDown(Key.RightArrow) || input.GetPadDirectionDown(PadButton.DpadRight))
         {
             MoveToDirection(MovementDirection.right, true);
         }

@@ -33,6 +33,10 @@ public static class MainScene
         // Built live, after the managers: button hooks must point at the scene's own objects, and
         // the screen manager opens the main menu only once the saved level is read.
         GamePanels.Build(scene);
+        if (options.Dev)
+        {
+            DebugPanel.Build(scene);
+        }
         return new MainSceneBuild(scene, levels);
     }
 

@@ -8,4 +8,7 @@ public sealed record MainSceneOptions
 
     /// <summary>The zero-based level index to start at; null for the saved one.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>A development run: the debug menu is built into the scene.</summary>
+    public bool Dev { get; init; }
 }

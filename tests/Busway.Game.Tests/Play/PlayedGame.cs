@@ -23,13 +23,13 @@ internal sealed class PlayedGame
 {
     public const float Dt = 0.02f;
 
-    public PlayedGame(string levelsFolder, MemorySettingsStore store, int? startLevel = null, Vector2? screen = null)
+    public PlayedGame(string levelsFolder, MemorySettingsStore store, int? startLevel = null, Vector2? screen = null, bool dev = false)
     {
         StaticReset.ResetAll();
         Log = CaptureLogSink.Attach();
         Settings.Store = store;
         GameRandom.SetSeed(1);
-        Build = MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel });
+        Build = MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel, Dev = dev });
         Scene.Input.ScreenSize = screen ?? new Vector2(1080f, 1920f);
         Loop = new FrameLoop(Build.Scene, Input);
         Loop.RunFrames(2, Dt);

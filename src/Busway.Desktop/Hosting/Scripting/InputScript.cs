@@ -11,12 +11,14 @@ namespace Busway.Desktop.Hosting.Scripting;
 /// <summary>
 /// A parsed input script (--input FILE). One event a line, '#' starts a comment, frames count from 1:
 /// <c>&lt;frame&gt; key &lt;KeyName&gt;</c>, <c>&lt;frame&gt; down|up|move|rclick &lt;x&gt; &lt;y&gt;</c>, in screen
-/// pixels with the origin at the bottom-left and y up. Key names are those of <see cref="Key"/>, in any case.
+/// pixels with the origin at the bottom-left and y up, <c>&lt;frame&gt; pad &lt;Button&gt;</c> and
+/// <c>&lt;frame&gt; stick &lt;x&gt; &lt;y&gt;</c> (each axis −1..1, y up). Key and button names are those of
+/// <see cref="Key"/> and <see cref="PadButton"/>, in any case.
 /// Lines need not be in frame order; events of one frame keep their order in the file.
 /// </summary>
 public sealed class InputScript
 {
-    private const string EventNames = "key, down, up, move or rclick";
+    private const string EventNames = "key, down, up, move, rclick, pad or stick";
 
     /// <summary>A script longer than this is refused unread: far beyond any hand-written or recorded one.</summary>
     public const int MaxScriptBytes = 16 * 1024 * 1024;
@@ -24,6 +26,10 @@ public sealed class InputScript
     private static readonly Dictionary<string, Key> KeysByName = Enum.GetValues<Key>()
         .Where(k => k is not (Key.None or Key.Count))
         .ToDictionary(k => k.ToString(), k => k, StringComparer.OrdinalIgnoreCase);
+
+    private static readonly Dictionary<string, PadButton> PadButtonsByName = Enum.GetValues<PadButton>()
+        .Where(b => b is not (PadButton.None or PadButton.Count or >= PadButton.StickUp))
+        .ToDictionary(b => b.ToString(), b => b, StringComparer.OrdinalIgnoreCase);
 
     private readonly ScriptEvent[] _events;
 
@@ -35,7 +41,7 @@ public sealed class InputScript
     /// <summary>The last frame the script touches, counting a tap's release on the next frame; 0 when empty.</summary>
     public int LastFrame => _events.Length == 0
         ? 0
-        : _events.Max(e => e.Kind is ScriptEventKind.Key or ScriptEventKind.RightClick ? e.Frame + 1 : e.Frame);
+        : _events.Max(e => e.Kind is ScriptEventKind.Key or ScriptEventKind.RightClick or ScriptEventKind.Pad ? e.Frame + 1 : e.Frame);
 
     /// <summary>Reads and parses a script file; <paramref name="error"/> names the file (and line).</summary>
     public static bool TryLoad(string path, [NotNullWhen(true)] out InputScript? script, out string error)
@@ -111,6 +117,37 @@ public sealed class InputScript
                 return $"unknown key '{LogText.Value(words[2])}' (names as in UpArrow, Space, A, Alpha1, F11)";
             }
             parsed = new ScriptEvent(frame, ScriptEventKind.Key, key, default, line);
+            return null;
+        }
+
+        if (verb == "pad")
+        {
+            if (words.Length != 3)
+            {
+                return $"'pad' takes one button name, as in '{frame} pad A'";
+            }
+            if (!PadButtonsByName.TryGetValue(words[2], out var button))
+            {
+                return $"unknown pad button '{words[2]}' (names as in A, B, Start, DpadUp)";
+            }
+            parsed = new ScriptEvent(frame, ScriptEventKind.Pad, Key.None, default, line, button);
+            return null;
+        }
+        if (verb == "stick")
+        {
+            if (words.Length != 4)
+            {
+                return $"'stick' takes x and y from -1 to 1, as in '{frame} stick 0 1'";
+            }
+            if (!TryPixels(words[2], out float sx) || sx is < -1f or > 1f)
+            {
+                return $"stick x '{words[2]}' is not a number from -1 to 1";
+            }
+            if (!TryPixels(words[3], out float sy) || sy is < -1f or > 1f)
+            {
+                return $"stick y '{words[3]}' is not a number from -1 to 1";
+            }
+            parsed = new ScriptEvent(frame, ScriptEventKind.Stick, Key.None, new Vector2(sx, sy), line);
             return null;
         }
 

@@ -7,7 +7,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Busway.Desktop.Raylib.Input;
 
 /// <summary>
-/// The window's keyboard and mouse as the engine's input: engine keys by <see cref="KeyMap"/>, the
+/// The window's keyboard, mouse and first gamepad as the engine's input: engine keys by <see cref="KeyMap"/>, the
 /// left button as pointer 0 and the right as pointer 1, positions in pixels from the bottom-left, the
 /// screen size as the window has it now; then the scripted events, if any, on top.
 /// </summary>
@@ -16,6 +16,7 @@ internal sealed class RaylibInput : IInputBackend
     private readonly IInputBackend? _scripted;
     private readonly DeviceEdges _edges = new();
     private readonly FullscreenShortcut _fullscreen = new();
+    private readonly RaylibGamepad _pad = new();
     private readonly bool[] _tapped = new bool[(int)Key.Count];
     private bool _altBefore;
 
@@ -62,6 +63,8 @@ internal sealed class RaylibInput : IInputBackend
         _edges.Button(state, 0, Rl.IsMouseButtonDown(MouseButton.Left));
         _edges.Button(state, 1, Rl.IsMouseButtonDown(MouseButton.Right));
         _edges.Pointer(state, DeviceEdges.FlipY(Rl.GetMousePosition(), height));
+        _pad.Poll(state);
+        state.HasFocus = Rl.IsWindowFocused();
 
         _scripted?.Poll(state, frame);
     }

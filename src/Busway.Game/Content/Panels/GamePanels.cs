@@ -38,6 +38,7 @@ public static class GamePanels
 
         pause.OnPaused.Add(paused.ShowUI);
         pause.OnResumed.Add(paused.HideUI);
+        PlayerComforts.Build(scene, root, pause, menu, play, buttons);
 
         UIManager? manager = null;
         if (options.AddManager)
