@@ -47,9 +47,14 @@ internal static class SpecialFiles
     /// Runs <paramref name="read"/> and fails, rather than hanging the test run, if it has not
     /// come back after a long while: it is blocked on the pipe.
     /// </summary>
-    public static T WithoutHanging<T>(Func<T> read)
+    public static T WithoutHanging<T>(Func<T> read, Busway.Engine.Diagnostics.ILogSink? capture = null)
     {
-        var task = Task.Run(read);
+        // The log keeps a capture per thread: the worker writes to the test's.
+        var task = Task.Run(() =>
+        {
+            Busway.Engine.Diagnostics.Log.CaptureThisThread(capture);
+            return read();
+        });
         if (!task.Wait(TimeSpan.FromSeconds(60)))
         {
             throw new Xunit.Sdk.XunitException("the read blocked: it opened a pipe or read a device");

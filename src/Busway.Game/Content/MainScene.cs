@@ -28,7 +28,7 @@ public static class MainScene
         {
             templates.Add(builder.Build(level));
         }
-        var scene = new Scene();
+        var scene = new Scene(options.Services);
         scene.Instantiate(BuildGame(templates, options.StartLevel ?? -1));
         // Built live, after the managers: button hooks must point at the scene's own objects, and
         // the screen manager opens the main menu only once the saved level is read.

@@ -25,7 +25,7 @@ public sealed class SaveNotice : Behaviour
 
     protected override void Update()
     {
-        string? problem = Settings.Store.SaveProblem;
+        string? problem = Services.Settings.SaveProblem;
         if (problem is null)
         {
             _failing = false;

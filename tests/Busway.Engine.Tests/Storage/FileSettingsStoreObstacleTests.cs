@@ -38,7 +38,7 @@ public sealed class FileSettingsStoreObstacleTests : IDisposable
         SpecialFiles.Make(kind, _folder.File(name));
 
         using var log = new LogCapture();
-        using var store = SpecialFiles.WithoutHanging(() => Open(_folder.Path));
+        using var store = SpecialFiles.WithoutHanging(() => Open(_folder.Path), log.Sink);
         store.SetInt("Level", 9);
 
         Assert.Null(store.SaveProblem);

@@ -75,6 +75,8 @@ internal static class StoreTesting
     {
         private readonly CaptureLogSink _sink = CaptureLogSink.Attach();
 
+        public CaptureLogSink Sink => _sink;
+
         public IEnumerable<string> Messages => _sink.Messages.ToList();
 
         public IEnumerable<string> Warnings => _sink.Warnings.ToList();

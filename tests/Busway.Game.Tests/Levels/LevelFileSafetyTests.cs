@@ -1,5 +1,5 @@
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 using Busway.Tests.Shared;
 
@@ -18,7 +18,7 @@ public sealed class LevelFileSafetyTests : IDisposable
 
     public LevelFileSafetyTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _log = CaptureLogSink.Attach();
         _folder = Directory.CreateDirectory(Path.Combine(_root, "levels")).FullName;
         File.WriteAllBytes(Path.Combine(_folder, "red.png"), TestPng.FromRows("RRR", "RRR"));
@@ -27,7 +27,7 @@ public sealed class LevelFileSafetyTests : IDisposable
 
     public void Dispose()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         Directory.Delete(_root, recursive: true);
     }
 
@@ -45,7 +45,7 @@ public sealed class LevelFileSafetyTests : IDisposable
     {
         SpecialFiles.Make(kind, Path.Combine(_folder, "002-bad.json"));
 
-        var set = SpecialFiles.WithoutHanging(() => LevelLoader.LoadFolder(_folder));
+        var set = SpecialFiles.WithoutHanging(() => LevelLoader.LoadFolder(_folder), _log);
 
         Assert.Equal(["001-good.json"], set.Levels.Select(l => l.FileName));
         if (said == "a directory")
@@ -57,7 +57,7 @@ public sealed class LevelFileSafetyTests : IDisposable
         var error = Assert.Single(set.Errors);
         Assert.Equal($"002-bad.json: the file cannot be read: it is {said}, not a regular file; it was not read", error.ToString());
         Assert.Equal("level skipped: " + error, Assert.Single(_log.Errors));
-        var direct = SpecialFiles.WithoutHanging(() => LevelLoader.LoadFile(Path.Combine(_folder, "002-bad.json")));
+        var direct = SpecialFiles.WithoutHanging(() => LevelLoader.LoadFile(Path.Combine(_folder, "002-bad.json")), _log);
         Assert.Equal(error, Assert.Single(direct.Errors));
     }
 
@@ -68,7 +68,7 @@ public sealed class LevelFileSafetyTests : IDisposable
         SpecialFiles.Make(kind, Path.Combine(_folder, "trap.png"));
         File.WriteAllText(Path.Combine(_folder, "002-trap.json"), Level("Trap", "trap.png"));
 
-        var set = SpecialFiles.WithoutHanging(() => LevelLoader.LoadFolder(_folder));
+        var set = SpecialFiles.WithoutHanging(() => LevelLoader.LoadFolder(_folder), _log);
 
         Assert.Equal(["001-good.json"], set.Levels.Select(l => l.FileName));
         Assert.Equal($"picture \"trap.png\" cannot be read: it is {said}, not a regular file; it was not read", Assert.Single(set.Errors).Message);

@@ -1,5 +1,6 @@
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Platform;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 
 namespace Busway.Game.Tests.Levels;
@@ -11,14 +12,14 @@ public sealed class LevelFolderTests : IDisposable
 
     public LevelFolderTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _log = CaptureLogSink.Attach();
         Directory.CreateDirectory(_folder);
     }
 
     public void Dispose()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 
