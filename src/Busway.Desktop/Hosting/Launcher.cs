@@ -48,7 +48,11 @@ public static class Launcher
             Log.Error($"unexpected failure: {e.GetType().Name}: {reason}");
             if (options.Dev)
             {
-                Log.Error(e.ToString());
+                // Each line of the trace is a line of the log.
+                foreach (var line in e.ToString().Split('\n'))
+                {
+                    Log.Error(line.TrimEnd('\r'));
+                }
             }
             env.Error.WriteLine($"{Name}: unexpected failure: {reason}");
             return ExitCode.Failure;

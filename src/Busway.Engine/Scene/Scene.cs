@@ -400,7 +400,7 @@ public sealed class Scene
     }
 
     internal static void ReportFault(string objectName, string where, Exception e) =>
-        Log.Error($"{objectName}: {where} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Log.Fault($"{objectName}: {where} failed: {e.GetType().Name}: {LogText.Value(e.Message)}", e.StackTrace);
 
     private void Attach(SceneObject root, Transform? parent)
     {

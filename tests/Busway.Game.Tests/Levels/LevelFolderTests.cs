@@ -79,7 +79,7 @@ public sealed class LevelFolderTests : IDisposable
     {
         File.WriteAllBytes(Path.Combine(_folder, "big.json"), new byte[LevelLimits.MaxFileBytes + 1]);
         var result = LevelLoader.LoadFile(Path.Combine(_folder, "big.json"));
-        Assert.StartsWith("the file cannot be read: big.json is", Assert.Single(result.Errors).Message);
+        Assert.Equal($"the file cannot be read: it is larger than {LevelLimits.MaxFileBytes} bytes; it was not read", Assert.Single(result.Errors).Message);
     }
 
     private void CopyShipped(params string[] files)
