@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Engine.Ui;
@@ -13,22 +11,16 @@ namespace Busway.Engine.Ui;
 /// </summary>
 public sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<Scene.Scene, UiSystem> Systems = new();
-
     private readonly Scene.Scene _scene;
     private readonly List<Canvas> _canvases = new();
     private int _updatedFrame = -1;
 
-    static UiSystem() => StaticReset.Register(Systems.Clear);
-
-    private UiSystem(Scene.Scene scene)
+    internal UiSystem(Scene.Scene scene)
     {
         _scene = scene;
         Input = new UiInput(this, scene);
         Focus = new UiFocus(this);
     }
-
-    public static UiSystem For(Scene.Scene scene) => Systems.GetValue(scene, static s => new UiSystem(s));
 
     public UiInput Input { get; }
 

@@ -83,8 +83,6 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     private int _shownFps = -1;
     private readonly StringBuilder _line = new(MaxLineLength + 16);
 
-    static GameDebug() => StaticReset.Register(() => init = null);
-
     /// <summary>The single instance; the last one created wins.</summary>
     public static GameDebug? init;
 

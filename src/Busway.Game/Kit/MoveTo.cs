@@ -153,10 +153,10 @@ public sealed class MoveTo : Behaviour
         if (!MoveAlittle)
         {
             float m = Multiplier;
-            float dx = GameRandom.Range(delay.MinStartDistance * m, delay.StartDistance * m);
-            bool negativeX = GameRandom.Range(0, 2) == 1;
-            float dy = GameRandom.Range(delay.MinStartDistance * m, delay.StartDistance * m);
-            bool negativeY = GameRandom.Range(0, 2) == 1;
+            float dx = Services.Random.Range(delay.MinStartDistance * m, delay.StartDistance * m);
+            bool negativeX = Services.Random.Range(0, 2) == 1;
+            float dy = Services.Random.Range(delay.MinStartDistance * m, delay.StartDistance * m);
+            bool negativeY = Services.Random.Range(0, 2) == 1;
             var at = Transform.Position;
             RandClosestPos = new Vector3(at.X + (negativeX ? -dx : dx), at.Y + (negativeY ? -dy : dy), 0f);
             MoveAlittle = true;

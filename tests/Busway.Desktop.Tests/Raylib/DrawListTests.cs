@@ -6,6 +6,7 @@ using Busway.Engine.Scene;
 
 namespace Busway.Desktop.Tests.Raylib;
 
+[Collection(AllocationChecks.Name)]
 public class DrawListTests
 {
     private readonly Scene _scene = new();

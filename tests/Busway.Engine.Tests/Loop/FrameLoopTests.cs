@@ -7,15 +7,13 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Loop;
 
-public sealed class FrameLoopTests : IDisposable
+public sealed class FrameLoopTests
 {
     private readonly EngineScene _scene = new();
     private readonly FrameLoop _loop;
     private readonly List<string> _record = new();
 
     public FrameLoopTests() => _loop = new FrameLoop(_scene);
-
-    public void Dispose() => StaticReset.ResetAll();
 
     private sealed class Awaiting : Behaviour
     {

@@ -129,7 +129,7 @@ public sealed class GamePanelsTests : IDisposable
     public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptTheirButtons()
     {
         var (managers, panels) = _scene.BuildGame();
-        var ui = UiSystem.For(_scene.Scene).Input;
+        var ui = _scene.Scene.Ui.Input;
         var levels = Button(panels, "Levels Button");
         var menuPieces = Elements(panels[UiType.MainMenu]).Concat(Elements(panels[UiType.Tutorial])).ToList();
         Assert.NotEmpty(menuPieces);

@@ -27,7 +27,7 @@ internal sealed class UiPainter : IDisposable
 
     public void Draw(Busway.Engine.Scene.Scene scene, Vector2 screen)
     {
-        var ui = UiSystem.For(scene);
+        var ui = scene.Ui;
         if (ui.Canvases.Count == 0)
         {
             return;

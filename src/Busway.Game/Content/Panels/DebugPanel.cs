@@ -87,6 +87,12 @@ public static class DebugPanel
             0f, 3f, 0f);
         debug.StarsSlider.WholeNumbers = true;
         debug.StarsSlider.Interactable = false;
+        // The level's money banked as a win card's collect does it, coin flight included.
+        Button(page, "Collect Money", "Collect 50", new Vector2(0f, -40f), new Vector2(520f, 110f)).OnClick.Add(() =>
+        {
+            Progress.AddLevelMoney(50);
+            Progress.Collect();
+        });
         return page.SceneObject;
     }
 

@@ -35,6 +35,7 @@ public static class GamePanels
         var win = WinPanel.Build(root, buttons, out var next);
         var paused = PausePanel.Build(root, pause, buttons);
         var cursor = CursorPanel(root, out var cursorImage);
+        SaveNoticeBanner.Build(root);
 
         pause.OnPaused.Add(paused.ShowUI);
         pause.OnResumed.Add(paused.HideUI);
