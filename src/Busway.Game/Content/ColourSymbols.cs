@@ -1,4 +1,3 @@
-using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Storage;
 
@@ -8,7 +7,8 @@ namespace Busway.Game.Content;
 /// Which symbol stands for which colour, and whether the symbols show. Each colour of the shipped
 /// passenger palette has a symbol of its own; a colour outside it (a level folder of one's own)
 /// takes the next spare symbol the first time it is seen. The symbols show unless the player has
-/// switched them off, kept under "ColourSymbols" (1 on, 0 off; no key means on).
+/// switched them off, kept under "ColourSymbols" (1 on, 0 off; no key means on); the scene's
+/// <see cref="SymbolSwitch"/> is the switch.
 /// </summary>
 public static class ColourSymbols
 {
@@ -38,31 +38,11 @@ public static class ColourSymbols
 
     private static readonly List<(Color Colour, ColourSymbol Symbol)> Others = new();
 
-    static ColourSymbols() => StaticReset.Register(Others.Clear);
-
-    /// <summary>Raised after the switch changed, with its new value.</summary>
-    public static event Action<bool>? Changed;
+    /// <summary>Forgets the symbols given to colours outside the palette (between runs in one process).</summary>
+    public static void ClearStatics() => Others.Clear();
 
     /// <summary>The symbols show: on unless the player switched them off.</summary>
-    public static bool Enabled
-    {
-        get
-        {
-            var store = Settings.Store;
-            return !store.HasKey(Key) || store.GetInt(Key) != 0;
-        }
-    }
-
-    /// <summary>The settings switch: stores the choice and updates every badge in play.</summary>
-    public static void SetEnabled(bool on)
-    {
-        if (on == Enabled && Settings.Store.HasKey(Key))
-        {
-            return;
-        }
-        Settings.Store.SetInt(Key, on ? 1 : 0);
-        Changed?.Invoke(on);
-    }
+    public static bool IsEnabled(ISettingsStore store) => !store.HasKey(Key) || store.GetInt(Key) != 0;
 
     public static ColourSymbol SymbolFor(Color colour)
     {

@@ -40,7 +40,7 @@ public sealed class SymbolBadge : Behaviour
         if (Renderer != null)
         {
             Renderer.Mesh = SymbolMeshes.For(Symbol);
-            Renderer.Enabled = ColourSymbols.Enabled;
+            Renderer.Enabled = Scene == null || ColourSymbols.IsEnabled(Services.Settings);
         }
     }
 

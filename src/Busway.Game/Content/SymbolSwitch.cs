@@ -2,23 +2,24 @@ using Busway.Engine.Scene;
 
 namespace Busway.Game.Content;
 
-/// <summary>Shows or hides every colour symbol in play the moment the settings switch changes.</summary>
+/// <summary>
+/// The colour symbols' switch: stores the choice under "ColourSymbols" and shows or hides every
+/// symbol in play at once; badges made later read the stored choice as they dress.
+/// </summary>
 public sealed class SymbolSwitch : Behaviour
 {
     private readonly List<SymbolBadge> _badges = new();
-    private Action<bool>? _changed;
 
-    protected override void OnEnable() => ColourSymbols.Changed += _changed ??= Apply;
+    public bool SymbolsShown => ColourSymbols.IsEnabled(Services.Settings);
 
-    protected override void OnDisable() => ColourSymbols.Changed -= _changed;
-
-    private void Apply(bool on)
+    public void ShowSymbols(bool on)
     {
-        if (Scene == null)
+        var store = Services.Settings;
+        if (on != SymbolsShown || !store.HasKey(ColourSymbols.Key))
         {
-            return;
+            store.SetInt(ColourSymbols.Key, on ? 1 : 0);
         }
-        foreach (var root in Scene.Roots)
+        foreach (var root in Scene!.Roots)
         {
             root.GetComponentsInChildren(_badges, includeInactive: true);
             foreach (var badge in _badges)

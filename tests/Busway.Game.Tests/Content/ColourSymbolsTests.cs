@@ -1,5 +1,5 @@
 using System.Numerics;
-using Busway.Engine.Platform;
+using Busway.Game.Flow;
 using Busway.Engine.Rendering;
 using Busway.Engine.Storage;
 using Busway.Game.Bus;
@@ -14,9 +14,9 @@ public sealed class ColourSymbolsTests : IDisposable
 {
     private static readonly string[] PaletteHex = ["E69F00", "56B4E9", "009E73", "F0E442", "0072B2", "D55E00", "CC79A7", "000000"];
 
-    public ColourSymbolsTests() => StaticReset.ResetAll();
+    public ColourSymbolsTests() => GameStatics.Reset();
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private static Color Hex(string hex) => Color.FromBytes(Convert.ToByte(hex[..2], 16), Convert.ToByte(hex[2..4], 16), Convert.ToByte(hex[4..], 16));
 
@@ -58,7 +58,7 @@ public sealed class ColourSymbolsTests : IDisposable
         using var levels = new TinyLevels();
         var store = new MemorySettingsStore();
         var game = new PlayedGame(levels.Folder, store);
-        var level = Busway.Game.Flow.LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!;
+        var level = LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!;
         var badges = level.GetComponentsInChildren<SymbolBadge>(includeInactive: true);
         Assert.NotEmpty(badges);
         foreach (var badge in badges)
@@ -71,7 +71,10 @@ public sealed class ColourSymbolsTests : IDisposable
         Assert.Contains(badges, b => Bus(b) != null);
         Assert.False(store.HasKey(ColourSymbols.Key));
 
-        ColourSymbols.SetEnabled(false);
+        var symbols = game.Scene.FindFirst<SymbolSwitch>()!;
+        Assert.True(symbols.SymbolsShown);
+        symbols.ShowSymbols(false);
+        Assert.False(symbols.SymbolsShown);
         Assert.Equal(0, store.GetInt(ColourSymbols.Key));
         Assert.All(badges, b => Assert.False(b.Renderer!.Enabled));
 
@@ -79,10 +82,10 @@ public sealed class ColourSymbolsTests : IDisposable
         game.RunUntil(() => game.Shown(Busway.Game.Ui.UiType.Win), "showing the win card", limit: 60);
         game.Click("Next Level Button");
         game.Frames(2);
-        var next = Busway.Game.Flow.LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!;
+        var next = LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!;
         Assert.All(next.GetComponentsInChildren<SymbolBadge>(includeInactive: true), b => Assert.False(b.Renderer!.Enabled));
 
-        ColourSymbols.SetEnabled(true);
+        symbols.ShowSymbols(true);
         Assert.All(next.GetComponentsInChildren<SymbolBadge>(includeInactive: true), b => Assert.True(b.Renderer!.Enabled));
     }
 }
