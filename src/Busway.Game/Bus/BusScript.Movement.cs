@@ -243,8 +243,7 @@ public sealed partial class BusScript
         {
             return;
         }
-        roadManager.CreatedBuses.Add(this);
-        roadManager.RemoveThisButAndAssignNewOne(this);
+        roadManager.ParkBus(this);
     }
 
     /// <summary>
