@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Busway.Engine.Diagnostics;
 
 namespace Busway.Engine.Platform;
@@ -71,35 +70,5 @@ public static class Browser
     }
 
     /// <summary>The address quoted for a log line: control and unusual characters escaped, long ones cut.</summary>
-    internal static string Describe(string? url)
-    {
-        if (url == null)
-        {
-            return "(none)";
-        }
-        var text = new StringBuilder("\"");
-        int shown = Math.Min(url.Length, MaxLoggedLength);
-        for (int i = 0; i < shown; i++)
-        {
-            char c = url[i];
-            if (c is '"' or '\\')
-            {
-                text.Append('\\').Append(c);
-            }
-            else if (c < ' ' || c > '~')
-            {
-                text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-            }
-            else
-            {
-                text.Append(c);
-            }
-        }
-        text.Append('"');
-        if (url.Length > shown)
-        {
-            text.Append("...");
-        }
-        return text.ToString();
-    }
+    internal static string Describe(string? url) => LogText.Quote(url, MaxLoggedLength);
 }

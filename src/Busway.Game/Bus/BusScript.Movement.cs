@@ -4,6 +4,7 @@ using Busway.Engine.Input;
 using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Game.Board;
+using Busway.Game.Services;
 
 namespace Busway.Game.Bus;
 
@@ -205,6 +206,7 @@ public sealed partial class BusScript
         }
         if (node.isOutPoint)
         {
+            node.GetComponentInChildren<SoundFXAction>()?.PlaySound();
             ParkThisBus();
             Log.Message("Park it");
             return;

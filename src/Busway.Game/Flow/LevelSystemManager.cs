@@ -75,6 +75,9 @@ public sealed class LevelSystemManager : Behaviour
         Settings.Store.SetInt(LevelKey, CurrentLevel);
     }
 
+    /// <summary>Moves the index on past the current level as a win does, without the win (a skip).</summary>
+    public void SkipLevel() => Win();
+
     private void Lose()
     {
     }

@@ -126,13 +126,15 @@ public sealed class GamePanelsTests : IDisposable
     }
 
     [Fact]
-    public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptThePauseButton()
+    public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptTheSettingsAndPauseButtons()
     {
         var (managers, panels) = _scene.BuildGame();
         var ui = UiSystem.For(_scene.Scene).Input;
         var menuPieces = Elements(panels[UiType.MainMenu]).Concat(Elements(panels[UiType.Tutorial])).ToList();
         Assert.NotEmpty(menuPieces);
-        Assert.All(menuPieces, e => Assert.Null(ui.Raycast(e.UiRect.ScreenRect.Center)));
+        var gear = panels.Buttons.First(b => b.SceneObject.Name == "Settings Button");
+        Assert.All(menuPieces, e => Assert.Equal(e.Transform.IsChildOf(gear.Transform) ? gear : null,
+            UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center))));
 
         managers.Game.StartGame();
         _scene.Frame();

@@ -1,0 +1,21 @@
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+
+namespace Busway.Game.Services;
+
+/// <summary>A button's page: opens <see cref="URL"/> in the browser, an https address only.</summary>
+public sealed class PrivacyPolicyLink : Behaviour
+{
+    public string URL = string.Empty;
+
+    public void OpenURL()
+    {
+        if (!LegalLinks.IsHttps(URL))
+        {
+            Log.Warning($"{SceneObject.Name}: refused to open {LogText.Quote(URL)}: only https addresses are opened");
+            return;
+        }
+        Browser.OpenUrl(URL);
+    }
+}
