@@ -4,14 +4,26 @@ using Busway.Engine.Input;
 namespace Busway.Game.Tests;
 
 /// <summary>
-/// Input for game tests: keys pressed for exactly one frame, and pointer presses and releases at
-/// given screen points, each in the next frame polled.
+/// Input for game tests: keys and pad buttons pressed for exactly one frame, the pad's stick moved,
+/// pointer presses and releases at given screen points, each in the next frame polled, and the
+/// window's focus.
 /// </summary>
 public sealed class TestInput : IInputBackend
 {
     private readonly List<Key> _pending = new();
     private readonly List<Key> _held = new();
     private readonly List<(bool Down, Vector2 Position)> _pointer = new();
+    private readonly List<PadButton> _padPending = new();
+    private readonly List<PadButton> _padHeld = new();
+    private Vector2? _stick;
+
+    /// <summary>The window's focus as the next frame sees it.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    public void PressPad(params PadButton[] buttons) => _padPending.AddRange(buttons);
+
+    /// <summary>Moves the stick; it stays there.</summary>
+    public void Stick(Vector2 position) => _stick = position;
 
     public void Press(params Key[] keys) => _pending.AddRange(keys);
 
@@ -38,5 +50,22 @@ public sealed class TestInput : IInputBackend
             state.SetPointer(0, down);
         }
         _pointer.Clear();
+        foreach (var button in _padHeld)
+        {
+            state.SetPadButton(button, false);
+        }
+        _padHeld.Clear();
+        foreach (var button in _padPending)
+        {
+            state.SetPadButton(button, true);
+            _padHeld.Add(button);
+        }
+        _padPending.Clear();
+        if (_stick is { } stick)
+        {
+            state.SetStick(stick);
+            _stick = null;
+        }
+        state.HasFocus = HasFocus;
     }
 }

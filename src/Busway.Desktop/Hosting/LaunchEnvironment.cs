@@ -1,4 +1,5 @@
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Window;
+
 
 namespace Busway.Desktop.Hosting;
 

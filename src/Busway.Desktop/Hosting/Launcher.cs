@@ -5,6 +5,7 @@ using Busway.Desktop.Sound;
 using Busway.Engine.Audio;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Platform;
+using Busway.Engine.Scene;
 using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Hosting;
@@ -49,7 +50,11 @@ public static class Launcher
             Log.Error($"unexpected failure: {e.GetType().Name}: {reason}");
             if (options.Dev)
             {
-                Log.Error(e.ToString());
+                // Each line of the trace is a line of the log.
+                foreach (var line in e.ToString().Split('\n'))
+                {
+                    Log.Error(line.TrimEnd('\r'));
+                }
             }
             env.Error.WriteLine($"{Name}: unexpected failure: {reason}");
             return ExitCode.Failure;
@@ -87,7 +92,6 @@ public static class Launcher
         }
         using (store)
         {
-            Settings.Store = store;
             return options.DumpSettings ? DumpSettings(store, env) : Play(options, env, store, script);
         }
     }
@@ -95,7 +99,8 @@ public static class Launcher
     private static int Play(ProgramOptions options, LaunchEnvironment env, FileSettingsStore store, InputScript? script)
     {
         int seed = options.Seed ?? env.ClockSeed();
-        GameRandom.SetSeed(seed);
+        var services = new SceneServices { Settings = store };
+        services.Random.SetSeed(seed);
         Log.Message(options.Seed is null ? $"random seed {seed} (from the clock; --seed {seed} replays this run)" : $"random seed {seed}");
 
         Busway.Game.Flow.DevelopmentMode.Enabled = options.Dev;
@@ -105,7 +110,7 @@ public static class Launcher
             env.Error.WriteLine($"{Name}: {ModeOption(options.Mode)} is not available in this build yet");
             return ExitCode.NotAvailable;
         }
-        var session = startup.Start(new StartupContext(options, store));
+        var session = startup.Start(new StartupContext(options, services));
         int? maxFrames = Shorter(options.Frames, session.MaxFrames);
         if (script is not null && maxFrames is int last && script.LastFrame > last)
         {
@@ -141,7 +146,7 @@ public static class Launcher
         var mixing = recorder is null ? null : new FrameMixedAudioBackend(recorder);
         if (mixing is not null)
         {
-            AudioOutput.Install(mixing);
+            session.Scene.Services.Audio.Install(mixing);
         }
         try
         {
@@ -160,7 +165,7 @@ public static class Launcher
         {
             if (mixing is not null)
             {
-                AudioOutput.Shutdown();
+                session.Scene.Services.Audio.Shutdown();
             }
         }
         return session.Result?.Invoke() ?? ExitCode.Success;

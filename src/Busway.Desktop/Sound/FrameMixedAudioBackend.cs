@@ -1,4 +1,4 @@
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Audio;
 
 namespace Busway.Desktop.Sound;
 

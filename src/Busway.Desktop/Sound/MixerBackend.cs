@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Busway.Engine.Audio;
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Audio;
 
 namespace Busway.Desktop.Sound;
 

@@ -22,6 +22,9 @@ public sealed class InputState
     private readonly bool[] _pointerPressed = new bool[PointerButtons];
     private readonly bool[] _pointerReleased = new bool[PointerButtons];
     private readonly bool[] _keyReleased = new bool[(int)Key.Count];
+    private readonly bool[] _padHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] _padPressed = new bool[(int)PadButton.Count];
+    private readonly bool[] _padReleased = new bool[(int)PadButton.Count];
     private bool _clearedAtEnd = true;
 
     /// <summary>Pointer position in pixels, origin at the bottom-left, y up.</summary>
@@ -45,6 +48,33 @@ public sealed class InputState
     public bool GetPointerDown(int button) => _pointerPressed[button];
 
     public bool GetPointerUp(int button) => _pointerReleased[button];
+
+    public bool GetPadButton(PadButton button) => _padHeld[(int)button];
+
+    public bool GetPadButtonDown(PadButton button) => _padPressed[(int)button];
+
+    public bool GetPadButtonUp(PadButton button) => _padReleased[(int)button];
+
+    /// <summary>A d-pad direction (<see cref="PadButton.DpadUp"/> … <see cref="PadButton.DpadRight"/>), or the stick's same direction, went down this frame.</summary>
+    public bool GetPadDirectionDown(PadButton dpad) => dpad switch
+    {
+        PadButton.DpadUp => _padPressed[(int)PadButton.DpadUp] || _padPressed[(int)PadButton.StickUp],
+        PadButton.DpadDown => _padPressed[(int)PadButton.DpadDown] || _padPressed[(int)PadButton.StickDown],
+        PadButton.DpadLeft => _padPressed[(int)PadButton.DpadLeft] || _padPressed[(int)PadButton.StickLeft],
+        PadButton.DpadRight => _padPressed[(int)PadButton.DpadRight] || _padPressed[(int)PadButton.StickRight],
+        _ => false,
+    };
+
+    /// <summary>The gamepad's left stick, each axis −1..1, x to the right and y up.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    /// <summary>The window has the keyboard focus; a backend without a window leaves it true.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>A stick axis presses its direction past this much, and lets it go below <see cref="StickRelease"/>.</summary>
+    public const float StickPress = 0.5f;
+
+    public const float StickRelease = 0.3f;
 
     // ---- written by the backend, between frames ----
 
@@ -75,6 +105,8 @@ public sealed class InputState
         Array.Clear(_keyReleased);
         Array.Clear(_pointerPressed);
         Array.Clear(_pointerReleased);
+        Array.Clear(_padPressed);
+        Array.Clear(_padReleased);
         AnyKeyDown = false;
     }
 
@@ -108,6 +140,48 @@ public sealed class InputState
 
     public void SetPointerPosition(Vector2 position) => PointerPosition = position;
 
+    public void SetPadButton(PadButton button, bool down)
+    {
+        int i = (int)button;
+        if (down && !_padHeld[i])
+        {
+            _padPressed[i] = true;
+        }
+        else if (!down && _padHeld[i])
+        {
+            _padReleased[i] = true;
+        }
+        _padHeld[i] = down;
+    }
+
+    /// <summary>Moves the left stick (values are clamped to −1..1) and presses or lets go its direction buttons.</summary>
+    public void SetStick(Vector2 stick)
+    {
+        stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        if (float.IsNaN(stick.X) || float.IsNaN(stick.Y))
+        {
+            stick = Vector2.Zero;
+        }
+        LeftStick = stick;
+        StickAxis(PadButton.StickRight, stick.X);
+        StickAxis(PadButton.StickLeft, -stick.X);
+        StickAxis(PadButton.StickUp, stick.Y);
+        StickAxis(PadButton.StickDown, -stick.Y);
+    }
+
+    private void StickAxis(PadButton button, float amount)
+    {
+        // Two thresholds, so a stick held near one of them does not press and let go every frame.
+        if (amount >= StickPress)
+        {
+            SetPadButton(button, true);
+        }
+        else if (amount < StickRelease)
+        {
+            SetPadButton(button, false);
+        }
+    }
+
     /// <summary>Releases everything (focus lost, say).</summary>
     public void ReleaseAll()
     {
@@ -119,5 +193,10 @@ public sealed class InputState
         {
             SetPointer(b, false);
         }
+        for (int i = 0; i < _padHeld.Length; i++)
+        {
+            SetPadButton((PadButton)i, false);
+        }
+        LeftStick = Vector2.Zero;
     }
 }

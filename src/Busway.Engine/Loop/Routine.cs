@@ -30,7 +30,11 @@ public sealed class Routine
     /// <summary>The routine that yielded this one and waits for it to end.</summary>
     internal Routine? Waiter;
 
-    /// <summary>Ends the routine; it is not resumed again, and leaves the scheduler at the end of its next phase.</summary>
+    /// <summary>
+    /// Ends the routine; it is not resumed again, and leaves the scheduler at the end of its next
+    /// phase. It lets go of its body and waits at once, so a routine object kept by its behaviour
+    /// holds nothing of what it was doing.
+    /// </summary>
     public void Stop()
     {
         if (IsDone)
@@ -38,6 +42,10 @@ public sealed class Routine
             return;
         }
         IsDone = true;
+        Stack.Clear();
+        Condition = null;
+        Awaited = null;
+        Waiter = null;
         Owner.RoutineCount--;
         Owner.Scene?.Routines.NoteStopped();
     }

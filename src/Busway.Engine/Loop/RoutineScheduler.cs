@@ -60,7 +60,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (r.IsDone || r.ResumeFrame > time.FrameCount)
+            if (r.IsDone || EndIfOwnerGone(r) || r.ResumeFrame > time.FrameCount)
             {
                 continue;
             }
@@ -94,12 +94,27 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (!r.IsDone && r.Kind == kind && r.ResumeFrame <= _scene.Time.FrameCount)
+            if (!r.IsDone && !EndIfOwnerGone(r) && r.Kind == kind && r.ResumeFrame <= _scene.Time.FrameCount)
             {
                 Advance(r);
             }
         }
         Compact();
+    }
+
+    /// <summary>
+    /// The owner is asked before any wait is: a routine of an object that is gone or switched off
+    /// ends here, even one whose condition would never come true and so never resume.
+    /// </summary>
+    private bool EndIfOwnerGone(Routine r)
+    {
+        if (!r.Owner.IsDestroyed && r.Owner.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+        r.Stop();
+        _needsCompaction = true;
+        return true;
     }
 
     private bool Check(Routine r)
@@ -129,9 +144,8 @@ public sealed class RoutineScheduler
         var time = _scene.Time;
         while (!r.IsDone)
         {
-            if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy)
+            if (EndIfOwnerGone(r))
             {
-                r.Stop();
                 break;
             }
             var top = r.Stack[^1];
@@ -145,13 +159,19 @@ public sealed class RoutineScheduler
                 Fail(r, e);
                 break;
             }
+            if (r.IsDone)
+            {
+                // Stopped from inside its own step.
+                break;
+            }
             if (!more)
             {
                 r.Stack.RemoveAt(r.Stack.Count - 1);
                 if (r.Stack.Count == 0)
                 {
+                    var waiter = r.Waiter;
                     r.Stop();
-                    ResumeWaiter(r);
+                    ResumeWaiter(r, waiter);
                 }
                 continue;
             }
@@ -200,10 +220,8 @@ public sealed class RoutineScheduler
     /// later. Only in the routine phase: whatever it yields next lies past this phase, so the walk
     /// cannot meet it again; a routine ending elsewhere wakes its waiter in the next routine phase.
     /// </summary>
-    private void ResumeWaiter(Routine finished)
+    private void ResumeWaiter(Routine finished, Routine? waiter)
     {
-        var waiter = finished.Waiter;
-        finished.Waiter = null;
         if (_inRoutinePhase && waiter != null && !waiter.IsDone && waiter.Kind == WaitKind.Routine && waiter.Awaited == finished
             && waiter.ResumeFrame <= _scene.Time.FrameCount)
         {

@@ -23,6 +23,8 @@ internal readonly struct AllHitsVisitor : IRayVisitor
 
     public float Limit => _maxDistance;
 
+    public int Mask => _mask;
+
     public void Visit(Collider c, in RaySetup ray)
     {
         if (!FirstLiveSighting(c))

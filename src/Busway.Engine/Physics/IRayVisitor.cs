@@ -10,6 +10,9 @@ internal interface IRayVisitor
     /// <summary>Hits beyond this distance cannot matter any more.</summary>
     float Limit { get; }
 
+    /// <summary>The layers the ray is after: colliders on others are passed over before any test.</summary>
+    int Mask { get; }
+
     void Visit(Collider collider, in RaySetup ray);
 
     /// <summary>The collider's own test already ran and met it at <paramref name="distance"/>.</summary>

@@ -16,6 +16,8 @@ internal struct NearestHitVisitor : IRayVisitor
 
     public readonly float Limit => _best;
 
+    public readonly int Mask => _mask;
+
     /// <summary>
     /// No dedupe: a collider met again in the next cell gives the same distance and loses the tie.
     /// The shape goes first, so layer and liveness are read only for a hit that would win.

@@ -4,8 +4,8 @@ namespace Busway.Engine.Physics;
 
 /// <summary>
 /// How colliders are laid into the grid: each placed collider keeps an entry in every cell its box
-/// covers, or sits on the loose list; the grid is laid out again over the colliders' area when too
-/// many fall off it.
+/// covers, or sits on the loose list; the grid is laid out again over the area where the colliders
+/// stand densest when too many fall off it, or when their number has halved or doubled.
 /// </summary>
 internal sealed partial class SpatialIndex
 {
@@ -27,10 +27,11 @@ internal sealed partial class SpatialIndex
         }
         if (!FullRange(min, max, out int x0, out int z0, out int x1, out int z1))
         {
-            // Only what a rebuild would fit on the grid counts toward one.
-            MakeLoose(slot, outside: !IsLarge(min, max, 1f / BaseCellSize));
+            // Only what a rebuild would fit on the grid counts toward one; what it left far off does not.
+            MakeLoose(slot, outside: !p.Far && !IsLarge(min, max, 1f / BaseCellSize));
             return;
         }
+        p.Far = false;
         if (p.InGrid && p.X0 == x0 && p.Z0 == z0 && p.X1 == x1 && p.Z1 == z1)
         {
             ForEachEntry(slot, min, max, remove: false);
@@ -73,6 +74,7 @@ internal sealed partial class SpatialIndex
             p.LooseIndex = _looseCount;
             _loose[_looseCount++] = slot;
         }
+        _looseLayers |= p.LayerBit;
         if (p.Outside != outside)
         {
             p.Outside = outside;
@@ -102,10 +104,13 @@ internal sealed partial class SpatialIndex
         }
     }
 
-    private static CellEntry Entry(int slot, Collider collider, Vector3 grownMin, Vector3 grownMax) =>
-        collider is BoxCollider { IsWorldBox: true }
-            ? new CellEntry { Min = collider.BoundsMin, Max = collider.BoundsMax, Slot = slot, IsWorldBox = true }
-            : new CellEntry { Min = grownMin, Max = grownMax, Slot = slot };
+    private static CellEntry Entry(int slot, Collider collider, Vector3 grownMin, Vector3 grownMax)
+    {
+        byte layer = (byte)collider.SceneObject.Layer;
+        return collider is BoxCollider { IsWorldBox: true }
+            ? new CellEntry { Min = collider.BoundsMin, Max = collider.BoundsMax, Slot = slot, Layer = layer, IsWorldBox = true }
+            : new CellEntry { Min = grownMin, Max = grownMax, Slot = slot, Layer = layer };
+    }
 
     /// <summary>Finds the slot's entry in each of its cells and either removes it or gives it the new box.</summary>
     private void ForEachEntry(int slot, Vector3 min, Vector3 max, bool remove)
@@ -129,24 +134,16 @@ internal sealed partial class SpatialIndex
         }
     }
 
-    /// <summary>Lays the grid over the area of every collider of ordinary size, with room to move, and places everything again.</summary>
+    /// <summary>
+    /// Lays the grid over the area where colliders of ordinary size stand densest, with room to move,
+    /// and places everything again; those far from it (a long queue trailing off the board) go on
+    /// the loose list, where a ray after other layers never looks.
+    /// </summary>
     private void Rebuild()
     {
-        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity;
-        float maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
-        const float baseInverse = 1f / BaseCellSize;
-        for (int s = 0; s < _high; s++)
-        {
-            ref var p = ref _proxies[s];
-            if (p.Collider == null || !IsFinite(p.Min) || !IsFinite(p.Max) || IsLarge(p.Min, p.Max, baseInverse))
-            {
-                continue;
-            }
-            minX = MathF.Min(minX, p.Min.X);
-            minZ = MathF.Min(minZ, p.Min.Z);
-            maxX = MathF.Max(maxX, p.Max.X);
-            maxZ = MathF.Max(maxZ, p.Max.Z);
-        }
+        _countAtRebuild = Count;
+        _removedSinceRebuild = 0;
+        bool any = DenseArea(out float minX, out float minZ, out float maxX, out float maxZ);
 
         // Everything goes back to the unplaced state; the cells keep their arrays for reuse.
         for (int s = 0; s < _high; s++)
@@ -155,11 +152,13 @@ internal sealed partial class SpatialIndex
             p.InGrid = false;
             p.LooseIndex = -1;
             p.Outside = false;
+            p.Far = true;
         }
         _looseCount = 0;
         _outsideCount = 0;
+        _looseLayers = 0;
 
-        if (minX > maxX)
+        if (!any)
         {
             _nx = _nz = 0;
         }
@@ -180,6 +179,11 @@ internal sealed partial class SpatialIndex
                 Array.Copy(_cells, grown, _cells.Length);
                 _cells = grown;
             }
+            else if (_cells.Length > 4 * cells + 1024)
+            {
+                // A much smaller board than before: let the old cells' arrays go.
+                _cells = new Cell[cells];
+            }
             for (int i = 0; i < cells; i++)
             {
                 _cells[i].Count = 0;
@@ -193,6 +197,98 @@ internal sealed partial class SpatialIndex
             }
         }
     }
+
+    /// <summary>
+    /// The box, on each axis apart, of the densest stretch of collider centres: of a histogram over
+    /// all of them, the run of bins that gains most when every bin pays half the mean count. A
+    /// uniform board keeps all of it; a thin trail of far colliders is left off.
+    /// </summary>
+    private bool DenseArea(out float minX, out float minZ, out float maxX, out float maxZ)
+    {
+        minX = minZ = float.PositiveInfinity;
+        maxX = maxZ = float.NegativeInfinity;
+        const float baseInverse = 1f / BaseCellSize;
+        int n = 0;
+        for (int s = 0; s < _high; s++)
+        {
+            ref var p = ref _proxies[s];
+            if (!Ordinary(ref p, baseInverse))
+            {
+                continue;
+            }
+            n++;
+            minX = MathF.Min(minX, p.Min.X);
+            minZ = MathF.Min(minZ, p.Min.Z);
+            maxX = MathF.Max(maxX, p.Max.X);
+            maxZ = MathF.Max(maxZ, p.Max.Z);
+        }
+        if (n == 0)
+        {
+            return false;
+        }
+        (minX, maxX) = DenseRun(axisX: true, minX, maxX, n, baseInverse);
+        (minZ, maxZ) = DenseRun(axisX: false, minZ, maxZ, n, baseInverse);
+        return true;
+    }
+
+    private (float Min, float Max) DenseRun(bool axisX, float min, float max, int n, float baseInverse)
+    {
+        const int bins = DenseBins;
+        float width = (max - min) / bins;
+        if (!(width > BaseCellSize))
+        {
+            return (min, max);
+        }
+        Span<int> counts = stackalloc int[bins];
+        Span<float> low = stackalloc float[bins];
+        Span<float> high = stackalloc float[bins];
+        low.Fill(float.PositiveInfinity);
+        high.Fill(float.NegativeInfinity);
+        for (int s = 0; s < _high; s++)
+        {
+            ref var p = ref _proxies[s];
+            if (!Ordinary(ref p, baseInverse))
+            {
+                continue;
+            }
+            float a = axisX ? p.Min.X : p.Min.Z, b = axisX ? p.Max.X : p.Max.Z;
+            int bin = Math.Clamp((int)((0.5f * (a + b) - min) / width), 0, bins - 1);
+            counts[bin]++;
+            low[bin] = MathF.Min(low[bin], a);
+            high[bin] = MathF.Max(high[bin], b);
+        }
+        // The best run by Kadane's walk over (count − toll).
+        float toll = 0.5f * n / bins;
+        float best = float.NegativeInfinity, run = 0f;
+        int start = 0, bestStart = 0, bestEnd = bins - 1;
+        for (int i = 0; i < bins; i++)
+        {
+            if (run <= 0f)
+            {
+                run = 0f;
+                start = i;
+            }
+            run += counts[i] - toll;
+            if (run > best)
+            {
+                best = run;
+                bestStart = start;
+                bestEnd = i;
+            }
+        }
+        float from = float.PositiveInfinity, to = float.NegativeInfinity;
+        for (int i = bestStart; i <= bestEnd; i++)
+        {
+            from = MathF.Min(from, low[i]);
+            to = MathF.Max(to, high[i]);
+        }
+        return from <= to ? (from, to) : (min, max);
+    }
+
+    private const int DenseBins = 128;
+
+    private static bool Ordinary(ref Proxy p, float inverseCell) =>
+        p.Collider != null && IsFinite(p.Min) && IsFinite(p.Max) && !IsLarge(p.Min, p.Max, inverseCell);
 
     /// <summary>The cells the box covers, when all of them lie on the grid.</summary>
     private bool FullRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)

@@ -4,10 +4,12 @@ using Busway.Engine.Scene;
 namespace Busway.Engine.Physics;
 
 /// <summary>
-/// A uniform grid of columns over the ground plane (XZ). Each collider sits in every cell its world
-/// box covers; colliders too large for the grid, off its area or without finite bounds sit on a loose
-/// list that every query tests. The world re-places moved colliders before a query. Rays walk
-/// the cells they pass in order, so a nearest-hit ray stops after the first few cells.
+/// A uniform grid of columns over the ground plane (XZ), laid where the colliders stand densest. Each
+/// collider sits in every cell its world box covers; colliders too large for the grid, far from its
+/// area or without finite bounds sit on a loose list that a query tests apart (and skips outright
+/// when none of them is on its layers). The world re-places moved colliders before a query. Rays
+/// walk the cells they pass in order, so a nearest-hit ray stops after the first few cells; entries
+/// on layers the ray is not after are passed over before any test.
 /// </summary>
 internal sealed partial class SpatialIndex
 {
@@ -24,7 +26,14 @@ internal sealed partial class SpatialIndex
     private int _freeCount;
     private int[] _loose = new int[16];
     private int _looseCount;
+
+    /// <summary>Every layer any loose collider has had since the last rebuild, as bits.</summary>
+    private int _looseLayers;
     private int _outsideCount;
+
+    /// <summary>Colliders held when the grid was last laid out, and taken away since: a board gone or a far bigger one come lays it out again.</summary>
+    private int _countAtRebuild;
+    private int _removedSinceRebuild;
     private Cell[] _cells = Array.Empty<Cell>();
     private int _nx;
     private int _nz;
@@ -46,6 +55,10 @@ internal sealed partial class SpatialIndex
         public int X0, Z0, X1, Z1;
         public bool InGrid;
         public bool Outside;
+
+        /// <summary>Left off the grid by the last layout as lying far from the crowd; moving about out there is no reason to lay it out again.</summary>
+        public bool Far;
+        public int LayerBit;
         public int LooseIndex;
         public bool Placed;
         public int PlacedTransformVersion;
@@ -62,6 +75,7 @@ internal sealed partial class SpatialIndex
         public Vector3 Min;
         public Vector3 Max;
         public int Slot;
+        public byte Layer;
         public bool IsWorldBox;
     }
 
@@ -73,6 +87,12 @@ internal sealed partial class SpatialIndex
 
     /// <summary>Colliders held: every slot in use is below <see cref="High"/> and not on the free list.</summary>
     public int Count => _high - _freeCount;
+
+    /// <summary>The side of a grid cell, in world units.</summary>
+    internal float CellSize => _cellSize;
+
+    /// <summary>Colliders tested apart from the grid.</summary>
+    internal int LooseCount => _looseCount;
 
     /// <summary>Slots below this may be in use.</summary>
     public int High => _high;
@@ -108,6 +128,7 @@ internal sealed partial class SpatialIndex
         }
         Unplace(slot);
         _proxies[slot] = default;
+        _removedSinceRebuild++;
         if (_freeCount == _free.Length)
         {
             Array.Resize(ref _free, _free.Length * 2);
@@ -136,13 +157,15 @@ internal sealed partial class SpatialIndex
         var collider = p.Collider!;
         int transformVersion = p.Transform!.Version;
         int shapeVersion = collider.ShapeVersion;
-        bool stale = !p.Placed || transformVersion != p.PlacedTransformVersion || shapeVersion != p.PlacedShapeVersion;
+        int layerBit = 1 << collider.SceneObject.Layer;
+        bool stale = !p.Placed || transformVersion != p.PlacedTransformVersion || shapeVersion != p.PlacedShapeVersion || layerBit != p.LayerBit;
         if (stale)
         {
             collider.EnsureShape();
             p.Placed = true;
             p.PlacedTransformVersion = transformVersion;
             p.PlacedShapeVersion = shapeVersion;
+            p.LayerBit = layerBit;
             Place(slot);
         }
         if (stale || bodiesChanged)
@@ -151,10 +174,14 @@ internal sealed partial class SpatialIndex
         }
     }
 
-    /// <summary>Enough colliders off the grid's area (the first fill, a new level elsewhere): lay the grid out again.</summary>
+    /// <summary>
+    /// Enough colliders off the grid's area (the first fill, a new level elsewhere), half of those it was
+    /// laid out for gone (a level closed), or twice as many (a bigger one come): lay the grid out again.
+    /// </summary>
     public void RebuildIfCrowdedOut()
     {
-        if (_outsideCount > 4 + Count / 256)
+        int count = Count;
+        if (_outsideCount > 4 + count / 256 || _removedSinceRebuild > 16 + _countAtRebuild / 2 || count > 16 + 2 * _countAtRebuild)
         {
             Rebuild();
         }
@@ -251,13 +278,17 @@ internal sealed partial class SpatialIndex
     /// <summary>The loose list, then the grid cells along the ray in order, while they can still beat the visitor's limit.</summary>
     private void Walk<T>(in RaySetup ray, float maxDistance, ref T visitor) where T : struct, IRayVisitor
     {
-        for (int i = 0; i < _looseCount; i++)
+        int mask = visitor.Mask;
+        if ((mask & _looseLayers) != 0)
         {
-            int slot = _loose[i];
-            ref var p = ref _proxies[slot];
-            if (ray.HitsBox(p.Min, p.Max, visitor.Limit))
+            for (int i = 0; i < _looseCount; i++)
             {
-                visitor.Visit(p.Collider!, ray);
+                int slot = _loose[i];
+                ref var p = ref _proxies[slot];
+                if ((mask & p.LayerBit) != 0 && ray.HitsBox(p.Min, p.Max, visitor.Limit))
+                {
+                    visitor.Visit(p.Collider!, ray);
+                }
             }
         }
         if (_nx == 0)
@@ -291,6 +322,10 @@ internal sealed partial class SpatialIndex
             for (int k = 0; k < cell.Count; k++)
             {
                 ref var entry = ref items![k];
+                if (((mask >> entry.Layer) & 1) == 0)
+                {
+                    continue;
+                }
                 if (entry.IsWorldBox)
                 {
                     if (BoxCollider.CastWorldBox(ray, entry.Min, entry.Max, visitor.Limit, out float distance))

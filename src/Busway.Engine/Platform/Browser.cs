@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Busway.Engine.Diagnostics;
 
 namespace Busway.Engine.Platform;
@@ -8,14 +9,12 @@ namespace Busway.Engine.Platform;
 /// it reaches the system's opener as one argument, never through a shell, so no address can run a
 /// command. Anything else is refused with a warning.
 /// </summary>
-public static class Browser
+public sealed class Browser
 {
     private const int MaxLoggedLength = 120;
 
-    static Browser() => StaticReset.Register(() => Launcher = SystemProcessLauncher.Instance);
-
     /// <summary>Starts the opener; tests put a recorder here.</summary>
-    public static IProcessLauncher Launcher { get; set; } = SystemProcessLauncher.Instance;
+    public IProcessLauncher Launcher { get; set; } = SystemProcessLauncher.Instance;
 
     /// <summary>The system's opener for the running operating system.</summary>
     public static string Opener =>
@@ -24,7 +23,7 @@ public static class Browser
         : "xdg-open";
 
     /// <summary>Opens <paramref name="url"/>; false when it was refused or the opener could not start.</summary>
-    public static bool OpenUrl(string? url)
+    public bool OpenUrl(string? url)
     {
         if (!TryNormalize(url, out var address))
         {
@@ -70,5 +69,35 @@ public static class Browser
     }
 
     /// <summary>The address quoted for a log line: control and unusual characters escaped, long ones cut.</summary>
-    internal static string Describe(string? url) => LogText.Quote(url, MaxLoggedLength);
+    internal static string Describe(string? url)
+    {
+        if (url == null)
+        {
+            return "(none)";
+        }
+        var text = new StringBuilder("\"");
+        int shown = Math.Min(url.Length, MaxLoggedLength);
+        for (int i = 0; i < shown; i++)
+        {
+            char c = url[i];
+            if (c is '"' or '\\')
+            {
+                text.Append('\\').Append(c);
+            }
+            else if (c < ' ' || c > '~')
+            {
+                text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                text.Append(c);
+            }
+        }
+        text.Append('"');
+        if (url.Length > shown)
+        {
+            text.Append("...");
+        }
+        return text.ToString();
+    }
 }

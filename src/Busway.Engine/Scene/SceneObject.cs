@@ -37,7 +37,16 @@ public sealed class SceneObject
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
             }
+            if (_layer == value)
+            {
+                return;
+            }
             _layer = value;
+            // The physics index files colliders by layer, so rays skip other layers unseen.
+            if (Transform.ColliderCount > 0)
+            {
+                Scene?.Physics.CollidersMoved(this);
+            }
         }
     }
 

@@ -18,7 +18,7 @@ internal sealed class RichTextParser
     private float[] _sizes = new float[4];
 
     /// <summary>Fills <paramref name="chars"/> (grown as needed) and returns the character count.</summary>
-    public int Parse(string text, bool rich, Color baseColor, float baseSize, ref TextCharacter[] chars)
+    public int Parse(ReadOnlySpan<char> text, bool rich, Color baseColor, float baseSize, ref TextCharacter[] chars)
     {
         int count = 0;
         int colorDepth = 0;
@@ -29,8 +29,8 @@ internal sealed class RichTextParser
             char c = text[i];
             if (rich && c == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref colorDepth, ref sizeDepth, ref boldDepth, baseSize))
+                int close = text[(i + 1)..].IndexOf('>') + i + 1;
+                if (close > i && TryTag(text.Slice(i + 1, close - i - 1), ref colorDepth, ref sizeDepth, ref boldDepth, baseSize))
                 {
                     i = close;
                     continue;

@@ -34,7 +34,7 @@ internal sealed class TextBuilder
 
     public ReadOnlySpan<TextCharacter> Characters => _chars.AsSpan(0, Count);
 
-    public void Build(string text, bool rich, Color color, float fontSize, Alignment alignment, bool wrap, Rect rect, IFontMetrics metrics)
+    public void Build(ReadOnlySpan<char> text, bool rich, Color color, float fontSize, Alignment alignment, bool wrap, Rect rect, IFontMetrics metrics)
     {
         Count = _parser.Parse(text, rich, color, fontSize, ref _chars);
         if (_pen.Length < _chars.Length)

@@ -13,18 +13,24 @@ namespace Busway.Engine.Ui;
 /// or <c>&lt;#RRGGBB&gt;</c> … <c>&lt;/color&gt;</c>; <c>&lt;b&gt;</c> … <c>&lt;/b&gt;</c>;
 /// <c>&lt;size=N&gt;</c> or <c>&lt;size=N%&gt;</c> … <c>&lt;/size&gt;</c>. A malformed tag shows as
 /// plain text.</para>
+/// <para>A text that changes every frame (a counter) is written with <see cref="SetText"/> from a
+/// span: the label keeps the characters in a buffer of its own and makes a string only when
+/// <see cref="Text"/> is read.</para>
 /// </summary>
 public sealed class TextLabel : UiElement
 {
-    public string Text = "";
     public float FontSize = 36f;
     public Alignment Alignment = Alignment.UpperLeft;
     public bool WordWrap = true;
     public bool RichText = true;
 
     private readonly TextBuilder _builder = new();
+    private string? _text = "";
+    private char[] _ownText = Array.Empty<char>();
+    private int _ownLength;
+    private int _textVersion;
     private bool _built;
-    private string _builtText = "";
+    private int _builtTextVersion;
     private Color _builtColor;
     private float _builtSize;
     private Alignment _builtAlignment;
@@ -35,6 +41,46 @@ public sealed class TextLabel : UiElement
 
     /// <summary>Labels sit on buttons and over the board; by default they do not catch the pointer.</summary>
     public TextLabel() => RaycastTarget = false;
+
+    /// <summary>The text with its markup.</summary>
+    public string Text
+    {
+        get => _text ??= new string(_ownText, 0, _ownLength);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text))
+            {
+                return;
+            }
+            bool same = TextSpan.SequenceEqual(value);
+            _text = value;
+            if (!same)
+            {
+                _textVersion++;
+            }
+        }
+    }
+
+    /// <summary>The text with its markup, read without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => _text != null ? _text.AsSpan() : _ownText.AsSpan(0, _ownLength);
+
+    /// <summary>Sets the text from characters; the same characters again change nothing.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan))
+        {
+            return;
+        }
+        if (_ownText.Length < value.Length)
+        {
+            _ownText = new char[Math.Max(value.Length, _ownText.Length * 2)];
+        }
+        value.CopyTo(_ownText);
+        _ownLength = value.Length;
+        _text = null;
+        _textVersion++;
+    }
 
     /// <summary>Characters after layout, markup removed.</summary>
     public int CharacterCount => Built.Count;
@@ -50,10 +96,9 @@ public sealed class TextLabel : UiElement
     public Vector2 TextSize => Built.BlockSize;
 
     /// <summary>The inputs changed since the last layout; the next read lays out again.</summary>
-    public bool NeedsRebuild => !_built
-        || !ReferenceEquals(_builtText, Text) && !string.Equals(_builtText, Text ?? "", StringComparison.Ordinal)
+    public bool NeedsRebuild => !_built || _builtTextVersion != _textVersion
         || !SameColor(_builtColor, Color) || _builtSize != FontSize || _builtAlignment != Alignment
-        || _builtWrap != WordWrap || _builtRich != RichText || _builtMetrics != FontMetrics.Current
+        || _builtWrap != WordWrap || _builtRich != RichText || _builtMetrics != Metrics
         || _builtRect != UiRect.LocalRect;
 
     public TextCharacter GetCharacter(int index) => Characters[index];
@@ -75,12 +120,11 @@ public sealed class TextLabel : UiElement
     /// <summary>Lays out now from the current text, undoing any edits to the geometry.</summary>
     public void ForceRebuild()
     {
-        var text = Text ?? "";
         var rect = UiRect.LocalRect;
-        var metrics = FontMetrics.Current;
-        _builder.Build(text, RichText, Color, FontSize, Alignment, WordWrap, rect, metrics);
+        var metrics = Metrics;
+        _builder.Build(TextSpan, RichText, Color, FontSize, Alignment, WordWrap, rect, metrics);
         _built = true;
-        _builtText = text;
+        _builtTextVersion = _textVersion;
         _builtColor = Color;
         _builtSize = FontSize;
         _builtAlignment = Alignment;
@@ -105,6 +149,12 @@ public sealed class TextLabel : UiElement
             return _builder;
         }
     }
+
+    /// <summary>The text is a property, so copies take it here.</summary>
+    protected internal override void CopyFrom(Scene.Component source, Scene.CopyMap map) => Text = ((TextLabel)source).Text;
+
+    // A label in a template (no scene yet) lays out with the default measures.
+    private IFontMetrics Metrics => Scene?.Services.Font ?? FixedWidthFontMetrics.Default;
 
     // Exact: a fade of a thousandth still has to show.
     private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;

@@ -7,6 +7,7 @@ using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Game.Bus;
 using Busway.Game.Flow;
+using Busway.Game.Kit;
 
 namespace Busway.Game.Board;
 
@@ -22,11 +23,30 @@ public sealed partial class RoadsManager
     internal static int CalculateBusesNeeded(int passengers, int seats) =>
         seats <= 0 || passengers <= 0 ? 0 : (int)Math.Ceiling((double)passengers / seats);
 
-    /// <summary>The queue curve: a quadratic curve from the start node over the control point to the spawn point; t is not clamped.</summary>
-    internal static Vector3 CalculateBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
+    /// <summary>
+    /// Where a queue entry at <paramref name="t"/> stands: on the curve up to its end, and past the end
+    /// on the straight line that carries on from it (the parabola itself would bend away and take a
+    /// long queue off the world), the same gap apart in world units.
+    /// </summary>
+    internal static Vector3 QueuePoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
     {
-        float u = 1f - t;
-        return u * u * p0 + 2f * u * t * p1 + t * t * p2;
+        if (t <= 1f)
+        {
+            // The queue curve: from the start node over the control point to the spawn point.
+            return HCG.CalculateCurve_3Points(t, p0, p1, p2);
+        }
+        float length = Vector3.Distance(p0, p2);
+        // The curve leaves its end along P1 → P2; with the control point on the end, along the chord.
+        var along = p2 - p1;
+        if (along.LengthSquared() < 1e-12f)
+        {
+            along = p2 - p0;
+        }
+        if (along.LengthSquared() < 1e-12f)
+        {
+            return p2;
+        }
+        return p2 + Vector3.Normalize(along) * ((t - 1f) * length);
     }
 
     /// <summary>
@@ -89,7 +109,7 @@ public sealed partial class RoadsManager
         {
             return;
         }
-        var random = new Random(GameRandom.NextSeed());
+        var random = new Random(Services.Random.NextSeed());
         for (int k = list.Count; k >= 2; k--)
         {
             int j = random.Next(0, k);
@@ -120,6 +140,9 @@ public sealed partial class RoadsManager
         }
         var bus = CreatedBuses[0];
         CurrentBus = bus;
+        bus.LeaveQueueSpot();
+        // A bus that comes up while its move up the queue still runs would be pulled back off its first leg.
+        bus.Transform.KillTweens();
         bus.Transform.Position = StartingPosition.Position;
         bus.SetControlledBus();
         var direction = StartDirection();
@@ -127,6 +150,9 @@ public sealed partial class RoadsManager
         StartRoutine(FirstMove(direction));
         CreatedBuses.RemoveAt(0);
     }
+
+    /// <summary>How a bus at the start node faces: along the start direction, so its own axes are the world's.</summary>
+    internal Quaternion StartFacing() => Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
 
     /// <summary>The first open direction of the start node (forward when it has none).</summary>
     private MovementDirection StartDirection()
@@ -196,10 +222,17 @@ public sealed partial class RoadsManager
         {
             var bus = CreatedBuses[i];
             var (t, tweenDelay, duration) = LayoutSlot(i, length, BusGap);
-            var p = CalculateBezierPoint(t, p0, p1, p2);
+            var p = QueuePoint(t, p0, p1, p2);
             if (smooth)
             {
+                // A bus already standing at (or on its way to) its place keeps going as it is.
+                if (bus.IsHeadingFor(p))
+                {
+                    continue;
+                }
                 var tween = bus.Transform.TweenMove(p, duration).SetDelay(tweenDelay);
+                bus.QueueSpot = p;
+                bus.QueueMove = tween;
                 if (i == 0)
                 {
                     tween.OnComplete(() => FaceStartDirection(bus));
@@ -208,6 +241,8 @@ public sealed partial class RoadsManager
             else
             {
                 bus.Transform.Position = p;
+                bus.QueueSpot = p;
+                bus.QueueMove = null;
                 if (i == 0)
                 {
                     bus.Transform.LookAt(StartingPosition);
@@ -224,7 +259,7 @@ public sealed partial class RoadsManager
     {
         if (!bus.IsDestroyed)
         {
-            bus.Transform.Rotation = Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
+            bus.Transform.Rotation = StartFacing();
         }
     }
 }

@@ -5,6 +5,7 @@ using Busway.Engine.Loop;
 using Busway.Engine.Physics;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
+using Busway.Engine.Tweens;
 using Busway.Game.Board;
 using Busway.Game.Passengers;
 
@@ -25,6 +26,7 @@ public sealed partial class BusScript
     private float _speedBackValue = 1f;
     private Routine? _speedBackRoutine;
     private Wait? _speedBackDue;
+    private bool _done;
 
     /// <summary>Passengers seated so far.</summary>
     internal int SeatedPeople => setCharacters;
@@ -44,11 +46,11 @@ public sealed partial class BusScript
         return k < Seats.Length ? Seats[k] : null;
     }
 
-    /// <summary>A passenger has sat down; the bus may now be done.</summary>
+    /// <summary>A passenger has sat down; the bus may now be done (once: later seatings only count).</summary>
     public void CharacterSet()
     {
         setCharacters++;
-        if (setCharacters >= CollectLimit || !ColourLeft())
+        if (!_done && (setCharacters >= CollectLimit || !ColourLeft()))
         {
             CharactersTokePlaces();
         }
@@ -157,37 +159,51 @@ public sealed partial class BusScript
         }
     }
 
-    /// <summary>Done: the full effect, the going-out speed, the next bus takes over, and this one drives out.</summary>
+    /// <summary>
+    /// Done, once per bus: the full effect, the going-out speed, the next bus takes over, and this one
+    /// drives out. Passengers still walking keep boarding on the way; their seatings only count, so
+    /// the burst plays once and one departure steers the bus.
+    /// </summary>
     private void CharactersTokePlaces()
     {
+        _done = true;
         Log.Message("All Character toke Place");
-        ShowFullEffect();
+        FullEffect?.SetActive(true);
         SpeedMultiplayer = _BusGoOutSpeedMultiplayer;
         // Passengers still walking to a bus that parked sit down in it while it waits in the queue:
         // a done bus leaves for good, so it must not be handed out again as the current bus.
-        Board?.CreatedBuses.Remove(this);
+        bool queued = Board?.CreatedBuses.Remove(this) ?? false;
         Board?.RemoveThisButAndAssignNewOne(this);
-        if (SceneObject.ActiveInHierarchy)
-        {
-            StartRoutine(MoveToFinalPointAndDestroy());
-        }
-    }
-
-    private void ShowFullEffect()
-    {
-        if (FullEffect == null)
+        if (!SceneObject.ActiveInHierarchy)
         {
             return;
         }
-        if (FullEffect.ActiveSelf)
+        if (queued)
         {
-            // Already showing from an earlier seating: burst again.
-            FullEffect.GetComponent<ParticleEffect>()?.Play();
+            LeaveTheQueue();
         }
-        else
+        StartRoutine(MoveToFinalPointAndDestroy());
+    }
+
+    /// <summary>
+    /// A bus that became done while waiting in the queue: the queue closes up, and the bus drives from
+    /// its place to the start node, facing the way out, where its departure takes it on by road.
+    /// </summary>
+    private void LeaveTheQueue()
+    {
+        var board = Board;
+        var start = board?.StartingPosition;
+        if (board == null || start == null)
         {
-            FullEffect.SetActive(true);
+            return;
         }
+        LeaveQueueSpot();
+        Transform.KillTweens();
+        board.UpdateLine(true, 0f);
+        Transform.Rotation = board.StartFacing();
+        CommingDirection = MovementDirection.none;
+        GoinToPoint = start;
+        MoveToPoint(start, false);
     }
 
     private bool ColourLeft() => Board?.PeopleAvielable(busColor) ?? false;

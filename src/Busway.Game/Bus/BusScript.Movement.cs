@@ -204,7 +204,8 @@ public sealed partial class BusScript
             MoveToDirection(BendExit(node), false);
             return;
         }
-        if (node.isOutPoint)
+        // A leaving bus drives past a parking bay: it is done, and a done bus never queues again.
+        if (node.isOutPoint && !GoinOut)
         {
             node.GetComponentInChildren<SoundFXAction>()?.PlaySound();
             ParkThisBus();

@@ -183,11 +183,16 @@ public sealed partial class BusScript : Behaviour
         {
             return;
         }
+        // A menu screen over the board (the level select) has the direction keys.
+        if (Scene!.Ui.Focus.HoldsDirections)
+        {
+            return;
+        }
         if (controlType == ControllerType.finger_swipe)
         {
             FingerSwipeControl();
             // A desktop player has no touch screen: the arrow keys steer as well.
-            if (PlatformInfo.Kind == PlatformKind.Desktop)
+            if (Services.Platform.Kind == PlatformKind.Desktop)
             {
                 KeyboardControl();
             }
@@ -202,7 +207,10 @@ public sealed partial class BusScript : Behaviour
         }
     }
 
-    /// <summary>Every arrow key that went down this frame asks for its move; once one starts, the rest find the bus moving.</summary>
+    /// <summary>
+    /// Every arrow key (or gamepad d-pad or stick direction) that went down this frame asks for its
+    /// move; once one starts, the rest find the bus moving.
+    /// </summary>
     private void KeyboardControl()
     {
         if (!ControlledBus)
@@ -210,19 +218,19 @@ public sealed partial class BusScript : Behaviour
             return;
         }
         var input = Input;
-        if (input.GetKeyDown(Key.UpArrow))
+        if (input.GetKeyDown(Key.UpArrow) || input.GetPadDirectionDown(PadButton.DpadUp))
         {
             MoveToDirection(MovementDirection.forward, true);
         }
-        if (input.GetKeyDown(Key.DownArrow))
+        if (input.GetKeyDown(Key.DownArrow) || input.GetPadDirectionDown(PadButton.DpadDown))
         {
             MoveToDirection(MovementDirection.backward, true);
         }
-        if (input.GetKeyDown(Key.LeftArrow))
+        if (input.GetKeyDown(Key.LeftArrow) || input.GetPadDirectionDown(PadButton.DpadLeft))
         {
             MoveToDirection(MovementDirection.left, true);
         }
-        if (input.GetKeyDown(Key.RightArrow))
+        if (input.GetKeyDown(Key.RightArrow) || input.GetPadDirectionDown(PadButton.DpadRight))
         {
             MoveToDirection(MovementDirection.right, true);
         }
@@ -240,7 +248,7 @@ public sealed partial class BusScript : Behaviour
         {
             startTouchPosition = input.PointerPosition;
         }
-        if (!input.GetPointerUp(0) || UiSystem.For(Scene!).Input.PressBeganOverUi)
+        if (!input.GetPointerUp(0) || Scene!.Ui.Input.PressBeganOverUi)
         {
             return;
         }

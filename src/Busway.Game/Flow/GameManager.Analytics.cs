@@ -18,8 +18,15 @@ public sealed partial class GameManager
 
     public void StartLevelEvent(int LevelIndex) => MissionSet(LevelIndex);
 
-    /// <summary>Built for a win and for a loss alike; main levels have no failure set of their own.</summary>
-    public void CompleteLevelEvent(int LevelIndex) => MissionSet(LevelIndex);
+    /// <summary>
+    /// Built for a win and for a loss alike; main levels have no failure set of their own. Ends with
+    /// "time_played": the whole seconds of unpaused play of the level.
+    /// </summary>
+    public void CompleteLevelEvent(int LevelIndex)
+    {
+        MissionSet(LevelIndex);
+        parameters.Add("time_played", (int)GameTimer);
+    }
 
     public void StartMiniLevel(int LevelIndex, int ToolIndex, string MiniLevelName) =>
         MiniLevelSet(LevelIndex, ToolIndex, MiniLevelName);
@@ -90,7 +97,7 @@ public sealed partial class GameManager
         set.Add("missionType", "regular");
         set.Add("missionStartedType", "new");
         set.Add("missionName", "Level " + levelNumber.ToString(CultureInfo.InvariantCulture));
-        set.Add("online", Network.IsReachable ? 1 : 0);
+        set.Add("online", Services.Network.IsReachable ? 1 : 0);
         set.Add("balance", Progress.Money);
         set.Add("total_earned", Progress.MoneyOverAll);
     }

@@ -3,7 +3,6 @@ using Busway.Engine.Audio;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Loop;
 using Busway.Engine.Platform;
-using Busway.Engine.Storage;
 using Busway.Game.Services;
 
 namespace Busway.Game.Flow;
@@ -32,7 +31,7 @@ public sealed partial class GameManager
         {
             return;
         }
-        if (PlatformInfo.IsIPhone)
+        if (Services.Platform.IsIPhone)
         {
             Type = Type switch
             {
@@ -41,13 +40,13 @@ public sealed partial class GameManager
                 _ => Type,
             };
         }
-        Haptics.Play(Type, false);
+        Services.Haptics.Play(Type, false);
     }
 
     /// <summary>Asks for the rating prompt, at most three times per installation.</summary>
     public void rateUS()
     {
-        var store = Settings.Store;
+        var store = Services.Settings;
         int count = store.GetInt(RateUsCountKey);
         if (count >= MaxRatePrompts)
         {

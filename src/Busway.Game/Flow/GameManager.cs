@@ -1,7 +1,6 @@
 using System.Globalization;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Input;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Flow;
@@ -33,7 +32,10 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Entering the main menu starts play at once.</summary>
     public bool StartPlayingEmediatly;
 
-    /// <summary>While true the play timer runs. <see cref="Win"/> clears it; the scene decides when it is set.</summary>
+    /// <summary>
+    /// While true the play timer runs: set when play starts from the main menu, cleared by
+    /// <see cref="Win"/> and by the next main menu.
+    /// </summary>
     public bool isPlaying;
 
     /// <summary>The frame rate asked of the platform at start-up.</summary>
@@ -43,8 +45,6 @@ public sealed partial class GameManager : Behaviour
 
     private Action? _raiseShowWin;
     private Action? _raiseShowLose;
-
-    static GameManager() => StaticReset.Register(ClearStatics);
 
     /// <summary>The single instance; the last one created wins.</summary>
     public static GameManager? inst;
@@ -78,7 +78,7 @@ public sealed partial class GameManager : Behaviour
 
     public GameState gameState => State;
 
-    /// <summary>Seconds of game time since play last started, counted while <see cref="isPlaying"/>.</summary>
+    /// <summary>Seconds of unpaused play of the current level: counted while <see cref="isPlaying"/> and in <see cref="GameState.Playing"/>.</summary>
     public float GameTimer { get; private set; }
 
     /// <summary>The zero-based level index, or 0 when the scene has no level sequence.</summary>
@@ -86,15 +86,15 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        PublisherSdk.Initialize();
+        Services.Publisher.Initialize();
         inst = this;
     }
 
-    protected override void Start() => FrameRate.Target = TargetFPS;
+    protected override void Start() => Services.FrameRate.Target = TargetFPS;
 
     protected override void Update()
     {
-        if (isPlaying)
+        if (isPlaying && State == GameState.Playing)
         {
             GameTimer += Time.DeltaTime;
         }
@@ -108,6 +108,9 @@ public sealed partial class GameManager : Behaviour
     {
         Log.Message(" gm Main menu");
         Progress.LevelMoney = 0;
+        // A level starts here: its play is timed from the first move on.
+        GameTimer = 0;
+        isPlaying = false;
         SetGameState(GameState.MainMenu);
         if (StartPlayingEmediatly)
         {
@@ -120,10 +123,17 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    /// <summary>Called on every steering input: resets the timer and enters <see cref="GameState.Playing"/> again.</summary>
+    /// <summary>
+    /// Called on every steering input: enters <see cref="GameState.Playing"/> again. Only the start
+    /// from the main menu begins the level's play and its timer; later inputs leave the timer running.
+    /// </summary>
     public void StartGame()
     {
-        GameTimer = 0;
+        if (State == GameState.MainMenu)
+        {
+            GameTimer = 0;
+            isPlaying = true;
+        }
         StartLevelEvent(CurrentLevel + 1);
         SetGameState(GameState.Playing);
     }
@@ -238,7 +248,7 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    private static void ClearStatics()
+    internal static void ClearStatics()
     {
         inst = null;
         onWin = null;

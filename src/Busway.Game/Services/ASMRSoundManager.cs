@@ -1,5 +1,4 @@
 using Busway.Engine.Audio;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Services;
@@ -88,7 +87,7 @@ public sealed class ASMRSoundManager : Behaviour
             if (_Time >= LoopTime)
             {
                 _Time = 0f;
-                TargetPitch = Pitch + GameRandom.Range(-PitchRandom / 2f, PitchRandom / 2f);
+                TargetPitch = Pitch + Services.Random.Range(-PitchRandom / 2f, PitchRandom / 2f);
             }
             source.Pitch += (TargetPitch - source.Pitch) * MathF.Min(dt, 1f);
             return;

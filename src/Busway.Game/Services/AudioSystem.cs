@@ -1,6 +1,5 @@
 using Busway.Engine.Audio;
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Services;
@@ -40,8 +39,6 @@ public sealed class AudioSystem : Behaviour
     private int SrsCount = 5;
     private double _coolDownEnds;
     private AudioChannel? _own;
-
-    static AudioSystem() => StaticReset.Register(() => init = null);
 
     /// <summary>The single instance; the last one created wins.</summary>
     public static AudioSystem? init;

@@ -19,8 +19,6 @@ public sealed class LegalLinks
 
     private static LegalLinks? _shipped;
 
-    static LegalLinks() => StaticReset.Register(() => _shipped = null);
-
     public LegalLinks(string docsFolder) => DocsFolder = docsFolder;
 
     public string DocsFolder { get; }
@@ -31,7 +29,7 @@ public sealed class LegalLinks
 
     public string? RateUs { get; private set; }
 
-    /// <summary>The shipped file and docs folder, read on first use.</summary>
+    /// <summary>The shipped file and docs folder, read on first use (the files do not change while the game runs).</summary>
     public static LegalLinks Shipped => _shipped ??= Load(GameFiles.Find(FileName), GameFiles.Find(DocsFolderName));
 
     /// <summary>Reads <paramref name="file"/>; a missing or broken file gives no addresses (and a warning when broken).</summary>
@@ -57,24 +55,24 @@ public sealed class LegalLinks
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"links: {file}: cannot be read ({e.Message.ReplaceLineEndings(" ")}); no page addresses used");
+            Log.Warning($"links: {file}: cannot be read ({LogText.Value(e.Message)}); no page addresses used");
         }
         return links;
     }
 
-    public bool OpenPrivacyPolicy() => Open(PrivacyPolicy, PrivacyPolicyDocument);
+    public bool OpenPrivacyPolicy(Browser browser) => Open(browser, PrivacyPolicy, PrivacyPolicyDocument);
 
-    public bool OpenTermsOfUse() => Open(TermsOfUse, TermsOfUseDocument);
+    public bool OpenTermsOfUse(Browser browser) => Open(browser, TermsOfUse, TermsOfUseDocument);
 
     /// <summary>The rating page; false (with a note in the log) when none is configured.</summary>
-    public bool OpenRatePage()
+    public bool OpenRatePage(Browser browser)
     {
         if (RateUs == null)
         {
             Log.Message("links: no rating page is configured");
             return false;
         }
-        return Browser.OpenUrl(RateUs);
+        return browser.OpenUrl(RateUs);
     }
 
     /// <summary>True for an absolute https address that the browser opener takes.</summary>
@@ -84,8 +82,8 @@ public sealed class LegalLinks
         && !address.Any(c => char.IsControl(c) || char.IsWhiteSpace(c) || c is '"' or '\'' or '`')
         && !string.IsNullOrEmpty(uri.Host);
 
-    private bool Open(string? address, string document) =>
-        address != null ? Browser.OpenUrl(address) : ShippedDocument.Open(DocsFolder, document);
+    private bool Open(Browser browser, string? address, string document) =>
+        address != null ? browser.OpenUrl(address) : ShippedDocument.Open(browser, DocsFolder, document);
 
     private void Take(string file, JsonProperty entry)
     {
@@ -96,12 +94,12 @@ public sealed class LegalLinks
         }
         if (entry.Name is not ("privacyPolicy" or "termsOfUse" or "rateUs"))
         {
-            Log.Warning($"links: {file}: unknown entry {LogText.Quote(entry.Name)}; ignored");
+            Log.Warning($"links: {file}: unknown entry \"{LogText.Value(entry.Name)}\"; ignored");
             return;
         }
         if (!IsHttps(value))
         {
-            Log.Warning($"links: {file}: \"{entry.Name}\" is not an https address ({LogText.Quote(value ?? entry.Value.GetRawText())}); not used");
+            Log.Warning($"links: {file}: \"{entry.Name}\" is not an https address (\"{LogText.Value(value ?? entry.Value.GetRawText())}\"); not used");
             return;
         }
         switch (entry.Name)

@@ -1,5 +1,4 @@
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Services;
@@ -13,9 +12,9 @@ public sealed class PrivacyPolicyLink : Behaviour
     {
         if (!LegalLinks.IsHttps(URL))
         {
-            Log.Warning($"{SceneObject.Name}: refused to open {LogText.Quote(URL)}: only https addresses are opened");
+            Log.Warning($"{SceneObject.Name}: refused to open \"{LogText.Value(URL)}\": only https addresses are opened");
             return;
         }
-        Browser.OpenUrl(URL);
+        Services.Browser.OpenUrl(URL);
     }
 }

@@ -1,6 +1,4 @@
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
-using Busway.Engine.Storage;
 using Busway.Game.Flow;
 
 namespace Busway.Game.Services;
@@ -53,8 +51,6 @@ public sealed class PrivicyPolicyUI : Behaviour
     private int TapCount;
     private bool _musicVolumeDirty;
     private bool _effectsVolumeDirty;
-
-    static PrivicyPolicyUI() => StaticReset.Register(ClearStatics);
 
     /// <summary>The single instance; the last one created wins.</summary>
     public static PrivicyPolicyUI? init;
@@ -119,9 +115,9 @@ public sealed class PrivicyPolicyUI : Behaviour
         onVibrationEnabled?.Invoke();
     }
 
-    public void privacyPolicy() => (Links ?? LegalLinks.Shipped).OpenPrivacyPolicy();
+    public void privacyPolicy() => (Links ?? LegalLinks.Shipped).OpenPrivacyPolicy(Services.Browser);
 
-    public void TermOfUse() => (Links ?? LegalLinks.Shipped).OpenTermsOfUse();
+    public void TermOfUse() => (Links ?? LegalLinks.Shipped).OpenTermsOfUse(Services.Browser);
 
     /// <summary>No privacy settings are offered: the button stays hidden.</summary>
     public void privacySettings()
@@ -162,15 +158,15 @@ public sealed class PrivicyPolicyUI : Behaviour
         onVolumeChanged?.Invoke();
     }
 
-    public bool IsFullscreen => Fullscreen.IsOn;
+    public bool IsFullscreen => Services.Fullscreen.IsOn;
 
     /// <summary>Flips the window between fullscreen and windowed (the window remembers it for the next start).</summary>
-    public void EnableFullscreen() => Fullscreen.Set(!Fullscreen.IsOn);
+    public void EnableFullscreen() => Services.Fullscreen.Set(!Services.Fullscreen.IsOn);
 
     protected override void Awake()
     {
         init = this;
-        var store = Settings.Store;
+        var store = Services.Settings;
         isSoundEnabled = StoredSettings.ReadSwitch(store, SoundKey);
         isMusicEnabled = StoredSettings.ReadSwitch(store, MusicKey);
         isVibrationEnabled = StoredSettings.ReadSwitch(store, VibrationKey);
@@ -200,24 +196,24 @@ public sealed class PrivicyPolicyUI : Behaviour
         if (_musicVolumeDirty)
         {
             _musicVolumeDirty = false;
-            Settings.Store.SetFloat(MusicVolumeKey, MusicVolume);
+            Services.Settings.SetFloat(MusicVolumeKey, MusicVolume);
         }
         if (_effectsVolumeDirty)
         {
             _effectsVolumeDirty = false;
-            Settings.Store.SetFloat(EffectsVolumeKey, EffectsVolume);
+            Services.Settings.SetFloat(EffectsVolumeKey, EffectsVolume);
         }
     }
 
-    private static void Store(string key, bool on, SceneObject? indicator)
+    private void Store(string key, bool on, SceneObject? indicator)
     {
-        Settings.Store.SetInt(key, on ? 0 : 1);
+        Services.Settings.SetInt(key, on ? 0 : 1);
         indicator?.SetActive(on);
     }
 
     private static float Clamp(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
-    private static void ClearStatics()
+    internal static void ClearStatics()
     {
         init = null;
         onSoundEnabled = null;

@@ -1,4 +1,3 @@
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 using Busway.Game.Flow;
 
@@ -16,12 +15,12 @@ public sealed class RateUsChecker : Behaviour
     private LevelSystemManager? Levels;
     private GameManager? Manager;
 
-    static RateUsChecker() => StaticReset.Register(() => onPromptShown = null);
-
     /// <summary>The moment the prompt is shown (a second after it was asked for); the game's rating card listens.</summary>
     public static event Action? onPromptShown;
 
     internal static void RaisePromptShown() => onPromptShown?.Invoke();
+
+    internal static void ClearStatics() => onPromptShown = null;
 
     protected override void Start()
     {

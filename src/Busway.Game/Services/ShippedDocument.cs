@@ -10,21 +10,21 @@ namespace Busway.Game.Services;
 /// </summary>
 public static class ShippedDocument
 {
-    public static bool Open(string docsFolder, string name)
+    public static bool Open(Browser browser, string docsFolder, string name)
     {
         if (!TryResolve(docsFolder, name, out var path, out var reason))
         {
-            Log.Warning("Refused to open document " + LogText.Quote(name) + ": " + reason);
+            Log.Warning("Refused to open document \"" + LogText.Value(name) + "\": " + reason);
             return false;
         }
         try
         {
-            Browser.Launcher.Start(Browser.Opener, [path]);
+            browser.Launcher.Start(Browser.Opener, [path]);
             return true;
         }
         catch (Exception e)
         {
-            Log.Warning("Could not open document " + LogText.Quote(path) + ": " + e.Message);
+            Log.Warning("Could not open document \"" + LogText.Value(path) + "\": " + LogText.Value(e.Message));
             return false;
         }
     }
@@ -46,7 +46,7 @@ public static class ShippedDocument
         }
         if (!File.Exists(full))
         {
-            reason = "there is no such file in " + LogText.Quote(root);
+            reason = "there is no such file in \"" + LogText.Value(root) + "\"";
             return false;
         }
         var target = File.ResolveLinkTarget(full, returnFinalTarget: true);

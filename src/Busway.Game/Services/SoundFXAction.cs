@@ -1,5 +1,4 @@
 using System.Numerics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 using Busway.Game.Flow;
 
@@ -37,7 +36,7 @@ public sealed class SoundFXAction : Behaviour
         {
             return;
         }
-        float offset = RandomPitchRang == 0f ? 0f : GameRandom.Range(-RandomPitchRang / 2f, RandomPitchRang / 2f);
+        float offset = RandomPitchRang == 0f ? 0f : Services.Random.Range(-RandomPitchRang / 2f, RandomPitchRang / 2f);
         AudioSystem.init?.PlaySound(FxName, FxVolume, FxPitch + offset, AudioRange.X, AudioRange.Y, ignoreCoolDown);
     }
 

@@ -61,7 +61,7 @@ internal static class StoredSettings
         {
             if (k == key)
             {
-                return LogText.Quote(v, MaxShown);
+                return "\"" + LogText.Value(v, MaxShown) + "\"";
             }
         }
         return "nothing";

@@ -1,7 +1,5 @@
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
-using Busway.Engine.Storage;
 using Busway.Game.Flow;
 
 namespace Busway.Game.Services;
@@ -44,8 +42,6 @@ public sealed class adsManager : Behaviour
     private Action? OnNotRewarded;
     private GameManager.OnNextLevel? _nextLevel;
     private bool _subscribed;
-
-    static adsManager() => StaticReset.Register(ClearStatics);
 
     /// <summary>The single instance; the last one created wins.</summary>
     public static adsManager? inst;
@@ -101,13 +97,13 @@ public sealed class adsManager : Behaviour
     public void BuyNoAds()
     {
         NoAds = true;
-        Settings.Store.SetInt(NoAdsKey, 1);
+        Services.Settings.SetInt(NoAdsKey, 1);
     }
 
     protected override void Awake()
     {
         inst = this;
-        NoAds = Settings.Store.GetInt(NoAdsKey) == 1;
+        NoAds = Services.Settings.GetInt(NoAdsKey) == 1;
     }
 
     protected override void Start()
@@ -207,7 +203,7 @@ public sealed class adsManager : Behaviour
         }
     }
 
-    private static void ClearStatics()
+    internal static void ClearStatics()
     {
         inst = null;
         onRewardeddStateChanged = null;

@@ -15,7 +15,7 @@ public sealed class RateUsCard : Behaviour
 
     public void Rate()
     {
-        (Links ?? LegalLinks.Shipped).OpenRatePage();
+        (Links ?? LegalLinks.Shipped).OpenRatePage(Services.Browser);
         Close();
     }
 

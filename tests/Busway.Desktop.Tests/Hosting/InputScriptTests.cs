@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Desktop.Hosting.Scripting;
 using Busway.Engine.Input;
+using Busway.Tests.Shared;
 
 namespace Busway.Desktop.Tests.Hosting;
 
@@ -18,6 +19,8 @@ public class InputScriptTests
             7 KEY escape
             9 rclick 270 480
             2 key UpArrow
+            11 pad a
+            12 stick -0.5 1
             """;
 
         Assert.True(InputScript.TryParse(text.Replace("\n", "\r\n"), "swipe.txt", out var script, out string error), error);
@@ -31,9 +34,11 @@ public class InputScriptTests
                 new ScriptEvent(5, ScriptEventKind.PointerUp, Key.None, new Vector2(300, -20), 4),
                 new ScriptEvent(7, ScriptEventKind.Key, Key.Escape, default, 6),
                 new ScriptEvent(9, ScriptEventKind.RightClick, Key.None, new Vector2(270, 480), 7),
+                new ScriptEvent(11, ScriptEventKind.Pad, Key.None, default, 9, PadButton.A),
+                new ScriptEvent(12, ScriptEventKind.Stick, Key.None, new Vector2(-0.5f, 1), 10),
             },
             script.EventsByFrame);
-        Assert.Equal(10, script.LastFrame);
+        Assert.Equal(12, script.LastFrame);
     }
 
     [Fact]
@@ -51,8 +56,8 @@ public class InputScriptTests
     [InlineData("-4 key A", "s.txt:1: frame '-4' must be a whole number")]
     [InlineData("\n\n1.5 key A", "s.txt:3: frame '1.5' must be a whole number")]
     [InlineData("key A", "s.txt:1: frame 'key' must be a whole number")]
-    [InlineData("# only a frame\n12", "s.txt:2: frame 12 has no event (expected key, down, up, move or rclick)")]
-    [InlineData("3 jump 1 2", "s.txt:1: unknown event 'jump' (expected key, down, up, move or rclick)")]
+    [InlineData("# only a frame\n12", "s.txt:2: frame 12 has no event (expected key, down, up, move, rclick, pad or stick)")]
+    [InlineData("3 jump 1 2", "s.txt:1: unknown event 'jump' (expected key, down, up, move, rclick, pad or stick)")]
     [InlineData("3 key", "s.txt:1: 'key' takes one key name, as in '3 key Space'")]
     [InlineData("3 key A B", "s.txt:1: 'key' takes one key name")]
     [InlineData("3 key Spacebar", "s.txt:1: unknown key 'Spacebar'")]
@@ -62,6 +67,12 @@ public class InputScriptTests
     [InlineData("3 rclick 10 20 30", "s.txt:1: 'rclick' takes x and y in pixels")]
     [InlineData("3 move ten 20", "s.txt:1: x 'ten' is not a number of pixels")]
     [InlineData("3 up 10 Infinity", "s.txt:1: y 'Infinity' is not a number of pixels")]
+    [InlineData("3 pad", "s.txt:1: 'pad' takes one button name, as in '3 pad A'")]
+    [InlineData("3 pad Z", "s.txt:1: unknown pad button 'Z'")]
+    [InlineData("3 pad StickUp", "s.txt:1: unknown pad button 'StickUp'")]
+    [InlineData("3 stick 0", "s.txt:1: 'stick' takes x and y from -1 to 1")]
+    [InlineData("3 stick 1.5 0", "s.txt:1: stick x '1.5' is not a number from -1 to 1")]
+    [InlineData("3 stick 0 NaN", "s.txt:1: stick y 'NaN' is not a number from -1 to 1")]
     public void MalformedLinesNameTheFileAndLine(string text, string message)
     {
         Assert.False(InputScript.TryParse(text, "s.txt", out var script, out string error));
@@ -76,6 +87,33 @@ public class InputScriptTests
         string path = Path.Combine(Path.GetTempPath(), "busway-no-such-script-" + Guid.NewGuid());
 
         Assert.False(InputScript.TryLoad(path, out _, out string error));
-        Assert.StartsWith($"cannot read {path}", error);
+        Assert.Equal($"cannot read {path}: no such file", error);
+    }
+
+    [Theory]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("zero device link", "a device")]
+    [InlineData("directory", "a directory")]
+    public void AScriptThatIsNoRegularFile_IsRefusedUnread(string kind, string said)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "busway-script-" + Guid.NewGuid().ToString("N"));
+        SpecialFiles.Make(kind, path);
+        try
+        {
+            string error = "";
+            Assert.False(SpecialFiles.WithoutHanging(() => InputScript.TryLoad(path, out _, out error)));
+            Assert.Equal($"cannot read {path}: it is {said}, not a regular file; it was not read", error);
+        }
+        finally
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+            else
+            {
+                File.Delete(path);
+            }
+        }
     }
 }

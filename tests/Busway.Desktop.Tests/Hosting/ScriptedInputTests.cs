@@ -5,6 +5,7 @@ using Busway.Engine.Input;
 
 namespace Busway.Desktop.Tests.Hosting;
 
+[Collection(AllocationChecks.Name)]
 public class ScriptedInputTests
 {
     [Fact]
@@ -28,9 +29,33 @@ public class ScriptedInputTests
     }
 
     [Fact]
+    public void PadButtonsTapForOneFrame_AndTheStickStaysAndPressesItsDirection()
+    {
+        var state = new InputState();
+        var input = Scripted("1 pad A\n2 stick 0 1\n4 stick 0.2 0.4\n5 stick 0 0.2\n6 pad start");
+        var seen = new List<string>();
+
+        for (int frame = 1; frame <= 7; frame++)
+        {
+            state.BeginFrame();
+            input.Poll(state, frame);
+            seen.Add($"{(state.GetPadButton(PadButton.A) ? "A" : "-")}{(state.GetPadButtonDown(PadButton.StickUp) ? "U" : state.GetPadButton(PadButton.StickUp) ? "u" : "-")}{(state.GetPadButton(PadButton.Start) ? "S" : "-")} {state.LeftStick.Y:0.0}");
+        }
+
+        // The stick lets its direction go only below the lower threshold, so 0.4 still holds it.
+        Assert.Equal(["A-- 0.0", "-U- 1.0", "-u- 1.0", "-u- 0.4", "--- 0.2", "--S 0.2", "--- 0.2"], seen);
+    }
+
+    [Fact]
     public void PollingAllocatesNothing()
     {
-        var input = Scripted(string.Join('\n', Enumerable.Range(1, 400).Select(f => f % 2 == 0 ? $"{f} key A" : $"{f} rclick {f} 5")));
+        var input = Scripted(string.Join('\n', Enumerable.Range(1, 400).Select(f => (f % 4) switch
+        {
+            0 => $"{f} key A",
+            1 => $"{f} pad B",
+            2 => $"{f} stick 0 {(f % 8 == 2 ? 1 : 0)}",
+            _ => $"{f} rclick {f} 5",
+        })));
         var state = new InputState();
         Poll(input, state, 1, 10);
 

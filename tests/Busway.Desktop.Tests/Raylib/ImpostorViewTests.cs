@@ -1,5 +1,6 @@
 using System.Numerics;
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Pictures;
+using Busway.Desktop.Raylib.Rendering;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 

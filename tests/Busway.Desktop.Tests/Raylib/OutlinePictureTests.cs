@@ -1,6 +1,6 @@
 using System.Numerics;
 using Busway.Desktop.Hosting;
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Window;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Engine.Storage;
@@ -9,6 +9,7 @@ using StbImageSharp;
 namespace Busway.Desktop.Tests.Raylib;
 
 /// <summary>Draws outlined figures in a window and reads the picture back, down their middle.</summary>
+[Collection(SharedStateCollection.Name)]
 public class OutlinePictureTests
 {
     private static readonly Color Rim = Color.FromBytes(255, 0, 0);

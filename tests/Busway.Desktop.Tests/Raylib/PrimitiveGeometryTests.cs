@@ -1,5 +1,5 @@
 using System.Numerics;
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Rendering;
 using Busway.Engine.Rendering;
 
 namespace Busway.Desktop.Tests.Raylib;

@@ -1,11 +1,13 @@
 using Busway.Desktop.Hosting;
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Rendering;
+using Busway.Desktop.Raylib.Window;
 using Busway.Engine.Storage;
 using Xunit.Abstractions;
 
 namespace Busway.Desktop.Tests.Raylib;
 
 /// <summary>Opens the window on preview scenes, writes their pictures and reports frame times.</summary>
+[Collection(SharedStateCollection.Name)]
 public class RendererPreviewTests
 {
     private readonly ITestOutputHelper _output;

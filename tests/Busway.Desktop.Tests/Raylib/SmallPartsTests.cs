@@ -1,5 +1,7 @@
 using System.Numerics;
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Input;
+using Busway.Desktop.Raylib.Rendering;
+using Busway.Desktop.Raylib.Window;
 using Busway.Engine.Input;
 using Busway.Engine.Rendering;
 using Raylib_cs;

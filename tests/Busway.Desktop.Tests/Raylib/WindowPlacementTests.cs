@@ -1,4 +1,4 @@
-using Busway.Desktop.Raylib;
+using Busway.Desktop.Raylib.Window;
 using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Tests.Raylib;

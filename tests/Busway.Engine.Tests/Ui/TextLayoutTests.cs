@@ -8,13 +8,11 @@ namespace Busway.Engine.Tests.Ui;
 /// Fixed-width metrics at size 40: each character 20 wide, 30 above the baseline and 10 below,
 /// lines 40 apart. The label's rectangle is 400 × 100 around its pivot: x −200..200, y −50..50.
 /// </summary>
-public sealed class TextLayoutTests : IDisposable
+public sealed class TextLayoutTests
 {
-    public void Dispose() => Busway.Engine.Platform.StaticReset.ResetAll();
-
     private static TextLabel Label(string text, Alignment alignment = Alignment.UpperLeft, float width = 400f)
     {
-        var o = new Busway.Engine.Scene.SceneObject("Label");
+        var o = new Busway.Engine.Scene.Scene().CreateObject("Label");
         var label = o.AddComponent<TextLabel>();
         label.UiRect.SizeDelta = new Vector2(width, 100f);
         label.FontSize = 40f;
@@ -119,6 +117,27 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void TextSetFromCharacters_LaysOutLikeAString_AndTheSameCharactersChangeNothing()
+    {
+        var label = Label("12");
+        Span<char> digits = stackalloc char[] { '1', '2', '3', '4' };
+        label.SetText(digits[..3]);
+        Assert.Equal(12, label.Geometry.VertexCount);
+        Assert.Equal("123", label.Text);
+
+        int a = label.Characters[0].VertexIndex;
+        label.Geometry.Vertices[a] = Vector3.Zero;
+        label.SetText(digits[..3]);
+        label.Text = "123";
+        Assert.Equal(Vector3.Zero, label.Geometry.Vertices[a]);
+
+        label.SetText(digits);
+        Assert.Equal("1234", label.GetPlainText());
+        label.Text = "x";
+        Assert.Equal(4, label.Geometry.VertexCount);
+    }
+
+    [Fact]
     public void ColourAndInstalledFontTriggerALayout()
     {
         var label = Label("ab");
@@ -126,17 +145,17 @@ public sealed class TextLayoutTests : IDisposable
         label.Color = Color.Blue;
         Assert.Equal(Color.Blue, label.Geometry.Colors[0]);
 
-        FontMetrics.Install(new FixedWidthFontMetrics(advance: 1f));
+        label.Scene!.Services.Font = new FixedWidthFontMetrics(advance: 1f);
         Assert.Equal(new Vector2(80f, 40f), label.TextSize);
-        FontMetrics.Install(null);
+        label.Scene!.Services.Font = null;
         Assert.Equal(new Vector2(40f, 40f), label.TextSize);
     }
 
     [Fact]
     public void KerningMovesThePen()
     {
-        FontMetrics.Install(new KernedMetrics());
         var label = Label("AV");
+        label.Scene!.Services.Font = new KernedMetrics();
         Assert.Equal(-200f + 20f - 5f, label.Geometry.Vertices[4].X);
     }
 

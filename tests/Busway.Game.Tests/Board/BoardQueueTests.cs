@@ -58,7 +58,7 @@ public sealed class BoardQueueTests : IDisposable
         List<string> Run()
         {
             using var f = new BoardFixture();
-            GameRandom.SetSeed(7);
+            f.Scene.Services.Random.SetSeed(7);
             f.Board.ShuffelBuses = true;
             f.Node("a", 0, 0);
             f.Node("b", 0, 6);
@@ -98,16 +98,56 @@ public sealed class BoardQueueTests : IDisposable
     }
 
     [Fact]
-    public void TheQueueCurveRunsFromTheStartThroughTheControlPointAndOnBeyondTheSpawn()
+    public void TheQueueCurveRunsFromTheStartThroughTheControlPointAndOnStraightBeyondTheSpawn()
     {
         var p0 = new Vector3(0, 0, 0);
         var p1 = new Vector3(4, 0, -5);
         var p2 = new Vector3(0, 0, -10);
-        Assert.Equal(p0, RoadsManager.CalculateBezierPoint(0, p0, p1, p2));
-        Assert.Equal(p2, RoadsManager.CalculateBezierPoint(1, p0, p1, p2));
-        Assert.Equal((p0 + 2 * p1 + p2) / 4, RoadsManager.CalculateBezierPoint(0.5f, p0, p1, p2));
-        // Past t = 1 the same parabola goes on, further from the start than the spawn point.
-        Assert.True(RoadsManager.CalculateBezierPoint(1.2f, p0, p1, p2).Z < p2.Z);
+        Assert.Equal(p0, RoadsManager.QueuePoint(0, p0, p1, p2));
+        Assert.Equal(p2, RoadsManager.QueuePoint(1, p0, p1, p2));
+        Assert.Equal((p0 + 2 * p1 + p2) / 4, RoadsManager.QueuePoint(0.5f, p0, p1, p2));
+        // Past t = 1 the line carries on from the spawn point the way the curve leaves it, t − 1 lengths on.
+        var onward = Vector3.Normalize(p2 - p1);
+        foreach (float t in new[] { 1.2f, 3f, 50f })
+        {
+            var expected = p2 + onward * ((t - 1) * 10f);
+            Assert.True(Vector3.Distance(expected, RoadsManager.QueuePoint(t, p0, p1, p2)) < 1e-3f, $"t = {t}");
+        }
+        // A control point on the spawn point: on along the chord; all three on one spot: the spot.
+        Assert.Equal(new Vector3(0, 0, -14), RoadsManager.QueuePoint(1.4f, p0, p2, p2));
+        Assert.Equal(p2, RoadsManager.QueuePoint(2f, p2, p2, p2));
+    }
+
+    [Fact]
+    public void ALongQueueStandsGapApartPastTheSpawnAndOnlyBusesWhosePlaceChangesMove()
+    {
+        _f.Node("a", 0, 0);
+        _f.Node("b", 0, 6);
+        _f.Area("crowd", (BoardFixture.Red, 6 * 31));
+        _f.Queue(controlX: 4, controlZ: -5, spawnX: 0, spawnZ: -10);
+        _f.Start();
+        _f.Frames(2);
+
+        var queue = _f.LiveBoard.CreatedBuses;
+        Assert.Equal(30, queue.Count);
+        for (int i = 6; i < queue.Count; i++)
+        {
+            float apart = Vector3.Distance(queue[i].Transform.Position, queue[i - 1].Transform.Position);
+            Assert.True(MathF.Abs(apart - 2f) < 1e-3f, $"buses {i - 1} and {i} are {apart} apart");
+        }
+        Assert.True(queue[^1].Transform.Position.Length() < 2f * queue.Count);
+
+        // Laid out again with nothing changed: no bus is sent anywhere.
+        int before = _f.Scene.Tweens.ActiveCount;
+        _f.LiveBoard.UpdateLine(true, 0);
+        _f.Frames(1);
+        Assert.Equal(before, _f.Scene.Tweens.ActiveCount);
+
+        // One bus fewer at the head: every place changes, every bus moves up.
+        queue.RemoveAt(0);
+        _f.LiveBoard.UpdateLine(true, 0);
+        _f.Frames(1);
+        Assert.Equal(before + queue.Count, _f.Scene.Tweens.ActiveCount);
     }
 
     [Fact]
@@ -134,7 +174,7 @@ public sealed class BoardQueueTests : IDisposable
         var p2 = new Vector3(0, 0, -10);
         for (int i = 0; i < queue.Count; i++)
         {
-            var expected = RoadsManager.CalculateBezierPoint(i * 0.2f, Vector3.Zero, p1, p2);
+            var expected = RoadsManager.QueuePoint(i * 0.2f, Vector3.Zero, p1, p2);
             Assert.True(Vector3.Distance(expected, queue[i].Transform.Position) < 1e-4f, $"bus {i} at {queue[i].Transform.Position}, expected {expected}");
         }
         // Each queued bus looks at the one ahead of it.

@@ -82,6 +82,21 @@ public sealed class BusDepartureTests : IDisposable
     }
 
     [Fact]
+    public void LeavingBus_DrivesPastAParkingBay_WithoutQueueingAgain()
+    {
+        _board.Node(0, 0);
+        _board.Node(0, 1, n => n.isOutPoint = true);
+        Exit(0, 2);
+        var bus = Leaving(0, 0);
+
+        _board.RunUntil(() => !bus.SceneObject.ActiveSelf);
+
+        Assert.Equal(BusBoard.At(0, 2), bus.Transform.Position);
+        Assert.DoesNotContain(bus, _board.Manager.CreatedBuses);
+        Assert.False(_board.Log.Contains("Park it"));
+    }
+
+    [Fact]
     public void LeavingBus_ThatCannotMoveTowardTheExit_KeepsAsking()
     {
         _board.Node(0, 0);

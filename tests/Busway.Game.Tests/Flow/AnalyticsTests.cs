@@ -13,7 +13,7 @@ public sealed class AnalyticsTests : IDisposable
     public static TheoryData<string, Action<GameManager>, string> Sets => new()
     {
         { "start", g => g.StartLevelEvent(3), "missionType=regular|missionStartedType=new|missionName=Level 3|online=1|balance=150|total_earned=400" },
-        { "complete", g => g.CompleteLevelEvent(12), "missionType=regular|missionStartedType=new|missionName=Level 12|online=1|balance=150|total_earned=400" },
+        { "complete", g => g.CompleteLevelEvent(12), "missionType=regular|missionStartedType=new|missionName=Level 12|online=1|balance=150|total_earned=400|time_played=0" },
         { "mini start", g => g.StartMiniLevel(2, 7, "saw"), "missionID=2|miniMissionID=7|miniMissionName=saw|balance=150" },
         { "mini done", g => g.CompletedMiniLevel(2, 7, "saw"), "missionID=2|miniMissionID=7|miniMissionName=saw|balance=150" },
         { "mini failed", g => g.FailedMiniLevel(2, 7, "saw"), "missionID=2|miniMissionID=7|miniMissionName=saw|balance=150" },
@@ -62,11 +62,11 @@ public sealed class AnalyticsTests : IDisposable
         var gm = PreparedManager();
         gm.StartGame();
         Progress.AddMoney(-50);
-        Network.Reachability = NetworkReachability.NotReachable;
+        gm.Scene!.Services.Network.Reachability = NetworkReachability.NotReachable;
 
         typeof(GameManager).GetMethod(call)!.Invoke(gm, null);
 
-        Assert.Equal("missionType=regular|missionStartedType=new|missionName=Level 1|online=0|balance=100|total_earned=400", Text(gm.parameters));
+        Assert.Equal("missionType=regular|missionStartedType=new|missionName=Level 1|online=0|balance=100|total_earned=400|time_played=0", Text(gm.parameters));
     }
 
     [Theory]

@@ -78,7 +78,6 @@ public sealed class GameManagerTests : IDisposable
         _flow.Store.SetInt("Level", 4);
         var (gm, levels, _) = _flow.CreateManagers();
         gm.StartGame();
-        gm.isPlaying = true;
         _flow.Loop.RunFrames(8, 0.0625f);
         _flow.Log.Clear();
 
@@ -93,19 +92,36 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Timer_RunsOnlyWhilePlayingIsFlagged_AndStartGameResetsIt()
+    public void Timer_CountsUnpausedPlayFromTheStartOutOfTheMenu_AndLaterInputsLeaveItRunning()
     {
         var gm = _flow.CreateManagers().Game;
         _flow.Loop.RunFrames(16, 0.0625f);
         Assert.Equal(0f, gm.GameTimer);
+        Assert.False(gm.isPlaying);
 
-        gm.isPlaying = true;
+        gm.StartGame();
+        Assert.True(gm.isPlaying);
         _flow.Loop.RunFrames(16, 0.0625f);
         Assert.Equal(1f, gm.GameTimer);
 
+        // Steering inputs call StartGame again; the level's time goes on.
         gm.StartGame();
+        _flow.Loop.RunFrames(8, 0.0625f);
+        Assert.Equal(1.5f, gm.GameTimer);
+
+        gm.Pause();
+        _flow.Loop.RunFrames(8, 0.0625f);
+        Assert.Equal(1.5f, gm.GameTimer);
+        gm.Resume();
+        _flow.Loop.RunFrames(8, 0.0625f);
+        Assert.Equal(2f, gm.GameTimer);
+
+        // The next level starts from nothing.
+        gm.MainMenu();
         Assert.Equal(0f, gm.GameTimer);
-        Assert.True(gm.isPlaying);
+        Assert.False(gm.isPlaying);
+        _flow.Loop.RunFrames(8, 0.0625f);
+        Assert.Equal(0f, gm.GameTimer);
     }
 
     [Theory]
@@ -205,12 +221,13 @@ public sealed class GameManagerTests : IDisposable
     {
         var gm = _flow.Create<GameManager>(g => g.TargetFPS = 48);
 
-        Assert.Equal(1, PublisherSdk.InitializeCount);
+        var services = _flow.Scene.Services;
+        Assert.Equal(1, services.Publisher.InitializeCount);
         Assert.Same(gm, GameManager.inst);
-        FrameRate.Target = 0;
+        services.FrameRate.Target = 0;
 
         _flow.Loop.RunFrame(FlowScene.Dt);
-        Assert.Equal(48, FrameRate.Target);
+        Assert.Equal(48, services.FrameRate.Target);
         Assert.Equal(60, new GameManager().TargetFPS);
     }
 

@@ -27,6 +27,8 @@ public sealed class LevelLoaderTests
         ["huge.png"] = TestPng.HeaderOnly(4_000_000_000, 4_000_000_000),
         ["broken.png"] = TestPng.HeaderOnly(8, 8),
         ["full.png"] = TestPng.Solid(64, 64, new Color(0, 0, 1)),
+        ["clear.png"] = TestPng.Solid(2, 2, new Color(1, 0, 0, 0)),
+        ["white.png"] = TestPng.Solid(2, 2, new Color(1, 1, 1)),
     };
 
     private static LevelLoadResult Load(string json) =>
@@ -80,6 +82,9 @@ public sealed class LevelLoaderTests
         { "no nodes", With("""{ "id": "a", "at": [0, 0] }, { "id": "b", "at": [0, 6] }""", ""), "$.nodes: expected 1 to 256 entries, found 0" },
         { "too many areas", Areas(33), "$.areas: 33 areas, more than 32" },
         { "too many passengers", Areas(2, "full.png", 64, 64), "$.areas: 8192 passengers, more than 4096 in one level" },
+        { "no passengers: clear picture", With("\"p.png\"", "\"clear.png\""), "$.areas: the pictures hold no passenger, so the level can never be won" },
+        { "no passengers: white ignored", With("\"p.png\"", "\"white.png\", \"ignoreWhite\": true"), "$.areas: the pictures hold no passenger" },
+        { "no passengers: every cell blocked", With("\"rows\": 2", "\"rows\": 2, \"blocked\": [[0, 0], [0, 1], [1, 0], [1, 1]]"), "$.areas: the pictures hold no passenger" },
         { "picture missing", With("\"p.png\"", "\"nope.png\""), "$.areas[0].picture: picture \"nope.png\" is missing" },
         { "picture not a PNG", With("\"p.png\"", "\"text.png\""), "picture \"text.png\": not a PNG picture" },
         { "picture too large", With("\"p.png\"", "\"wide.png\""), "picture \"wide.png\": the picture is 65 × 10 pixels, larger than 64 × 64" },

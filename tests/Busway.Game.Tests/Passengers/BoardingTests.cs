@@ -124,6 +124,29 @@ public sealed class BoardingTests : IDisposable
     }
 
     [Fact]
+    public void ABusDoneAfterParkingDrivesFromItsQueuePlaceToTheExit()
+    {
+        // a → b is a parking bay; the exit lies right of the start.
+        _f.Node("a", 0, 0);
+        _f.Node("b", 0, 8, parking: true);
+        _f.Board.EndingPosition = _f.Node("e", 8, 0).Transform;
+        _f.Queue();
+        West(3, "RR").AsTemplate().Transform.SetParent(_f.Level.Transform, false);
+        Away("BB").AsTemplate().Transform.SetParent(_f.Level.Transform, false);
+        _f.Start();
+        Frames(1);
+        var red = Board.CurrentBus!;
+        Until(() => Count("Park it") == 1);
+        Assert.Contains(red, Board.CreatedBuses);
+
+        Until(() => red.SeatedPeople == 2);
+        Assert.DoesNotContain(red, Board.CreatedBuses);
+        Until(() => !red.SceneObject.ActiveSelf, 600);
+        Assert.Equal(new Vector3(8, 0, 0), red.Transform.Position);
+        Assert.Equal(1, Count("All Character toke Place"));
+    }
+
+    [Fact]
     public void AStandingBusSendsForNobodyAndTheSameBusDrivingPastDoes()
     {
         var area = Level(West(0.5f, "RR", "RR"))[0];
@@ -199,9 +222,9 @@ public sealed class BoardingTests : IDisposable
         Assert.NotSame(bus, Board.CurrentBus);
         var next = Board.CurrentBus;
 
-        // Each later seating runs the done step again; the hand-over changes nothing now.
+        // The later seatings only count: one burst, one hand-over, one departure.
         Until(() => bus.SeatedPeople == 4);
-        Assert.Equal(4, Count("All Character toke Place"));
+        Assert.Equal(1, Count("All Character toke Place"));
         Assert.Same(next, Board.CurrentBus);
         Assert.All(bus.Seats.Take(4), s => Assert.Single(s.Parent!.Children, c => c.LocalPosition == s.LocalPosition && c.SceneObject.GetComponent<CharacterScript>() != null));
     }

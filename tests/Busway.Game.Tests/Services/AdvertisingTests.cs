@@ -1,5 +1,4 @@
 using Busway.Engine.Scene;
-using Busway.Engine.Storage;
 using Busway.Game.Flow;
 using Busway.Game.Services;
 using Busway.Game.Tests.Flow;
@@ -143,6 +142,6 @@ public sealed class AdvertisingTests : IDisposable
             counts.Add(Progress.Skipit);
         }
         Assert.Equal([0, 0, 0, 0, 1, 1, 1, 1, 1, 2, 2], counts);
-        Assert.Equal(2, Settings.Store.GetInt("Skipit"));
+        Assert.Equal(2, _flow.Store.GetInt("Skipit"));
     }
 }

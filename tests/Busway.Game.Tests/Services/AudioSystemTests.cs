@@ -1,5 +1,4 @@
 using Busway.Engine.Audio;
-using Busway.Engine.Storage;
 using Busway.Game.Flow;
 using Busway.Game.Services;
 
@@ -166,7 +165,7 @@ public sealed class AudioSystemTests : IDisposable
     [InlineData(0, 7, 1.5f)]
     public void AKeyPlaysTheKeySoundAtAPitchThatClimbsThroughEachTen(int before, int added, float pitch)
     {
-        Settings.Store.SetInt("Keys", before);
+        _sound.Flow.Store.SetInt("Keys", before);
         _sound.Flow.CreateManagers();
 
         Progress.AddKey(added);

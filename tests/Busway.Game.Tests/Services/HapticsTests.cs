@@ -10,7 +10,7 @@ public sealed class HapticsTests : IDisposable
     private readonly FlowScene _flow = new();
     private readonly DesktopHaptics _device = new();
 
-    public HapticsTests() => Haptics.Service = _device;
+    public HapticsTests() => _flow.Scene.Services.Haptics.Service = _device;
 
     public void Dispose() => _flow.Dispose();
 
@@ -24,7 +24,7 @@ public sealed class HapticsTests : IDisposable
     [InlineData(PlatformKind.IPhone, HapticPreset.Success, HapticPreset.Success)]
     public void APresetReachesTheDeviceUnforced_TheLighterImpactsOneStepUpOnAnIPhone(PlatformKind platform, HapticPreset asked, HapticPreset played)
     {
-        PlatformInfo.Kind = platform;
+        _flow.Scene.Services.Platform.Kind = platform;
         var managers = _flow.CreateManagers();
         managers.Game.Vibrate(asked);
         Assert.Equal(new HapticPlay(played, false), _device.Played.Single());

@@ -12,7 +12,7 @@ public sealed class LegalLinksTests : IDisposable
 
     public LegalLinksTests()
     {
-        Browser.Launcher = _launches;
+        _flow.Scene.Services.Browser.Launcher = _launches;
         Directory.CreateDirectory(Path.Combine(_folder, "docs"));
         File.WriteAllText(Path.Combine(_folder, "docs", LegalLinks.PrivacyPolicyDocument), "privacy");
         File.WriteAllText(Path.Combine(_folder, "docs", LegalLinks.TermsOfUseDocument), "terms");
@@ -20,6 +20,8 @@ public sealed class LegalLinksTests : IDisposable
     }
 
     private string Docs => Path.Combine(_folder, "docs");
+
+    private Browser Browser => _flow.Scene.Services.Browser;
 
     public void Dispose()
     {
@@ -47,9 +49,9 @@ public sealed class LegalLinksTests : IDisposable
     public void OnlyHttpsAddressesAreTaken_OtherwiseTheShippedTextOpens(string address, string opened, int warnings)
     {
         var links = Load($$"""{ "privacyPolicy": {{System.Text.Json.JsonSerializer.Serialize(address)}} }""");
-        Assert.True(links.OpenPrivacyPolicy());
+        Assert.True(links.OpenPrivacyPolicy(Browser));
         var expected = opened == "doc" ? Path.Combine(Docs, LegalLinks.PrivacyPolicyDocument) : opened;
-        Assert.Equal((Browser.Opener, expected), _launches.Single());
+        Assert.Equal((Engine.Platform.Browser.Opener, expected), _launches.Single());
         Assert.Equal(warnings, _flow.Log.Warnings.Count(w => w.Contains("links.json", StringComparison.Ordinal) && w.Contains("https", StringComparison.Ordinal)));
     }
 
@@ -63,7 +65,7 @@ public sealed class LegalLinksTests : IDisposable
     [InlineData("")]
     public void TheDocumentOpenerRefusesAnythingButAFileOfTheDocsFolder(string name)
     {
-        Assert.False(ShippedDocument.Open(Docs, name));
+        Assert.False(ShippedDocument.Open(Browser, Docs, name));
         Assert.Empty(_launches);
         Assert.Single(_flow.Log.Warnings);
     }
@@ -73,15 +75,15 @@ public sealed class LegalLinksTests : IDisposable
     {
         var link = Path.Combine(Docs, "escape.md");
         File.CreateSymbolicLink(link, Path.Combine(_folder, "secret.txt"));
-        Assert.False(ShippedDocument.Open(Docs, "escape.md"));
+        Assert.False(ShippedDocument.Open(Browser, Docs, "escape.md"));
         Assert.Empty(_launches);
     }
 
     [Fact]
     public void TheRatePageOpensOnlyWhenConfigured_AndAButtonsPageOnlyWhenHttps()
     {
-        Assert.False(Load("{}").OpenRatePage());
-        Assert.True(Load("""{ "rateUs": "https://example.org/rate" }""").OpenRatePage());
+        Assert.False(Load("{}").OpenRatePage(Browser));
+        Assert.True(Load("""{ "rateUs": "https://example.org/rate" }""").OpenRatePage(Browser));
         Assert.Equal("https://example.org/rate", _launches.Single().Argument);
 
         var link = _flow.Create<PrivacyPolicyLink>(l => l.URL = "http://example.org");
@@ -98,7 +100,7 @@ public sealed class LegalLinksTests : IDisposable
         var links = Load("{ not json");
         Assert.Null(links.PrivacyPolicy);
         Assert.Contains(_flow.Log.Warnings, w => w.Contains("links.json", StringComparison.Ordinal));
-        Assert.True(links.OpenTermsOfUse());
+        Assert.True(links.OpenTermsOfUse(Browser));
         Assert.Equal(Path.Combine(Docs, LegalLinks.TermsOfUseDocument), _launches.Single().Argument);
     }
 

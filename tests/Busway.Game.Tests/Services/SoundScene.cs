@@ -13,7 +13,7 @@ public sealed class SoundScene : IDisposable
     public SoundScene(Action<AudioSystem>? setup = null)
     {
         Flow = new FlowScene();
-        AudioOutput.Install(Device);
+        Flow.Scene.Services.Audio.Install(Device);
         var template = new SceneObject("Audio");
         template.AddComponent<AudioChannel>();
         var system = template.AddComponent<AudioSystem>();
@@ -37,7 +37,7 @@ public sealed class SoundScene : IDisposable
 
     public void Dispose()
     {
-        AudioOutput.Shutdown();
+        Flow.Scene.Services.Audio.Shutdown();
         Flow.Dispose();
     }
 }

@@ -126,23 +126,28 @@ public sealed class GamePanelsTests : IDisposable
     }
 
     [Fact]
-    public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptTheSettingsAndPauseButtons()
+    public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptTheirButtons()
     {
         var (managers, panels) = _scene.BuildGame();
-        var ui = UiSystem.For(_scene.Scene).Input;
+        var ui = _scene.Scene.Ui.Input;
+        var levels = Button(panels, "Levels Button");
         var menuPieces = Elements(panels[UiType.MainMenu]).Concat(Elements(panels[UiType.Tutorial])).ToList();
         Assert.NotEmpty(menuPieces);
         var gear = panels.Buttons.First(b => b.SceneObject.Name == "Settings Button");
-        Assert.All(menuPieces, e => Assert.Equal(e.Transform.IsChildOf(gear.Transform) ? gear : null,
-            UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center))));
+        foreach (var e in menuPieces)
+        {
+            var control = UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center));
+            var owner = e.Transform.IsChildOf(levels.Transform) ? levels : e.Transform.IsChildOf(gear.Transform) ? gear : null;
+            Assert.Equal(owner, control);
+        }
 
         managers.Game.StartGame();
         _scene.Frame();
-        var pauseButton = Button(panels, "Pause Button");
+        var hudButtons = new[] { Button(panels, "Pause Button"), Button(panels, "Restart Button") };
         foreach (var e in Elements(panels[UiType.GamePlay]))
         {
             var control = UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center));
-            Assert.Equal(e.Transform.IsChildOf(pauseButton.Transform) ? pauseButton : null, control);
+            Assert.Equal(hudButtons.SingleOrDefault(b => e.Transform.IsChildOf(b.Transform)), control);
         }
     }
 

@@ -1,23 +1,35 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
+using Busway.Engine.Diagnostics;
 using Busway.Engine.Input;
+using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Hosting.Scripting;
 
 /// <summary>
 /// A parsed input script (--input FILE). One event a line, '#' starts a comment, frames count from 1:
 /// <c>&lt;frame&gt; key &lt;KeyName&gt;</c>, <c>&lt;frame&gt; down|up|move|rclick &lt;x&gt; &lt;y&gt;</c>, in screen
-/// pixels with the origin at the bottom-left and y up. Key names are those of <see cref="Key"/>, in any case.
+/// pixels with the origin at the bottom-left and y up, <c>&lt;frame&gt; pad &lt;Button&gt;</c> and
+/// <c>&lt;frame&gt; stick &lt;x&gt; &lt;y&gt;</c> (each axis −1..1, y up). Key and button names are those of
+/// <see cref="Key"/> and <see cref="PadButton"/>, in any case.
 /// Lines need not be in frame order; events of one frame keep their order in the file.
 /// </summary>
 public sealed class InputScript
 {
-    private const string EventNames = "key, down, up, move or rclick";
+    private const string EventNames = "key, down, up, move, rclick, pad or stick";
+
+    /// <summary>A script longer than this is refused unread: far beyond any hand-written or recorded one.</summary>
+    public const int MaxScriptBytes = 16 * 1024 * 1024;
 
     private static readonly Dictionary<string, Key> KeysByName = Enum.GetValues<Key>()
         .Where(k => k is not (Key.None or Key.Count))
         .ToDictionary(k => k.ToString(), k => k, StringComparer.OrdinalIgnoreCase);
+
+    private static readonly Dictionary<string, PadButton> PadButtonsByName = Enum.GetValues<PadButton>()
+        .Where(b => b is not (PadButton.None or PadButton.Count or >= PadButton.StickUp))
+        .ToDictionary(b => b.ToString(), b => b, StringComparer.OrdinalIgnoreCase);
 
     private readonly ScriptEvent[] _events;
 
@@ -29,7 +41,7 @@ public sealed class InputScript
     /// <summary>The last frame the script touches, counting a tap's release on the next frame; 0 when empty.</summary>
     public int LastFrame => _events.Length == 0
         ? 0
-        : _events.Max(e => e.Kind is ScriptEventKind.Key or ScriptEventKind.RightClick ? e.Frame + 1 : e.Frame);
+        : _events.Max(e => e.Kind is ScriptEventKind.Key or ScriptEventKind.RightClick or ScriptEventKind.Pad ? e.Frame + 1 : e.Frame);
 
     /// <summary>Reads and parses a script file; <paramref name="error"/> names the file (and line).</summary>
     public static bool TryLoad(string path, [NotNullWhen(true)] out InputScript? script, out string error)
@@ -37,12 +49,14 @@ public sealed class InputScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAll(path, MaxScriptBytes) is byte[] bytes
+                ? new UTF8Encoding(false).GetString(bytes)
+                : throw new FileNotFoundException("no such file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             script = null;
-            error = $"cannot read {path}: {e.Message}";
+            error = $"cannot read {LogText.Value(path)}: {LogText.Value(e.Message)}";
             return false;
         }
         return TryParse(text, path, out script, out error);
@@ -68,7 +82,7 @@ public sealed class InputScript
             string? problem = ParseLine(words, lineNumber, out var parsed);
             if (problem is not null)
             {
-                error = $"{source}:{lineNumber}: {problem}";
+                error = $"{LogText.Value(source)}:{lineNumber}: {problem}";
                 return false;
             }
             events.Add(parsed);
@@ -84,7 +98,7 @@ public sealed class InputScript
         parsed = default;
         if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
         {
-            return $"frame '{words[0]}' must be a whole number, 1 or more";
+            return $"frame '{LogText.Value(words[0])}' must be a whole number, 1 or more";
         }
         if (words.Length == 1)
         {
@@ -100,9 +114,40 @@ public sealed class InputScript
             }
             if (!KeysByName.TryGetValue(words[2], out var key))
             {
-                return $"unknown key '{words[2]}' (names as in UpArrow, Space, A, Alpha1, F11)";
+                return $"unknown key '{LogText.Value(words[2])}' (names as in UpArrow, Space, A, Alpha1, F11)";
             }
             parsed = new ScriptEvent(frame, ScriptEventKind.Key, key, default, line);
+            return null;
+        }
+
+        if (verb == "pad")
+        {
+            if (words.Length != 3)
+            {
+                return $"'pad' takes one button name, as in '{frame} pad A'";
+            }
+            if (!PadButtonsByName.TryGetValue(words[2], out var button))
+            {
+                return $"unknown pad button '{words[2]}' (names as in A, B, Start, DpadUp)";
+            }
+            parsed = new ScriptEvent(frame, ScriptEventKind.Pad, Key.None, default, line, button);
+            return null;
+        }
+        if (verb == "stick")
+        {
+            if (words.Length != 4)
+            {
+                return $"'stick' takes x and y from -1 to 1, as in '{frame} stick 0 1'";
+            }
+            if (!TryPixels(words[2], out float sx) || sx is < -1f or > 1f)
+            {
+                return $"stick x '{words[2]}' is not a number from -1 to 1";
+            }
+            if (!TryPixels(words[3], out float sy) || sy is < -1f or > 1f)
+            {
+                return $"stick y '{words[3]}' is not a number from -1 to 1";
+            }
+            parsed = new ScriptEvent(frame, ScriptEventKind.Stick, Key.None, new Vector2(sx, sy), line);
             return null;
         }
 
@@ -113,7 +158,7 @@ public sealed class InputScript
             case "up": kind = ScriptEventKind.PointerUp; break;
             case "move": kind = ScriptEventKind.PointerMove; break;
             case "rclick": kind = ScriptEventKind.RightClick; break;
-            default: return $"unknown event '{words[1]}' (expected {EventNames})";
+            default: return $"unknown event '{LogText.Value(words[1])}' (expected {EventNames})";
         }
         if (words.Length != 4)
         {
@@ -121,11 +166,11 @@ public sealed class InputScript
         }
         if (!TryPixels(words[2], out float x))
         {
-            return $"x '{words[2]}' is not a number of pixels";
+            return $"x '{LogText.Value(words[2])}' is not a number of pixels";
         }
         if (!TryPixels(words[3], out float y))
         {
-            return $"y '{words[3]}' is not a number of pixels";
+            return $"y '{LogText.Value(words[3])}' is not a number of pixels";
         }
         parsed = new ScriptEvent(frame, kind, Key.None, new Vector2(x, y), line);
         return null;

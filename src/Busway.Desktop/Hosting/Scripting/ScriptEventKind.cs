@@ -17,4 +17,10 @@ public enum ScriptEventKind
 
     /// <summary>"rclick": the secondary button goes down at a position on its frame and up on the next.</summary>
     RightClick,
+
+    /// <summary>"pad": the gamepad button goes down on its frame and up on the next.</summary>
+    Pad,
+
+    /// <summary>"stick": the gamepad's left stick moves to x, y (−1..1, y up) and stays there.</summary>
+    Stick,
 }

@@ -14,6 +14,8 @@ public sealed class ScriptedInput : IInputBackend
 {
     private readonly ScriptEvent[] _events;
     private readonly int[] _keyReleaseFrame = new int[(int)Key.Count];
+    private readonly int[] _padReleaseFrame = new int[(int)PadButton.Count];
+    private Vector2? _stick;
     private int _next;
     private int _rightReleaseFrame;
     private bool _primaryHeld;
@@ -33,6 +35,11 @@ public sealed class ScriptedInput : IInputBackend
             state.SetPointerPosition(_pointer);
             state.SetPointer(0, true);
         }
+        if (_stick is { } stick)
+        {
+            // Said every frame, like a held drag, so a still pad under the script does not undo it.
+            state.SetStick(stick);
+        }
 
         // '<=' plays an event late rather than never, should a host start counting frames early.
         while (_next < _events.Length && _events[_next].Frame <= frame)
@@ -50,6 +57,14 @@ public sealed class ScriptedInput : IInputBackend
             {
                 _keyReleaseFrame[i] = 0;
                 state.SetKey((Key)i, false);
+            }
+        }
+        for (int i = 0; i < _padReleaseFrame.Length; i++)
+        {
+            if (_padReleaseFrame[i] != 0 && _padReleaseFrame[i] <= frame)
+            {
+                _padReleaseFrame[i] = 0;
+                state.SetPadButton((PadButton)i, false);
             }
         }
         if (_rightReleaseFrame != 0 && _rightReleaseFrame <= frame)
@@ -79,6 +94,14 @@ public sealed class ScriptedInput : IInputBackend
                 break;
             case ScriptEventKind.PointerMove:
                 MoveTo(state, e.Position);
+                break;
+            case ScriptEventKind.Pad:
+                state.SetPadButton(e.Pad, true);
+                _padReleaseFrame[(int)e.Pad] = frame + 1;
+                break;
+            case ScriptEventKind.Stick:
+                _stick = e.Position;
+                state.SetStick(e.Position);
                 break;
             case ScriptEventKind.RightClick:
                 MoveTo(state, e.Position);

@@ -37,9 +37,11 @@ public static class GamePanels
         var paused = PausePanel.Build(root, pause, buttons, out var pauseSettings);
         var settingsRows = DeviceServicePanels.Build(root, play, buttons, settings, pauseSettings);
         var cursor = CursorPanel(root, out var cursorImage);
+        SaveNoticeBanner.Build(root);
 
         pause.OnPaused.Add(paused.ShowUI);
         pause.OnResumed.Add(paused.HideUI);
+        PlayerComforts.Build(scene, root, pause, menu, play, buttons);
 
         UIManager? manager = null;
         if (options.AddManager)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Busway.Bench.Boards;
+using Busway.Engine.Physics;
+using Busway.Engine.Rendering;
+using Busway.Engine.Scene;
+using Busway.Game.Board;
+using Busway.Game.Passengers;
+
+namespace Busway.Bench;
+
+/// <summary>
+/// The recount when a bus takes over, on a real board in play: the game's own call (every area
+/// asked for the bus's colour: four road probes a passenger, the count, the outlines), the same
+/// rays alone through the spatial index, and those rays testing every collider, in one run.
+/// </summary>
+[MemoryDiagnoser]
+public class RealRecountBenchmark
+{
+    private static readonly Vector3[] Axes = [-Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+
+    private RealPlay _play = null!;
+    private CharactersHolder[] _holders = [];
+    private Vector3[] _origins = [];
+    private Color _colour;
+    private int _mask;
+
+    [Params(500, 2000, 10000)]
+    public int Passengers { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _play = RealPlay.Start(RealBoard.Template(Passengers));
+        _play.Frames(90);
+        var board = _play.Board ?? throw new InvalidOperationException("The level has no board controller.");
+        _colour = board.CurrentBus?.busColor ?? throw new InvalidOperationException("No bus has taken over.");
+        _holders = board.SceneObject.GetComponentsInChildren<CharactersHolder>().ToArray();
+        var figures = board.SceneObject.GetComponentsInChildren<CharacterScript>();
+        _origins = figures.Select(f => f.Transform.Position).ToArray();
+        _mask = figures[0].mask;
+        int indexed = Rays(), brute = BruteForce();
+        if (indexed != brute)
+        {
+            throw new InvalidOperationException($"The index found {indexed} open ways, brute force {brute}.");
+        }
+        var physics = _play.Scene.Physics;
+        Console.WriteLine($"// {Passengers}: {_origins.Length} passengers, {physics.ColliderCount} colliders, {indexed} open ways, {board.CreatedBuses.Count} buses queued");
+    }
+
+    [Benchmark]
+    public int GameRecount()
+    {
+        var board = _play.Board!;
+        int before = board.AvailableCount;
+        foreach (var holder in _holders)
+        {
+            holder.CheckCharactersColors(_colour);
+        }
+        return board.AvailableCount - before;
+    }
+
+    [Benchmark]
+    public int Rays() => Cast(bruteForce: false);
+
+    [Benchmark(Baseline = true)]
+    public int BruteForce() => Cast(bruteForce: true);
+
+    private int Cast(bool bruteForce)
+    {
+        var physics = _play.Scene.Physics;
+        int open = 0;
+        foreach (var origin in _origins)
+        {
+            foreach (var axis in Axes)
+            {
+                bool found = bruteForce
+                    ? physics.RaycastBruteForce(origin, axis, out var hit, 99f, _mask)
+                    : physics.Raycast(origin, axis, out hit, 99f, _mask);
+                if (found && hit.SceneObject.CompareTag(GameTags.Road))
+                {
+                    open++;
+                }
+            }
+        }
+        return open;
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Busway.Desktop.Raylib.Rendering;
+using Busway.Engine.Rendering;
+using Busway.Engine.Scene;
+
+namespace Busway.Desktop.Raylib.Pictures;
+
+/// <summary>
+/// What the renderer worked out about one figure under an <see cref="ImpostorGroup"/>: its pieces,
+/// where each stands relative to the figure, the hash of its look, and whether it can be a picture
+/// at all. Worked out again only when something it depends on changes: the figure or a piece moves
+/// (transform versions), a material changes (material versions), an object in it is switched on or
+/// off or gains components or children (the root's hierarchy version), or a renderer, particle
+/// effect or animator in it is enabled or disabled. A crowd standing still costs a few field reads a
+/// figure a frame: with thousands of figures, every object visited is a cache miss.
+/// </summary>
+internal sealed class ImpostorFigure
+{
+    /// <summary>Most pieces a figure may have to be drawn as a picture.</summary>
+    public const int MostPieces = 16;
+
+    /// <summary>Most components a figure may have to be drawn as a picture.</summary>
+    public const int MostWatched = 64;
+
+    /// <summary>Most objects a figure may have to be drawn as a picture.</summary>
+    public const int MostObjects = 64;
+
+    private const ulong HashSeed = 0x9E3779B97F4A7C15UL;
+
+    private readonly Piece[] _pieces = new Piece[MostPieces];
+    private readonly WatchedComponent[] _components = new WatchedComponent[MostWatched];
+    private int _componentCount;
+    private bool _gathered;
+    private SceneObject? _root;
+    private int _rootVersion;
+    private int _hierarchyVersion;
+    private int _objects;
+    private Vector3 _center;
+    private float _radius;
+
+    /// <summary>Whether the figure can be drawn as a picture as it stands.</summary>
+    public bool Drawable { get; private set; }
+
+    /// <summary>The hash of the figure's look: its pieces' meshes, colours, light and places.</summary>
+    public ulong Look { get; private set; }
+
+    public int PieceCount { get; private set; }
+
+    /// <summary>The frame the figure was last met in.</summary>
+    public long LastFrame { get; set; }
+
+    public ref readonly Piece PieceAt(int index) => ref _pieces[index];
+
+    /// <summary>Works the figure out again unless nothing it depends on has changed.</summary>
+    public void Refresh(SceneObject root, ImpostorGroup group, MeshLibrary library)
+    {
+        if (!IsCurrent(root, group))
+        {
+            Gather(root, group, library);
+        }
+    }
+
+    /// <summary>Lets go of the figure's objects, so a figure kept for reuse holds no removed scene alive.</summary>
+    public void Forget()
+    {
+        Array.Clear(_pieces, 0, PieceCount);
+        Array.Clear(_components, 0, _componentCount);
+        PieceCount = _componentCount = _objects = 0;
+        _root = null;
+        _gathered = false;
+        Drawable = false;
+    }
+
+    private bool IsCurrent(SceneObject root, ImpostorGroup group)
+    {
+        // Held figures are handed on to other groups once unseen: another root's version may match.
+        if (!_gathered || !ReferenceEquals(root, _root) || root.Transform.Version != _rootVersion
+            || root.HierarchyVersion != _hierarchyVersion || group.Center != _center || group.Radius != _radius)
+        {
+            return false;
+        }
+        for (int i = 0; i < _componentCount; i++)
+        {
+            ref readonly var c = ref _components[i];
+            if (IsEnabled(c.Component) != c.Enabled)
+            {
+                return false;
+            }
+        }
+        for (int i = 0; i < PieceCount; i++)
+        {
+            ref readonly var p = ref _pieces[i];
+            var material = p.Renderer.SharedMaterial;
+            if (p.Renderer.Transform.Version != p.TransformVersion || !ReferenceEquals(material, p.Material)
+                || material.Version != p.MaterialVersion || !ReferenceEquals(p.Renderer.Mesh, p.Mesh))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Gather(SceneObject root, ImpostorGroup group, MeshLibrary library)
+    {
+        _gathered = true;
+        _root = root;
+        _rootVersion = root.Transform.Version;
+        _hierarchyVersion = root.HierarchyVersion;
+        _center = group.Center;
+        _radius = group.Radius;
+        _objects = 0;
+        _componentCount = 0;
+        PieceCount = 0;
+        ulong look = HashSeed;
+        Drawable = group.Radius > 0f && Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot)
+            && Visit(root, group, library, toRoot, ref look, isRoot: true);
+        Look = look;
+    }
+
+    /// <summary>Gathers the object's pieces and watches its components; false when something in it cannot be part of a picture.</summary>
+    private bool Visit(SceneObject obj, ImpostorGroup group, MeshLibrary library, in Matrix4x4 toRoot, ref ulong look, bool isRoot)
+    {
+        if (++_objects > MostObjects)
+        {
+            return false;
+        }
+        var components = obj.Components;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return true;
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is not (Renderer or ParticleEffect or Animator))
+            {
+                continue;
+            }
+            bool enabled = IsEnabled(component);
+            if (_componentCount == MostWatched)
+            {
+                return false;
+            }
+            _components[_componentCount++] = new WatchedComponent(component, enabled);
+            if (!enabled)
+            {
+                continue;
+            }
+            switch (component)
+            {
+                case MeshRenderer renderer:
+                    if (!AddPiece(renderer, group, library, toRoot, ref look))
+                    {
+                        return false;
+                    }
+                    break;
+                case Animator when isRoot:
+                    // The figure's own walk moves the picture as a whole.
+                    break;
+                default:
+                    return false;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!Visit(children[i].SceneObject, group, library, toRoot, ref look, isRoot: false))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private bool AddPiece(MeshRenderer renderer, ImpostorGroup group, MeshLibrary library, in Matrix4x4 toRoot, ref ulong look)
+    {
+        var mesh = renderer.Mesh;
+        var material = renderer.SharedMaterial;
+        var color = ColorConvert.ToVector(material.MainColor);
+        if (mesh is null || mesh.PartCount == 0 || color.W <= 0.002f)
+        {
+            // Drawn as nothing either way; watched all the same, so a change is noticed.
+            return AddWatchedPiece(renderer, material, mesh, default, default, color, hidden: true);
+        }
+        if (color.W < 0.998f || material.Pattern is not null || material.GetFloat(Material.OutlineWidth) > 0f || PieceCount == MostPieces)
+        {
+            return false;
+        }
+        var world = renderer.Transform.LocalToWorld;
+        var relative = world * toRoot;
+        // The piece's box must lie inside the figure's sphere.
+        var (min, max) = library.Bounds(mesh);
+        var middle = Vector3.Transform((min + max) * 0.5f, relative);
+        float reach = (max - min).Length() * 0.5f * MathF.Sqrt(ViewMath.LargestScale2(relative));
+        if (Vector3.Distance(middle, group.Center) + reach > group.Radius * 1.05f)
+        {
+            return false;
+        }
+        var shadow = renderer.CastsShadow ? DrawList.ShadowPlacement(min, max, world) : default;
+        look = Mix(look, (ulong)library.Id(mesh, 0));
+        look = Mix(look, Pack(color) ^ (material.Unlit ? 1UL << 40 : 0));
+        look = Mix(look, Quantized(relative.M11, relative.M12, relative.M13, relative.M21));
+        look = Mix(look, Quantized(relative.M22, relative.M23, relative.M31, relative.M32));
+        look = Mix(look, Quantized(relative.M33, relative.M41, relative.M42, relative.M43));
+        return AddWatchedPiece(renderer, material, mesh, relative, shadow, color, hidden: false);
+    }
+
+    private bool AddWatchedPiece(MeshRenderer renderer, Material material, Mesh? mesh, in Matrix4x4 relative, in Matrix4x4 shadow, Vector4 color, bool hidden)
+    {
+        if (PieceCount == MostPieces)
+        {
+            return false;
+        }
+        _pieces[PieceCount++] = new Piece(renderer, mesh!, material, material.Version, renderer.Transform.Version, relative, shadow, color, !material.Unlit, hidden);
+        return true;
+    }
+
+    private static bool IsEnabled(Component component) => component switch
+    {
+        Renderer r => r.Enabled,
+        ParticleEffect e => e.Enabled,
+        Animator a => a.Enabled,
+        _ => false,
+    };
+
+    /// <summary>Mixes <paramref name="value"/> into a 64-bit hash.</summary>
+    public static ulong Mix(ulong hash, ulong value)
+    {
+        hash ^= value + 0x9E3779B97F4A7C15UL + (hash << 6) + (hash >> 2);
+        hash *= 0xBF58476D1CE4E5B9UL;
+        return hash ^ (hash >> 31);
+    }
+
+    /// <summary>Four values in steps of 1/128, 16 bits each.</summary>
+    private static ulong Quantized(float a, float b, float c, float d) =>
+        Step(a) | Step(b) << 16 | Step(c) << 32 | Step(d) << 48;
+
+    private static ulong Step(float v) => (ulong)(ushort)(short)Math.Clamp(MathF.Round(v * 128f), short.MinValue, short.MaxValue);
+
+    private static ulong Pack(Vector4 color) =>
+        (ulong)(byte)MathF.Round(color.X * 255f) | (ulong)(byte)MathF.Round(color.Y * 255f) << 8 | (ulong)(byte)MathF.Round(color.Z * 255f) << 16;
+
+    /// <summary>
+    /// A renderer of the figure: where it stands relative to the figure's origin, its colour, lit or
+    /// flat, and (when it casts one) its shadow's world placement. Hidden pieces draw nothing.
+    /// </summary>
+    public readonly record struct Piece(
+        MeshRenderer Renderer, Mesh Mesh, Material Material, int MaterialVersion, int TransformVersion,
+        Matrix4x4 Relative, Matrix4x4 Shadow, Vector4 Color, bool Lit, bool Hidden);
+
+    private readonly record struct WatchedComponent(Component Component, bool Enabled);
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Busway.Engine.Rendering;
+
+namespace Busway.Desktop.Raylib.Rendering;
+
+/// <summary>
+/// Every mesh the renderer has met, each with four baked variants by its size on screen: the finest
+/// for a mesh 100 pixels or more across, the coarsest below 10. Within a variant each part gets the
+/// detail its share of the mesh would have on screen, and parts that would be specks are left out.
+/// Variants are numbered (a geometry id) so that batches and GPU buffers can be found by number;
+/// the flat quad and the plane that shadows and bands use have ids of their own. Meshes are shared
+/// and never change, so a mesh's numbers and bakes are made once.
+/// </summary>
+internal sealed class MeshLibrary
+{
+    public const int Variants = 4;
+
+    /// <summary>Smallest size on screen, in pixels, of a mesh drawn with each variant.</summary>
+    public static readonly float[] VariantPixels = [100f, 30f, 10f, 2f];
+
+    /// <summary>
+    /// The size each variant is baked for: a middle of its range, except the coarsest, baked for the top
+    /// of its range — baked for its middle, a figure just under 10 px lost every part (head, arms) at once.
+    /// </summary>
+    private static readonly float[] BakedPixels = [150f, 55f, 17f, 10f];
+
+    /// <summary>Smallest size on screen, in pixels, of a round part at each finer level of detail.</summary>
+    public static readonly float[] DetailPixels = [48f, 20f, 8f];
+
+    /// <summary>Parts smaller than this on screen, in pixels, are left out.</summary>
+    public const float SmallestPartPixels = 1.5f;
+
+    /// <summary>
+    /// The first variant of far meshes (under 30 pixels), which a board holds by the thousand.
+    /// There parts under <see cref="SmallestFarPartPixels"/> are left out (a hand a few pixels across
+    /// is a blur next to its arm, and costs as many triangles as a large part) and round parts get
+    /// the sides their width around the axis needs, not their length.
+    /// </summary>
+    public const int FarVariant = 2;
+
+    /// <summary>Parts smaller than this on screen, in pixels, are left out of far variants.</summary>
+    public const float SmallestFarPartPixels = 3f;
+
+    /// <summary>Round parts of far variants narrower than this, in pixels, get three sides.</summary>
+    public const float TinyPartPixels = 5f;
+
+    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshGeometry?> _geometry = new();
+    private readonly List<(Entry? Entry, int Variant)> _sources = new();
+
+    public MeshLibrary()
+    {
+        PlaneId = Id(Mesh.Plane, 0);
+        QuadId = _sources.Count;
+        _sources.Add((null, 0));
+        _geometry.Add(MeshGeometry.Of(PrimitiveGeometry.Build(PrimitiveGeometry.Quad)));
+    }
+
+    /// <summary>The flat 1 × 1 plane facing up, at full detail (shadows, bands).</summary>
+    public int PlaneId { get; }
+
+    /// <summary>The camera-facing quad (particles).</summary>
+    public int QuadId { get; }
+
+    /// <summary>Geometry ids handed out so far; ids run from 0 to this.</summary>
+    public int Count => _sources.Count;
+
+    /// <summary>The id of <paramref name="mesh"/> at <paramref name="variant"/> (0 finest); variants that come out the same share one.</summary>
+    public int Id(Mesh mesh, int variant) => Find(mesh).Ids[variant];
+
+    /// <summary>The variant for a mesh <paramref name="pixels"/> across on screen; false when it is too small to draw.</summary>
+    public static bool TryVariant(float pixels, out int variant)
+    {
+        for (variant = 0; variant < Variants; variant++)
+        {
+            if (pixels >= VariantPixels[variant])
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The level of detail of a round part <paramref name="pixels"/> across, or −1 when too small to draw.</summary>
+    public static int DetailFor(float pixels)
+    {
+        for (int level = 0; level < DetailPixels.Length; level++)
+        {
+            if (pixels >= DetailPixels[level])
+            {
+                return level;
+            }
+        }
+        return pixels >= SmallestPartPixels ? DetailPixels.Length : -1;
+    }
+
+    /// <summary>The level of detail of a far round part whose width around its axis is <paramref name="pixels"/> (never left out).</summary>
+    private static int FarDetailFor(float pixels) => pixels < TinyPartPixels ? PrimitiveGeometry.Tiny : DetailFor(pixels);
+
+    /// <summary>The largest side of the mesh's box, in its own units.</summary>
+    public float Extent(Mesh mesh) => Find(mesh).Extent;
+
+    /// <summary>The mesh's box in its own units (parts' rotations ignored).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds(Mesh mesh)
+    {
+        var entry = Find(mesh);
+        return (entry.Min, entry.Max);
+    }
+
+    /// <summary>The baked geometry of an id (made on first use).</summary>
+    public MeshGeometry Geometry(int id)
+    {
+        if (_geometry[id] is MeshGeometry made)
+        {
+            return made;
+        }
+        var (entry, variant) = _sources[id];
+        var details = entry!.Details[variant];
+        var geometry = MeshGeometry.Bake(entry.Mesh, p => details[p]);
+        _geometry[id] = geometry;
+        return geometry;
+    }
+
+    private Entry Find(Mesh mesh) => _entries.TryGetValue(mesh, out var entry) ? entry : Register(mesh);
+
+    // Apart from Find: its lambda would make every lookup allocate.
+    private Entry Register(Mesh mesh)
+    {
+        var entry = new Entry(mesh);
+        _entries[mesh] = entry;
+        for (int v = 0; v < Variants; v++)
+        {
+            var details = entry.Details[v];
+            int same = Array.FindIndex(entry.Details, 0, v, d => d.AsSpan().SequenceEqual(details));
+            if (same >= 0)
+            {
+                entry.Ids[v] = entry.Ids[same];
+                continue;
+            }
+            entry.Ids[v] = _sources.Count;
+            _sources.Add((entry, v));
+            _geometry.Add(null);
+        }
+        return entry;
+    }
+
+    /// <summary>
+    /// Each part's detail in each variant: the sides follow the part's width around its axis (a
+    /// thin leg needs few however long it is), leaving out follows its largest side; flat-sided
+    /// parts look the same at every detail.
+    /// </summary>
+    private static int[][] PartDetails(Mesh mesh, float[] partSizes, float[] roundSizes, float extent)
+    {
+        var details = new int[Variants][];
+        for (int v = 0; v < Variants; v++)
+        {
+            float scale = BakedPixels[v] / MathF.Max(extent, 1e-6f);
+            details[v] = new int[partSizes.Length];
+            for (int p = 0; p < partSizes.Length; p++)
+            {
+                int detail = v < FarVariant ? DetailFor(partSizes[p] * scale)
+                    : partSizes[p] * scale < SmallestFarPartPixels ? -1
+                    : FarDetailFor(roundSizes[p] * scale);
+                bool flat = mesh.GetPart(p).Shape is PrimitiveShape.Cube or PrimitiveShape.Plane;
+                details[v][p] = flat && detail > 0 ? 0 : detail;
+            }
+        }
+        return details;
+    }
+
+    private static float HalfHeight(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Capsule => 1f,
+        PrimitiveShape.Plane => 0f,
+        _ => 0.5f,
+    };
+
+    private sealed class Entry
+    {
+        public Entry(Mesh mesh)
+        {
+            Mesh = mesh;
+            var parts = mesh.Parts;
+            PartSizes = new float[parts.Length];
+            var roundSizes = new float[parts.Length];
+            Min = parts.Length == 0 ? Vector3.Zero : new Vector3(float.MaxValue);
+            Max = parts.Length == 0 ? Vector3.Zero : new Vector3(float.MinValue);
+            for (int p = 0; p < parts.Length; p++)
+            {
+                var half = new Vector3(0.5f, HalfHeight(parts[p].Shape), 0.5f) * Vector3.Abs(parts[p].Scale);
+                Min = Vector3.Min(Min, parts[p].Offset - half);
+                Max = Vector3.Max(Max, parts[p].Offset + half);
+                PartSizes[p] = 2f * MathF.Max(half.X, MathF.Max(half.Y, half.Z));
+                // Capsules, cylinders and cones are round across X and Z only.
+                roundSizes[p] = parts[p].Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder or PrimitiveShape.Cone
+                    ? 2f * MathF.Max(half.X, half.Z)
+                    : PartSizes[p];
+            }
+            var size = Max - Min;
+            Extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            Details = PartDetails(mesh, PartSizes, roundSizes, Extent);
+        }
+
+        public Mesh Mesh { get; }
+
+        /// <summary>The geometry id of each variant.</summary>
+        public int[] Ids { get; } = new int[Variants];
+
+        public int[][] Details { get; }
+
+        public float[] PartSizes { get; }
+
+        public Vector3 Min { get; }
+
+        public Vector3 Max { get; }
+
+        public float Extent { get; }
+    }
+}

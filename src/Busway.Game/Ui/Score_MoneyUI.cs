@@ -1,0 +1,358 @@
+using System.Collections;
+using Busway.Engine.Diagnostics;
+using Busway.Engine.Loop;
+using Busway.Engine.Scene;
+using Busway.Engine.Ui;
+using Busway.Game.Flow;
+
+namespace Busway.Game.Ui;
+
+/// <summary>
+/// A label bound to one of the player's values: written when it is switched on, refreshed after
+/// <see cref="DisplayDelay"/> whenever <see cref="Progress"/> announces a change, with hooks on every
+/// change, rise and fall. Money can count to its new value; skip tokens can give way to an
+/// "infinite" sign; <see cref="HideIf_0"/> shows only while the value is above 0.
+/// <para>Put the label on its own child object: <see cref="ActiveOnAction"/> and the infinite sign
+/// switch the label's object, and a display switched off with it would stop listening.</para>
+/// </summary>
+public sealed class Score_MoneyUI : Behaviour
+{
+    private const float CountSpeed = 2f;
+
+    /// <summary>A count stops here even if it has not arrived (only a slow speed gets there).</summary>
+    private const float CountTimeCap = 0.6f;
+
+    public ScoreType type;
+
+    /// <summary>The label written to; the one on this object when not set.</summary>
+    public TextLabel? UIText;
+
+    public bool GetValueAtStart = true;
+
+    /// <summary>Switch the label's object on at every refresh (it may start hidden until the first change).</summary>
+    public bool ActiveOnAction;
+
+    public List<Action> OnChange = new();
+    public List<Action> OnAnimationChange = new();
+    public List<Action> OnEncrease = new();
+    public List<Action> OnDicrease = new();
+
+    /// <summary>Seconds between a change and the refresh.</summary>
+    public float DisplayDelay;
+
+    /// <summary>Abbreviate with <see cref="NumbersSystem"/> where the type allows it.</summary>
+    public bool useEasyNumbers;
+
+    /// <summary>Count money to its new value instead of writing it at once.</summary>
+    public bool SmoothMoveToValue;
+
+    /// <summary>Skip tokens only: from <see cref="InfinitNumber"/> up, show <see cref="infinity"/> instead of the number.</summary>
+    public bool checkForInfinitValue;
+
+    /// <summary>The wallet's own ceiling, so a capped count reads as infinite.</summary>
+    public int InfinitNumber = Progress.CurrencyLimit;
+
+    public Engine.Scene.SceneObject? infinity;
+
+    /// <summary>Shown only while the tested value is above 0 (optional).</summary>
+    public Engine.Scene.SceneObject? HideIf_0;
+
+    /// <summary>The money of the last money refresh; kept across off and on.</summary>
+    private float currentValue;
+
+    private bool initlized;
+    private bool Animplaying;
+    private float thisValue;
+
+    private Routine? _count;
+    private float _countValue;
+    private float _countTime;
+    private float _countRate;
+    private bool _subscribed;
+    private readonly char[] _digits = new char[NumbersSystem.MaxLength];
+
+    private Progress.OnScore? _setScore;
+    private Progress.OnMoney? _setMoney;
+    private Progress.OnDiamond? _setDiamond;
+    private Progress.OnLevelMoney? _setLevelMoney;
+    private Progress.OnKey? _setKeys;
+    private Progress.OnSkipItAdded? _addSkipit;
+    private Progress.OnSkipitTaken? _takeSkipit;
+
+    /// <summary>A smooth count is running.</summary>
+    public bool IsCounting => Animplaying;
+
+    /// <summary>Re-reads the value and shows or hides <see cref="HideIf_0"/>; for scene hooks.</summary>
+    public void CheckForVisibility()
+    {
+        switch (type)
+        {
+            case ScoreType.Score: thisValue = Progress.Score; break;
+            case ScoreType.Money: thisValue = Progress.Money; break;
+            case ScoreType.Diamond: thisValue = Progress.Diamonds; break;
+            case ScoreType.BestScore: thisValue = Progress.BestScore; break;
+            case ScoreType.Keys: thisValue = Progress.Keys; break;
+            case ScoreType.SkipIt: thisValue = Progress.Skipit; break;
+        }
+        HideIf_0?.SetActive(thisValue > 0);
+    }
+
+    protected override void OnEnable()
+    {
+        Progress.onScore += _setScore ??= SetScore;
+        Progress.onMoney += _setMoney ??= SetMoney;
+        Progress.onDiamond += _setDiamond ??= SetDiamond;
+        Progress.onLevelMoney += _setLevelMoney ??= SetLevelMoney;
+        Progress.onKey += _setKeys ??= SetKeys;
+        Progress.onSkipitAdded += _addSkipit ??= AddSkipit;
+        Progress.onSkipitTaken += _takeSkipit ??= TakeSkipit;
+        _subscribed = true;
+        StartRoutine(SetUp());
+    }
+
+    protected override void OnDisable() => Leave();
+
+    protected override void OnDestroy() => Leave();
+
+    private void Leave()
+    {
+        if (!_subscribed)
+        {
+            return;
+        }
+        Progress.onScore -= _setScore;
+        Progress.onMoney -= _setMoney;
+        Progress.onDiamond -= _setDiamond;
+        Progress.onLevelMoney -= _setLevelMoney;
+        Progress.onKey -= _setKeys;
+        Progress.onSkipitAdded -= _addSkipit;
+        Progress.onSkipitTaken -= _takeSkipit;
+        _subscribed = false;
+        Animplaying = false;
+    }
+
+    private IEnumerator SetUp()
+    {
+        UIText ??= GetComponent<TextLabel>();
+        if (UIText == null)
+        {
+            Log.Message("No Text Component Found");
+            SceneObject.SetActive(false);
+            yield break;
+        }
+        UIText.Text = "";
+        yield return Wait.EndOfFrame;
+        if (!GetValueAtStart)
+        {
+            CheckForVisibility();
+            yield break;
+        }
+        switch (type)
+        {
+            case ScoreType.Money: Write(Progress.Money, useEasyNumbers); break;
+            case ScoreType.Keys: Write(Progress.Keys, useEasyNumbers); break;
+            case ScoreType.Score: Write(Progress.Score, false); break;
+            case ScoreType.Diamond: Write(Progress.Diamonds, false); break;
+            case ScoreType.BestScore: Write(Progress.BestScore, false); break;
+            case ScoreType.LevelMoney: Write(Progress.LevelMoney, false); break;
+            case ScoreType.SkipIt: SkipTokenStep(); yield break;
+        }
+        CheckForVisibility();
+    }
+
+    private void SetScore() => StartDelayed(ScoreRefresh());
+
+    private void SetDiamond() => StartDelayed(DiamondRefresh());
+
+    private void SetKeys()
+    {
+        if (type == ScoreType.Keys)
+        {
+            StartDelayed(KeysRefresh());
+        }
+    }
+
+    private void SetMoney() => StartDelayed(MoneyRefresh());
+
+    private void SetLevelMoney()
+    {
+        if (type != ScoreType.LevelMoney || UIText == null)
+        {
+            return;
+        }
+        Write(Progress.LevelMoney, false);
+        Refreshed();
+    }
+
+    private void AddSkipit()
+    {
+        if (type == ScoreType.SkipIt)
+        {
+            UiHooks.Invoke(OnEncrease, this);
+            StartDelayed(SkipTokenRefresh());
+        }
+    }
+
+    private void TakeSkipit()
+    {
+        if (type == ScoreType.SkipIt)
+        {
+            UiHooks.Invoke(OnDicrease, this);
+            StartDelayed(SkipTokenRefresh());
+        }
+    }
+
+    /// <summary>Each change waits on its own; several can be waiting, each writes the value of its own end.</summary>
+    private void StartDelayed(IEnumerator refresh)
+    {
+        if (UIText != null && SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(refresh);
+        }
+    }
+
+    private IEnumerator ScoreRefresh()
+    {
+        yield return Wait.Seconds(DisplayDelay);
+        switch (type)
+        {
+            case ScoreType.Score: Write(Progress.Score, false); Refreshed(); break;
+            case ScoreType.BestScore: Write(Progress.BestScore, false); Refreshed(); break;
+            case ScoreType.AddedScore: Write(Progress.AddedScore, false); Refreshed(); break;
+        }
+    }
+
+    private IEnumerator DiamondRefresh()
+    {
+        yield return Wait.Seconds(DisplayDelay);
+        if (type == ScoreType.Diamond)
+        {
+            Write(Progress.Diamonds, false);
+            Refreshed();
+        }
+    }
+
+    private IEnumerator KeysRefresh()
+    {
+        yield return Wait.Seconds(DisplayDelay);
+        Write(Progress.Keys, useEasyNumbers);
+        Refreshed();
+    }
+
+    private IEnumerator SkipTokenRefresh()
+    {
+        yield return Wait.Seconds(DisplayDelay);
+        SkipTokenStep();
+    }
+
+    private IEnumerator MoneyRefresh()
+    {
+        yield return Wait.Seconds(DisplayDelay);
+        if (type == ScoreType.Money)
+        {
+            int money = Progress.Money;
+            if (SmoothMoveToValue)
+            {
+                PlayTextanimation(NumbersSystem.Truncate(currentValue), money, CountSpeed, useEasyNumbers);
+            }
+            else
+            {
+                Write(money, useEasyNumbers);
+            }
+            ActivateText();
+            if (initlized)
+            {
+                if (currentValue > money)
+                {
+                    UiHooks.Invoke(OnDicrease, this);
+                }
+                else if (currentValue < money)
+                {
+                    UiHooks.Invoke(OnEncrease, this);
+                }
+            }
+            initlized = true;
+            UiHooks.Invoke(OnChange, this);
+            currentValue = money;
+        }
+        else if (type == ScoreType.AddedMoney)
+        {
+            Write(Progress.AddedMoney, false);
+            Refreshed();
+        }
+    }
+
+    /// <summary>
+    /// Counts from <paramref name="From"/> to <paramref name="To"/>, covering the distance at
+    /// <paramref name="Speed"/> times it per second; a running count gives way to the new one.
+    /// <paramref name="UseVisualNumbers"/> is not read: <see cref="useEasyNumbers"/> decides.
+    /// </summary>
+    private void PlayTextanimation(int From, int To, float Speed, bool UseVisualNumbers)
+    {
+        if (_count != null)
+        {
+            StopRoutine(_count);
+        }
+        _countValue = From;
+        _count = StartRoutine(Count(To, Speed));
+    }
+
+    private IEnumerator Count(int to, float speed)
+    {
+        Animplaying = true;
+        if (SmoothMoveToValue)
+        {
+            _countTime = 0f;
+            _countRate = speed * MathF.Abs((float)to - _countValue);
+        }
+        while (_countValue != to && _countTime < CountTimeCap)
+        {
+            float dt = Time.DeltaTime;
+            float step = _countRate * dt;
+            _countValue = _countValue < to ? MathF.Min(to, _countValue + step) : MathF.Max(to, _countValue - step);
+            _countTime += dt;
+            Write(NumbersSystem.Truncate(_countValue), useEasyNumbers);
+            UiHooks.Invoke(OnAnimationChange, this);
+            yield return null;
+        }
+        Write(NumbersSystem.Truncate(_countValue), useEasyNumbers);
+        Animplaying = false;
+        _count = null;
+        UiHooks.Invoke(OnChange, this);
+    }
+
+    private void SkipTokenStep()
+    {
+        int tokens = Progress.Skipit;
+        Write(tokens, useEasyNumbers);
+        ActivateText();
+        if (checkForInfinitValue)
+        {
+            bool finite = tokens < InfinitNumber;
+            UIText!.SceneObject.SetActive(finite);
+            infinity?.SetActive(!finite);
+        }
+        UiHooks.Invoke(OnChange, this);
+        CheckForVisibility();
+    }
+
+    private void Refreshed()
+    {
+        ActivateText();
+        UiHooks.Invoke(OnChange, this);
+    }
+
+    private void ActivateText()
+    {
+        if (ActiveOnAction)
+        {
+            UIText!.SceneObject.SetActive(true);
+        }
+    }
+
+    private void Write(int value, bool abbreviate)
+    {
+        var digits = _digits.AsSpan();
+        UIText!.SetText(digits[..NumbersSystem.Write(value, abbreviate, digits)]);
+    }
+}
