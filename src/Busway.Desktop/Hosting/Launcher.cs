@@ -3,6 +3,7 @@ using Busway.Desktop.Headless;
 using Busway.Desktop.Hosting.Scripting;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Platform;
+using Busway.Engine.Scene;
 using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Hosting;
@@ -47,7 +48,11 @@ public static class Launcher
             Log.Error($"unexpected failure: {e.GetType().Name}: {reason}");
             if (options.Dev)
             {
-                Log.Error(e.ToString());
+                // Each line of the trace is a line of the log.
+                foreach (var line in e.ToString().Split('\n'))
+                {
+                    Log.Error(line.TrimEnd('\r'));
+                }
             }
             env.Error.WriteLine($"{Name}: unexpected failure: {reason}");
             return ExitCode.Failure;
@@ -85,7 +90,6 @@ public static class Launcher
         }
         using (store)
         {
-            Settings.Store = store;
             return options.DumpSettings ? DumpSettings(store, env) : Play(options, env, store, script);
         }
     }
@@ -93,7 +97,8 @@ public static class Launcher
     private static int Play(ProgramOptions options, LaunchEnvironment env, FileSettingsStore store, InputScript? script)
     {
         int seed = options.Seed ?? env.ClockSeed();
-        GameRandom.SetSeed(seed);
+        var services = new SceneServices { Settings = store };
+        services.Random.SetSeed(seed);
         Log.Message(options.Seed is null ? $"random seed {seed} (from the clock; --seed {seed} replays this run)" : $"random seed {seed}");
 
         Busway.Game.Flow.DevelopmentMode.Enabled = options.Dev;
@@ -103,7 +108,7 @@ public static class Launcher
             env.Error.WriteLine($"{Name}: {ModeOption(options.Mode)} is not available in this build yet");
             return ExitCode.NotAvailable;
         }
-        var session = startup.Start(new StartupContext(options, store));
+        var session = startup.Start(new StartupContext(options, services));
         int? maxFrames = Shorter(options.Frames, session.MaxFrames);
         if (script is not null && maxFrames is int last && script.LastFrame > last)
         {

@@ -16,6 +16,8 @@ public sealed class GameStartup : IGameStartup
         {
             LevelsFolder = context.Options.LevelsDirectory,
             StartLevel = context.Options.LevelIndex,
+            Services = context.Services,
+            Dev = context.Options.Dev,
         });
         if (build.Levels.NoLevelsMessage is string message)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Busway.Desktop.CommandLine;
 using Busway.Desktop.Hosting;
 using Busway.Engine.Diagnostics;
+using Busway.Engine.Scene;
 using Busway.Engine.Storage;
 using Busway.Game.Content;
 using Busway.Game.Flow;
@@ -32,8 +33,8 @@ public sealed class PlaySolutionStartup : IGameStartup
     {
         var options = context.Options;
         int index = options.LevelIndex ?? Math.Max(0, context.Settings.GetInt(LevelSystemManager.LevelKey));
-        Settings.Store = new MemorySettingsStore();
-        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = options.LevelsDirectory, StartLevel = index });
+        var services = new SceneServices { Settings = new MemorySettingsStore() };
+        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = options.LevelsDirectory, StartLevel = index, Services = services });
         var levels = build.Levels.Levels;
         if (build.Levels.NoLevelsMessage is string none)
         {
@@ -102,7 +103,7 @@ public sealed class PlaySolutionStartup : IGameStartup
         Log.Error(Prefix + reason);
         return new GameSession
         {
-            Scene = new Busway.Engine.Scene.Scene(),
+            Scene = new Scene(),
             MaxFrames = 1,
             IsOver = static () => true,
             Result = static () => ExitCode.Failure,

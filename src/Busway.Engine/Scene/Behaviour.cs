@@ -58,6 +58,9 @@ public abstract class Behaviour : Component
 
     protected FrameTime Time => RequireScene().Time;
 
+    /// <summary>The scene's services: settings, sound, font, random source, device facts.</summary>
+    protected SceneServices Services => RequireScene().Services;
+
     protected InputState Input => RequireScene().Input;
 
     protected virtual void Awake()

@@ -5,12 +5,13 @@ using Busway.Engine.Loop;
 using Busway.Engine.Physics;
 using Busway.Engine.Platform;
 using Busway.Engine.Tweens;
+using Busway.Engine.Ui;
 
 namespace Busway.Engine.Scene;
 
 /// <summary>
 /// The running scene: its root objects, its behaviours in creation order, and the systems the
-/// frame loop drives (routines, waits, physics, tweens). One scene runs per process.
+/// frame loop drives (routines, waits, physics, tweens, animation, UI), and the services it was handed.
 /// </summary>
 public sealed class Scene
 {
@@ -25,19 +26,24 @@ public sealed class Scene
     private readonly TemplateCopier.CopyScratch _copyScratch = new();
     private bool _behavioursNeedCompaction;
 
-    public Scene()
+    public Scene(SceneServices? services = null)
     {
+        Services = services ?? new SceneServices();
+        Ui = new UiSystem(this);
         Routines = new RoutineScheduler(this);
         Waits = new WaitQueue(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
-        Current = this;
     }
 
-    static Scene() => StaticReset.Register(() => Current = null);
+    /// <summary>The scene's animators, played on before drawing.</summary>
+    public Rendering.AnimationSystem Animation { get; } = new();
 
-    /// <summary>The scene made last; game code that has no behaviour at hand reaches the scene here.</summary>
-    public static Scene? Current { get; private set; }
+    /// <summary>What the game needs from outside: settings, sound, font, random source, device facts.</summary>
+    public SceneServices Services { get; }
+
+    /// <summary>The scene's canvases and the pass that lays them out and routes the pointer.</summary>
+    public UiSystem Ui { get; }
 
     public FrameTime Time { get; } = new();
 
@@ -399,7 +405,7 @@ public sealed class Scene
     }
 
     internal static void ReportFault(string objectName, string where, Exception e) =>
-        Log.Error($"{objectName}: {where} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Log.Fault($"{objectName}: {where} failed: {e.GetType().Name}: {LogText.Value(e.Message)}", e.StackTrace);
 
     private void Attach(SceneObject root, Transform? parent)
     {

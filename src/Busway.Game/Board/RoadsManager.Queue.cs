@@ -109,7 +109,7 @@ public sealed partial class RoadsManager
         {
             return;
         }
-        var random = new Random(GameRandom.NextSeed());
+        var random = new Random(Services.Random.NextSeed());
         for (int k = list.Count; k >= 2; k--)
         {
             int j = random.Next(0, k);
@@ -141,6 +141,8 @@ public sealed partial class RoadsManager
         var bus = CreatedBuses[0];
         CurrentBus = bus;
         bus.LeaveQueueSpot();
+        // A bus that comes up while its move up the queue still runs would be pulled back off its first leg.
+        bus.Transform.KillTweens();
         bus.Transform.Position = StartingPosition.Position;
         bus.SetControlledBus();
         var direction = StartDirection();

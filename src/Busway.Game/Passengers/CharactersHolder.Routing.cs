@@ -70,7 +70,7 @@ public sealed partial class CharactersHolder
     /// The midpoint of the side of the grade-point rectangle nearest to <paramref name="XPoint"/>; a
     /// tie goes to the earlier of +Z, −Z, +X, −X. <paramref name="outward"/> is that side's axis.
     /// </summary>
-    private Vector3 ReturnTheCenterOfTheEdge(Vector3 XPoint, out Vector3 outward)
+    internal Vector3 ReturnTheCenterOfTheEdge(Vector3 XPoint, out Vector3 outward)
     {
         float y = Transform.Position.Y;
         float midX = (MinX + MaxX) / 2f;
@@ -102,7 +102,7 @@ public sealed partial class CharactersHolder
     /// one row (or one column) deep has that midpoint on its own centre line, so the side's outward
     /// axis stands in for the vanished direction.
     /// </summary>
-    private Vector3 ExitDirection(Vector3 sidePoint, Vector3 outward)
+    internal Vector3 ExitDirection(Vector3 sidePoint, Vector3 outward)
     {
         var direction = Flat(sidePoint - Transform.Position);
         return direction.LengthSquared() < 1e-8f ? outward : direction;

@@ -186,7 +186,7 @@ public sealed partial class CharactersHolder : Behaviour
                     continue;
                 }
                 // Only the clothes it wears: the set is drawn here rather than by the copy.
-                var figure = Instantiate(variants?.Pick() ?? CharacterPrefab, CharactersHolderParent);
+                var figure = Instantiate(variants?.Pick(Services.Random) ?? CharacterPrefab, CharactersHolderParent);
                 figure.Name = CharacterNamePrefix + counter;
                 counter++;
                 figure.Transform.Position = _ColumsList[x].T[y].Position + MainOffset;

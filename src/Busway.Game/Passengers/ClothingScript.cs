@@ -48,7 +48,7 @@ public sealed class ClothingScript : Behaviour
         initlize();
         if (SetInitClothIndex)
         {
-            int index = RandomCloth ? GameRandom.Range(0, _Cloths.Length) : InitClothIndex;
+            int index = RandomCloth ? Services.Random.Range(0, _Cloths.Length) : InitClothIndex;
             SetCloth(index, 0, true);
         }
     }

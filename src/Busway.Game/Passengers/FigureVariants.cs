@@ -33,7 +33,7 @@ internal sealed class FigureVariants
     }
 
     /// <summary>The variant for the next figure, drawn as its own switched-on step would draw its set.</summary>
-    public SceneObject Pick() => _variants[GameRandom.Range(0, _variants.Length)];
+    public SceneObject Pick(GameRandom random) => _variants[random.Range(0, _variants.Length)];
 
     /// <summary>A copy of the template that wears set <paramref name="worn"/> from the start and holds no other set's pieces.</summary>
     private static SceneObject Wearing(SceneObject template, int worn)

@@ -7,6 +7,7 @@ using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Tests.Hosting;
 
+[Collection(SharedStateCollection.Name)]
 public class LauncherTests : DesktopTest
 {
     private readonly LaunchProbe _probe = new();
@@ -131,10 +132,10 @@ public class LauncherTests : DesktopTest
 
         _probe.Run("--headless", "--frames", "1", "--seed", "-9", "--level", "3", "--data-dir", Folder);
 
-        Assert.Equal(-9, GameRandom.Seed);
+        Assert.Equal(-9, startup.Context!.Services.Random.Seed);
         Assert.Contains("random seed -9", _probe.OutLines);
-        Assert.Equal(2, startup.Context!.Options.LevelIndex);
-        Assert.Same(Settings.Store, startup.Context.Settings);
+        Assert.Equal(2, startup.Context.Options.LevelIndex);
+        Assert.IsType<FileSettingsStore>(startup.Context.Settings);
     }
 
     [Fact]
@@ -239,7 +240,7 @@ public class LauncherTests : DesktopTest
         Assert.Equal(60, run.MaxFrames);
         Assert.Equal(picture, run.ScreenshotPath);
         Assert.NotNull(run.ScriptedInput);
-        Assert.Same(Settings.Store, run.WindowState);
+        Assert.IsType<FileSettingsStore>(run.WindowState);
         Assert.StartsWith("stats: frames=60 median=2.00ms p95=2.00ms worst=2.00ms peak-working-set=", _probe.OutLines[^1]);
     }
 

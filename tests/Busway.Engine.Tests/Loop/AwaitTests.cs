@@ -6,7 +6,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Loop;
 
-public sealed class AwaitTests : IDisposable
+public sealed class AwaitTests
 {
     private readonly EngineScene _scene = new();
     private readonly FrameLoop _loop;
@@ -21,8 +21,6 @@ public sealed class AwaitTests : IDisposable
         _hooks.OnUpdate = _ => _record.Add($"{_scene.Time.FrameCount} frame step");
         _hooks.OnLate = _ => _record.Add($"{_scene.Time.FrameCount} after-frame step");
     }
-
-    public void Dispose() => StaticReset.ResetAll();
 
     private async Task AwaitThenRecord(Func<FrameAwaitable> wait, string name)
     {

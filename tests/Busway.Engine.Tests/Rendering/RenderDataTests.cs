@@ -7,11 +7,9 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Rendering;
 
-public sealed class RenderDataTests : IDisposable
+public sealed class RenderDataTests
 {
     private readonly EngineScene _scene = new();
-
-    public void Dispose() => StaticReset.ResetAll();
 
     private Camera TiltedCamera()
     {

@@ -4,8 +4,8 @@ using Busway.Engine.Loop;
 using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
-using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Game.Tests.Kit;
 
@@ -13,21 +13,12 @@ public sealed class HcgTests : IDisposable
 {
     private const float Dt = 0.02f;
 
-    private readonly EngineScene _scene = new();
-    private readonly FrameLoop _loop;
+    private readonly KitScene _s = new();
     private readonly HCG _kit;
-    private readonly CaptureLogSink _log;
 
-    public HcgTests()
-    {
-        StaticReset.ResetAll();
-        GameRandom.SetSeed(5);
-        _log = CaptureLogSink.Attach();
-        _loop = new FrameLoop(_scene);
-        _kit = _scene.CreateObject("Kit").AddComponent<HCG>();
-    }
+    public HcgTests() => _kit = _s.Scene.CreateObject("Kit").AddComponent<HCG>();
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => _s.Dispose();
 
     /// <summary>Every timed form, started with a delay of 0.25 s, and what it leaves in the record when it acts.</summary>
     public static TheoryData<string, Action<HCG, List<string>, SceneObject>, string> TimedForms => new()
@@ -49,21 +40,21 @@ public sealed class HcgTests : IDisposable
     [MemberData(nameof(TimedForms))]
     public void EachTimedForm_ActsOnceWhenItsDelayHasPassed(string form, Action<HCG, List<string>, SceneObject> start, string expected)
     {
-        var target = _scene.CreateObject("Target");
+        var target = _s.Scene.CreateObject("Target");
         var record = new List<string>();
         start(_kit, record, target);
         bool startedActive = target.ActiveSelf;
 
         // A quarter second of game time is four frames of 1/16 s; the fourth one reaches it.
-        _loop.RunFrames(3, 0.0625f);
+        _s.Loop.RunFrames(3, 0.0625f);
         Assert.Empty(record);
         Assert.Equal(startedActive, target.ActiveSelf);
-        _loop.RunFrame(0.0625f);
+        _s.Loop.RunFrame(0.0625f);
         if (form is "activate" or "deactivate")
         {
             record.Add("active " + target.ActiveSelf);
         }
-        _loop.RunFrames(10, Dt);
+        _s.Loop.RunFrames(10, Dt);
 
         Assert.Equal(new[] { expected }, record);
     }
@@ -74,24 +65,24 @@ public sealed class HcgTests : IDisposable
         int calls = 0;
         _kit.CallFunctionAfterTime(() => calls++, 0f);
         Assert.Equal(0, calls);
-        _loop.RunFrame(Dt);
+        _s.Loop.RunFrame(Dt);
         Assert.Equal(1, calls);
     }
 
     [Fact]
     public void ACallbackWhoseBehaviourIsDestroyedBeforeTheDelay_DoesNothingAndLogsNothing()
     {
-        var counter = _scene.CreateObject("Counter").AddComponent<CallCounter>();
+        var counter = _s.Scene.CreateObject("Counter").AddComponent<CallCounter>();
         _kit.CallFunctionAfterTime(counter.Count, 0.1f);
         _kit.CallFunctionAfterTime(counter.CountBy, 3, 0.1f);
         _kit.CallFunctionAfterTime((Action?)null, 0.1f);
         counter.SceneObject.Destroy();
-        _log.Clear();
+        _s.Log.Clear();
 
-        _loop.RunFrames(10, Dt);
+        _s.Loop.RunFrames(10, Dt);
 
         Assert.Equal(0, counter.Calls);
-        Assert.Empty(_log.Lines);
+        Assert.Empty(_s.Log.Lines);
     }
 
     [Fact]
@@ -100,37 +91,37 @@ public sealed class HcgTests : IDisposable
         int calls = 0;
         _kit.CallFunctionAfterTime(() => calls++, 0.1f);
         _kit.SceneObject.SetActive(false);
-        _loop.RunFrames(10, Dt);
+        _s.Loop.RunFrames(10, Dt);
         _kit.SceneObject.SetActive(true);
-        _loop.RunFrames(10, Dt);
+        _s.Loop.RunFrames(10, Dt);
         Assert.Equal(0, calls);
     }
 
     [Fact]
     public void SmoothMove_GoesAtOneSpeedOnThePhysicsStep_AndArrivesInItsTime()
     {
-        var moved = _scene.CreateObject("Moved").Transform;
+        var moved = _s.Scene.CreateObject("Moved").Transform;
         _kit.SmoothMoveTo(moved, new Vector3(2, 0, 0), 0.5f, 0f, false);
 
         // The first frame passes the delay and measures; each later frame is one physics step of 2 / 0.5 × 0.02.
-        _loop.RunFrames(1 + 10, Dt);
+        _s.Loop.RunFrames(1 + 10, Dt);
         Assert.Equal(0.8f, moved.Position.X, 4);
-        _loop.RunFrames(15, Dt);
+        _s.Loop.RunFrames(15, Dt);
         Assert.Equal(new Vector3(2, 0, 0), moved.Position);
-        _loop.RunFrames(5, Dt);
+        _s.Loop.RunFrames(5, Dt);
         Assert.Equal(new Vector3(2, 0, 0), moved.Position);
     }
 
     [Fact]
     public void SmoothMove_ToWhereItStands_EndsWithoutMoving_AndOfNoTime_ArrivesAtTheFirstStep()
     {
-        var still = _scene.CreateObject("Still").Transform;
+        var still = _s.Scene.CreateObject("Still").Transform;
         still.Position = new Vector3(1, 2, 3);
         _kit.SmoothMoveTo(still, new Vector3(1, 2, 3), 1f, 0f, false);
-        var quick = _scene.CreateObject("Quick").Transform;
+        var quick = _s.Scene.CreateObject("Quick").Transform;
         _kit.SmoothMoveTo(quick, new Vector3(0, 5, 0), 0f, 0f, false);
 
-        _loop.RunFrames(2, Dt);
+        _s.Loop.RunFrames(2, Dt);
 
         Assert.Equal(new Vector3(1, 2, 3), still.Position);
         Assert.Equal(new Vector3(0, 5, 0), quick.Position);
@@ -139,15 +130,15 @@ public sealed class HcgTests : IDisposable
     [Fact]
     public void ALocalSmoothMove_UnderAParentThatMovesAndTurns_EndsAtItsLocalTarget()
     {
-        var parent = _scene.CreateObject("Parent").Transform;
-        var child = _scene.CreateObject("Child", parent).Transform;
+        var parent = _s.Scene.CreateObject("Parent").Transform;
+        var child = _s.Scene.CreateObject("Child", parent).Transform;
         _kit.SmoothMoveTo(child, new Vector3(0, 0, 1), 0.2f, 0f, true);
 
         for (int i = 0; i < 20; i++)
         {
             parent.Position += new Vector3(0.3f, 0, 0);
             parent.Rotation = Rotations.Euler(0, 9f * i, 0);
-            _loop.RunFrame(Dt);
+            _s.Loop.RunFrame(Dt);
         }
 
         Assert.Equal(new Vector3(0, 0, 1), child.LocalPosition);
@@ -156,26 +147,26 @@ public sealed class HcgTests : IDisposable
     [Fact]
     public void ASmoothMoveOfADestroyedTransform_Ends()
     {
-        var moved = _scene.CreateObject("Moved").Transform;
+        var moved = _s.Scene.CreateObject("Moved").Transform;
         _kit.SmoothMoveTo(moved, new Vector3(10, 0, 0), 1f, 0f, false);
-        _loop.RunFrames(3, Dt);
+        _s.Loop.RunFrames(3, Dt);
         moved.SceneObject.Destroy();
-        _log.Clear();
-        _loop.RunFrames(5, Dt);
-        Assert.Empty(_log.Lines);
-        Assert.Equal(0, _scene.Routines.Count);
+        _s.Log.Clear();
+        _s.Loop.RunFrames(5, Dt);
+        Assert.Empty(_s.Log.Lines);
+        Assert.Equal(0, _s.Scene.Routines.Count);
     }
 
     [Fact]
     public void SmoothTurn_OfAQuarter_ArrivesInTheFirstStep_ASmallOneClosesAShareEachStep()
     {
-        var big = _scene.CreateObject("Big").Transform;
+        var big = _s.Scene.CreateObject("Big").Transform;
         var target = Rotations.Euler(0, 90, 0);
         _kit.SmoothRotTo(big, target, 1f, 0f, false);
-        var small = _scene.CreateObject("Small").Transform;
+        var small = _s.Scene.CreateObject("Small").Transform;
         _kit.SmoothRotTo(small, Rotations.Euler(0, 10, 0), 1f, 0f, false);
 
-        _loop.RunFrames(2, Dt);
+        _s.Loop.RunFrames(2, Dt);
 
         Assert.True(MathF.Abs(Quaternion.Dot(big.Rotation, target)) > 0.999999f);
         // The fraction is 0.02 × 10° ÷ 1 s: a fifth of the way in the first step.
@@ -185,19 +176,19 @@ public sealed class HcgTests : IDisposable
     [Fact]
     public void SmoothLookAt_TurnsAsFarAsTheTimeSinceStartAllows_AndLockYKeepsItLevel()
     {
-        var looker = _scene.CreateObject("Looker").Transform;
+        var looker = _s.Scene.CreateObject("Looker").Transform;
         var target = new Vector3(10, 10, 0);
 
         // At start-up no turn is allowed yet.
         Assert.Equal(0f, Rotations.Angle(Quaternion.Identity, _kit.SmoothLookAt(looker, target, 90f, true)), 2);
 
-        _loop.RunFrames(10, 0.05f);
+        _s.Loop.RunFrames(10, 0.05f);
         var level = _kit.SmoothLookAt(looker, target, 90f, true);
         // 90 °/s × 0.5 s allows 45° of the 90° turn toward +X.
         Assert.Equal(45f, Rotations.Angle(Quaternion.Identity, level), 2);
         Assert.Equal(0f, Vector3.Transform(Vector3.UnitZ, level).Y, 4);
 
-        _loop.RunFrames(10, 0.05f);
+        _s.Loop.RunFrames(10, 0.05f);
         var full = _kit.SmoothLookAt(looker, target, 1000f, false);
         Assert.Equal(Rotations.LookRotation(target), full);
     }
@@ -238,7 +229,7 @@ public sealed class HcgTests : IDisposable
     public void TheRenderTypeTag_IsSetOnTheRenderersOwnMaterialOnly()
     {
         var shared = new Material { MainColor = Color.FromBytes(10, 20, 30) };
-        var renderer = _scene.CreateObject("Glass").AddComponent<MeshRenderer>();
+        var renderer = _s.Scene.CreateObject("Glass").AddComponent<MeshRenderer>();
         renderer.SharedMaterial = shared;
 
         _kit.MaterialToTransparent(renderer, true);

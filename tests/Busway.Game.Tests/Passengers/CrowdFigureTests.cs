@@ -21,8 +21,9 @@ public sealed class CrowdFigureTests : IDisposable
         var crowd = Crowd();
 
         // The same seed, one draw of 0..2 per figure in creation order, as each figure's own switch-on made.
-        GameRandom.SetSeed(11);
-        var expected = crowd.characters.Select(_ => GameRandom.Range(0, 3)).ToList();
+        var random = new GameRandom();
+        random.SetSeed(11);
+        var expected = crowd.characters.Select(_ => random.Range(0, 3)).ToList();
         var worn = crowd.characters.Select(c => c._characterScript!.Clothes!.Current).ToList();
         Assert.Equal(expected, worn);
         Assert.True(worn.Distinct().Count() > 1);

@@ -126,13 +126,18 @@ public sealed class GamePanelsTests : IDisposable
     }
 
     [Fact]
-    public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptThePauseAndRestartButtons()
+    public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptTheirButtons()
     {
         var (managers, panels) = _scene.BuildGame();
-        var ui = UiSystem.For(_scene.Scene).Input;
+        var ui = _scene.Scene.Ui.Input;
+        var levels = Button(panels, "Levels Button");
         var menuPieces = Elements(panels[UiType.MainMenu]).Concat(Elements(panels[UiType.Tutorial])).ToList();
         Assert.NotEmpty(menuPieces);
-        Assert.All(menuPieces, e => Assert.Null(ui.Raycast(e.UiRect.ScreenRect.Center)));
+        foreach (var e in menuPieces)
+        {
+            var control = UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center));
+            Assert.Equal(e.Transform.IsChildOf(levels.Transform) ? levels : null, control);
+        }
 
         managers.Game.StartGame();
         _scene.Frame();

@@ -33,10 +33,10 @@ internal sealed class WindowSession : IDisposable
         _renderer = new SceneRenderer();
         _font = FontAtlas.Load();
         // Labels lay out with the real font's measures from now on.
-        FontMetrics.Install(_font.Glyphs);
+        run.Scene.Services.Font = _font.Glyphs;
         _ui = new UiPainter(_font);
         // Without a sound device the engine logs it and stays on its silent backend.
-        AudioOutput.Install(new RaylibAudioBackend());
+        run.Scene.Services.Audio.Install(new RaylibAudioBackend());
         _loop = new FrameLoop(run.Scene, _input) { Draw = DrawFrame };
         _windowed = Current();
     }
@@ -130,8 +130,8 @@ internal sealed class WindowSession : IDisposable
             // Asked for frame times (--stats): say where they went.
             Log.Message($"renderer: {_renderer.Profile}");
         }
-        AudioOutput.Shutdown();
-        FontMetrics.Install(null);
+        _run.Scene.Services.Audio.Shutdown();
+        _run.Scene.Services.Font = null;
         _ui.Dispose();
         _font.Dispose();
         _renderer.Dispose();

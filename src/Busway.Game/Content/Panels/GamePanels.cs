@@ -35,10 +35,11 @@ public static class GamePanels
         var win = WinPanel.Build(root, buttons, out var next);
         var paused = PausePanel.Build(root, pause, buttons);
         var cursor = CursorPanel(root, out var cursorImage);
+        SaveNoticeBanner.Build(root);
 
         pause.OnPaused.Add(paused.ShowUI);
         pause.OnResumed.Add(paused.HideUI);
-        PlayerComforts.Build(scene, root, pause, play, buttons);
+        PlayerComforts.Build(scene, root, pause, menu, play, buttons);
 
         UIManager? manager = null;
         if (options.AddManager)

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+
+namespace Busway.Game.Kit;
+
+/// <summary>The first object carrying <see cref="Tag"/>, looked up every frame.</summary>
+public sealed class MoveToTag
+{
+    public string Tag = "";
+}
+
+public sealed class MoveToTransform
+{
+    public Transform? TargetTransfrom;
+}
+
+/// <summary>The fixed point of <see cref="MoveToType.LocalPosition"/> (in the parent's space) and <see cref="MoveToType.WorldPosition"/>.</summary>
+public sealed class MoveToPos
+{
+    public Vector3 Position;
+}
+
+/// <summary>Steps of <see cref="Direction"/> added to where the object stands, <see cref="Loop"/> times in all.</summary>
+public sealed class AddVectore
+{
+    public int Loop;
+    public Vector3 Direction;
+}
+
+/// <summary>The scatter before the move: how long, and how far the object may stray on screen axes.</summary>
+public sealed class DelaytoMove
+{
+    public float Delay = 0.1f;
+    public float StartDistance;
+    public float MinStartDistance;
+}
+
+/// <summary>
+/// Sends its object toward a target (a tagged object, a transform, a fixed point, or repeated
+/// offsets) at a set speed, after a short random scatter on the screen plane, the way collected
+/// coins burst out and then fly home. There is no arrival event: at the target the object stays.
+/// Every enable restarts the scatter.
+/// </summary>
+public sealed class MoveTo : Behaviour
+{
+    public MoveToType type;
+
+    /// <summary>The tag to head for with <see cref="MoveToType.Tag"/> (this behaviour's own object tag stays on <c>SceneObject.Tag</c>).</summary>
+    public new MoveToTag Tag = new();
+
+    public MoveToTransform _Transfrom = new();
+
+    public MoveToPos MoveToPosition = new();
+
+    public AddVectore _Direction = new();
+
+    public DelaytoMove delay = new();
+
+    /// <summary>Units a second toward the target (scaled by the screen with <see cref="dynamicSpeed"/>).</summary>
+    public float MoveSpeed = 3f;
+
+    /// <summary>Share of the scatter gap closed per unit of speed and second.</summary>
+    public float InitialSpeedMovementMultiplayer = 0.05f;
+
+    /// <summary>Scales speeds and scatter by the screen's area against <see cref="ScreenRat"/>'s.</summary>
+    public bool dynamicSpeed;
+
+    public Vector2 ScreenRat = new(1024, 1280);
+
+    private Vector3 RandClosestPos;
+    private float Timer;
+    private bool MoveAlittle;
+    private int loop;
+    private Vector3 NewPos;
+    private float InitScreenSize;
+    private float CurrentScreenSize;
+    private float SpeedMultiplayer = 1f;
+
+    private float Multiplier => dynamicSpeed ? SpeedMultiplayer : 1f;
+
+    protected override void Start()
+    {
+        if (!dynamicSpeed)
+        {
+            return;
+        }
+        InitScreenSize = ScreenRat.X * ScreenRat.Y;
+        var screen = Input.ScreenSize;
+        CurrentScreenSize = screen.X * screen.Y;
+        SpeedMultiplayer = InitScreenSize > 0f ? CurrentScreenSize / InitScreenSize : 1f;
+    }
+
+    protected override void OnEnable() => ResetScatter();
+
+    protected override void OnDisable() => ResetScatter();
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (Timer < delay.Delay)
+        {
+            Timer += dt;
+            Scatter(dt);
+            return;
+        }
+        switch (type)
+        {
+            case MoveToType.Tag:
+                if (Tag.Tag == null || Tag.Tag.Length < 2)
+                {
+                    return;
+                }
+                var tagged = Scene?.FindWithTag(Tag.Tag);
+                if (tagged != null)
+                {
+                    Step(tagged.Transform.Position, dt, false);
+                }
+                break;
+            case MoveToType.Transform:
+                var target = _Transfrom.TargetTransfrom;
+                if (target != null && !target.SceneObject.IsDestroyed)
+                {
+                    Step(target.Position, dt, false);
+                }
+                break;
+            case MoveToType.LocalPosition:
+                Step(MoveToPosition.Position, dt, true);
+                break;
+            case MoveToType.WorldPosition:
+                Step(MoveToPosition.Position, dt, false);
+                break;
+            case MoveToType.AddPosition:
+                if (loop < _Direction.Loop)
+                {
+                    NewPos = Transform.Position + _Direction.Direction;
+                    loop++;
+                }
+                Step(NewPos, dt, false);
+                break;
+        }
+    }
+
+    private void ResetScatter()
+    {
+        Timer = 0f;
+        MoveAlittle = false;
+    }
+
+    /// <summary>The first frame picks a spot close by on the screen plane; later frames ease toward it.</summary>
+    private void Scatter(float dt)
+    {
+        if (!MoveAlittle)
+        {
+            float m = Multiplier;
+            float dx = Services.Random.Range(delay.MinStartDistance * m, delay.StartDistance * m);
+            bool negativeX = Services.Random.Range(0, 2) == 1;
+            float dy = Services.Random.Range(delay.MinStartDistance * m, delay.StartDistance * m);
+            bool negativeY = Services.Random.Range(0, 2) == 1;
+            var at = Transform.Position;
+            RandClosestPos = new Vector3(at.X + (negativeX ? -dx : dx), at.Y + (negativeY ? -dy : dy), 0f);
+            MoveAlittle = true;
+            return;
+        }
+        float share = Math.Clamp(MoveSpeed * dt * InitialSpeedMovementMultiplayer, 0f, 1f);
+        Transform.Position = Vector3.Lerp(Transform.Position, RandClosestPos, share);
+    }
+
+    private void Step(Vector3 target, float dt, bool local)
+    {
+        float most = MoveSpeed * dt * Multiplier;
+        if (local)
+        {
+            Transform.LocalPosition = HCG.MoveTowards(Transform.LocalPosition, target, most);
+        }
+        else
+        {
+            Transform.Position = HCG.MoveTowards(Transform.Position, target, most);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Busway.Game.Board;
+
+namespace Busway.Levels;
+
+/// <summary>
+/// The proof that every deal of a level's buses can be won, and the moves that win a given deal.
+/// Three kinds: the one deal of a level that does not shuffle; every distinct deal searched one by
+/// one; or free order — a way from the start to a parking node that passes no crowd lets any bus
+/// be sent to the back of the queue untouched, so the player picks the next bus whatever the deal,
+/// and one plan that picks its buses wins them all.
+/// </summary>
+internal sealed class LevelProof
+{
+    /// <summary>Most deals searched one by one; beyond that only free order proves a level.</summary>
+    public const int MaxDealsEach = 20000;
+
+    /// <summary>Situations one search may look at.</summary>
+    public const int SearchBudget = 400_000;
+
+    private readonly BoardModel _board;
+    private readonly Dictionary<string, List<MovementDirection>> _byDeal = new();
+    private List<Step>? _freePlan;
+    private int[]? _freeDeal;
+
+    private LevelProof(BoardModel board)
+    {
+        _board = board;
+    }
+
+    public string Kind { get; private set; } = "none";
+
+    public BigInteger DealsCovered { get; private set; }
+
+    public BigInteger DealsTotal { get; private set; }
+
+    /// <summary>Why the level is not proven (the deal that cannot be won, or what ran out); null when proven.</summary>
+    public string? Failure { get; private set; }
+
+    public int SituationsSearched { get; private set; }
+
+    public bool Proven => Failure == null;
+
+    /// <summary>Proves the level whose buses are dealt like <paramref name="sampleDeal"/> (shuffled or not).</summary>
+    public static LevelProof Prove(BoardModel board, IReadOnlyList<int> sampleDeal, bool shuffled)
+    {
+        var proof = new LevelProof(board);
+        var perColour = board.BusesPerColour();
+        proof.DealsTotal = shuffled ? Deals.Count(perColour) : 1;
+        if (!shuffled)
+        {
+            proof.Kind = "one deal";
+            proof.ProveEach([sampleDeal.ToArray()]);
+            return proof;
+        }
+        var search = new Search(board, freeOrder: true, SearchBudget);
+        var verdict = search.Solve(PlayState.Start(board, sampleDeal));
+        proof.SituationsSearched += search.Visited;
+        if (verdict == Verdict.Won)
+        {
+            proof.Kind = "free order";
+            proof._freePlan = search.Plan.ToList();
+            proof._freeDeal = sampleDeal.ToArray();
+            proof.DealsCovered = proof.DealsTotal;
+            return proof;
+        }
+        if (proof.DealsTotal > MaxDealsEach)
+        {
+            proof.Failure = $"{proof.DealsTotal} deals are too many to search one by one, and no win was found where every waiting bus can be parked untouched whenever the next one is picked";
+            return proof;
+        }
+        proof.Kind = "every deal";
+        proof.ProveEach(Deals.All(perColour));
+        return proof;
+    }
+
+    /// <summary>The player's moves that win <paramref name="deal"/>; null when the proof does not cover it.</summary>
+    public List<MovementDirection>? MovesFor(IReadOnlyList<int> deal)
+    {
+        if (_byDeal.TryGetValue(Deals.Key(deal), out var known))
+        {
+            return known;
+        }
+        if (_freePlan == null)
+        {
+            var search = new Search(_board, freeOrder: false, SearchBudget);
+            if (search.Solve(PlayState.Start(_board, deal)) != Verdict.Won)
+            {
+                return null;
+            }
+            return _byDeal[Deals.Key(deal)] = Moves(search.Plan);
+        }
+        var translated = Translate(deal);
+        if (translated != null)
+        {
+            _byDeal[Deals.Key(deal)] = translated;
+        }
+        return translated;
+    }
+
+    private void ProveEach(IEnumerable<int[]> deals)
+    {
+        foreach (var deal in deals)
+        {
+            var search = new Search(_board, freeOrder: false, SearchBudget);
+            var verdict = search.Solve(PlayState.Start(_board, deal));
+            SituationsSearched += search.Visited;
+            if (verdict != Verdict.Won)
+            {
+                Failure = verdict == Verdict.Lost
+                    ? $"the deal {Deals.Name(_board, deal)} cannot be won"
+                    : $"the deal {Deals.Name(_board, deal)} was not won within {SearchBudget} situations";
+                return;
+            }
+            _byDeal[Deals.Key(deal)] = Moves(search.Plan);
+            DealsCovered++;
+        }
+    }
+
+    private static List<MovementDirection> Moves(IEnumerable<Step> plan) => plan.Where(s => !s.IsChoice).Select(s => s.Move).ToList();
+
+    /// <summary>
+    /// The free plan played on <paramref name="deal"/>: before each bus the plan picks, the buses
+    /// ahead of it take the clean way to the parking node. Played through the rules as it is built,
+    /// so a translation that would not win is caught here.
+    /// </summary>
+    private List<MovementDirection>? Translate(IReadOnlyList<int> deal)
+    {
+        var free = PlayState.Start(_board, _freeDeal!);
+        var real = PlayState.Start(_board, deal);
+        var moves = new List<MovementDirection>();
+        foreach (var step in _freePlan!)
+        {
+            if (step.IsChoice)
+            {
+                int colour = free.BusColour[step.Bus], seats = free.BusSeats[step.Bus];
+                Rules.TakeBus(_board, free, free.Queue.IndexOf(step.Bus), out _);
+                for (int turns = 0; ; turns++)
+                {
+                    int head = real.Queue[0];
+                    if (real.BusColour[head] == colour && real.BusSeats[head] == seats)
+                    {
+                        break;
+                    }
+                    if (turns > deal.Count || Rotation.ParkWay(_board, real, 0) is not { } park)
+                    {
+                        return null;
+                    }
+                    Rules.TakeBus(_board, real, 0, out _);
+                    foreach (var move in park)
+                    {
+                        Rules.Move(_board, real, move, out _);
+                        moves.Add(move);
+                    }
+                }
+                if (Rules.TakeBus(_board, real, 0, out _) == Turn.Refused)
+                {
+                    return null;
+                }
+                continue;
+            }
+            Rules.Move(_board, free, step.Move, out _);
+            var turn = Rules.Move(_board, real, step.Move, out _);
+            moves.Add(step.Move);
+            if (turn == Turn.Refused)
+            {
+                return null;
+            }
+        }
+        return real.Current < 0 && real.Queue.Count == 0 ? moves : null;
+    }
+}
