@@ -14,11 +14,33 @@ public sealed class Animator : Component
 
     public bool Enabled = true;
 
+    internal int Slot = -1;
+
     /// <summary>Playback rate of every animation.</summary>
     public float Speed = 1f;
 
-    /// <summary>Seconds of animation played so far, advanced by whoever poses the figure.</summary>
+    /// <summary>The walk cycle's rate comes from this parameter; at 0.01 or below the cycle stands still.</summary>
+    public const string WalkSpeed = "Speed";
+
+    /// <summary>Seconds of the walk cycle played so far; the frame loop advances it before drawing.</summary>
     public float AnimationTime { get; set; }
+
+    /// <summary>The figure walks: its walk speed is above 0.01.</summary>
+    public bool IsWalking => GetFloat(WalkSpeed) > 0.01f;
+
+    /// <summary>Plays the walk cycle on by <paramref name="deltaTime"/>, at the walk speed (at most 4) times <see cref="Speed"/>.</summary>
+    internal void Advance(float deltaTime)
+    {
+        float walk = GetFloat(WalkSpeed);
+        if (walk > 0.01f)
+        {
+            AnimationTime += deltaTime * Speed * MathF.Min(walk, 4f);
+        }
+    }
+
+    protected internal override void OnAttachedToScene(Busway.Engine.Scene.Scene scene) => scene.Animation.Add(this);
+
+    protected internal override void OnDetachedFromScene(Busway.Engine.Scene.Scene scene) => scene.Animation.Remove(this);
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 

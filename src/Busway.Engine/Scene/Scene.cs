@@ -11,7 +11,7 @@ namespace Busway.Engine.Scene;
 
 /// <summary>
 /// The running scene: its root objects, its behaviours in creation order, and the systems the
-/// frame loop drives (routines, waits, physics, tweens, UI), and the services it was handed.
+/// frame loop drives (routines, waits, physics, tweens, animation, UI), and the services it was handed.
 /// </summary>
 public sealed class Scene
 {
@@ -34,6 +34,9 @@ public sealed class Scene
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
     }
+
+    /// <summary>The scene's animators, played on before drawing.</summary>
+    public Rendering.AnimationSystem Animation { get; } = new();
 
     /// <summary>What the game needs from outside: settings, sound, font, random source, device facts.</summary>
     public SceneServices Services { get; }

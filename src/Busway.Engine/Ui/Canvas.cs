@@ -96,7 +96,4 @@ public sealed class Canvas : Behaviour
     }
 
     protected override void OnDisable() => Scene!.Ui.RemoveCanvas(this);
-
-    /// <summary>Drives the scene's UI once a frame (fit, layout, pointer routing); more canvases do not repeat it.</summary>
-    protected override void Update() => Scene!.Ui.Update();
 }

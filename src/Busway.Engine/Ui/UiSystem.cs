@@ -4,10 +4,9 @@ namespace Busway.Engine.Ui;
 
 /// <summary>
 /// The UI of one scene: its canvases in draw order and the pass that fits them to the screen, lays
-/// out rows, brings controls' looks up to date and routes the pointer. <see cref="Update"/> runs once
-/// a frame (any enabled canvas calls it; the first reader of the pointer state does too, so game
-/// code sees this frame's answer whatever its order); the renderer calls <see cref="UpdateLayout"/>
-/// right before drawing, so changes made later in the frame are drawn in place.
+/// out rows, brings controls' looks up to date and routes the pointer. The frame loop runs
+/// <see cref="Update"/> as its UI phase, before any physics or frame step, and <see cref="UpdateLayout"/>
+/// again right before drawing, so changes made later in the frame are drawn (and read) in place.
 /// </summary>
 public sealed class UiSystem
 {

@@ -32,7 +32,9 @@ public static class MainScene
         scene.Instantiate(BuildGame(templates, options.StartLevel ?? -1));
         // Built live, after the managers: button hooks must point at the scene's own objects, and
         // the screen manager opens the main menu only once the saved level is read.
-        GamePanels.Build(scene);
+        var panels = GamePanels.Build(scene);
+        // Coins fly from the win card to the wallet as the level's money is collected.
+        Progress.init?.collectEvent.Add(CoinFlight.Build(panels).Fly);
         if (options.Dev)
         {
             DebugPanel.Build(scene);

@@ -30,5 +30,6 @@ public static class GameStatics
         ObjectPooler.Instance = null;
         HCG.hCG = null;
         GameDebug.init = null;
+        Content.ColourSymbols.ClearStatics();
     }
 }

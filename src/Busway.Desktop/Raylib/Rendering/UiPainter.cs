@@ -33,7 +33,6 @@ internal sealed class UiPainter : IDisposable
             return;
         }
         _screenHeight = screen.Y;
-        ui.UpdateLayout();
         ui.CollectDrawList(_elements);
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _elements.Count; i++)
