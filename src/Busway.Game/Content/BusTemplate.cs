@@ -102,6 +102,8 @@ public static class BusTemplate
         var rail = Looks(Child(model.Transform, "Rail", new Vector3(0, DeckHeight + 0.02f, 0)), RailMesh, Color.White);
         bus.BusBody = [body, rail];
 
+        SymbolBadge.Build(model.Transform, new Vector3(0, CabTop + 0.03f, Front - CabLength / 2), 0.54f, Quaternion.Identity);
+
         var holder = Child(model.Transform, "SeatsHolder", new Vector3(0, DeckHeight, 0));
         bus.Seats = new Transform[Math.Max(0, seats)];
         for (int i = 0; i < bus.Seats.Length; i++)

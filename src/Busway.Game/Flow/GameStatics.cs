@@ -34,5 +34,6 @@ public static class GameStatics
         Services.PrivicyPolicyUI.ClearStatics();
         Services.adsManager.ClearStatics();
         Services.RateUsChecker.ClearStatics();
+        Content.ColourSymbols.ClearStatics();
     }
 }
