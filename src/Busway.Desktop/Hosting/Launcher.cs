@@ -1,6 +1,8 @@
 using Busway.Desktop.CommandLine;
 using Busway.Desktop.Headless;
 using Busway.Desktop.Hosting.Scripting;
+using Busway.Desktop.Sound;
+using Busway.Engine.Audio;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Platform;
 using Busway.Engine.Scene;
@@ -72,7 +74,7 @@ public static class Launcher
         }
         if (options.LevelsDirectory is not null && !Directory.Exists(options.LevelsDirectory))
         {
-            return Usage(env, $"--levels '{options.LevelsDirectory}': no such folder");
+            return Usage(env, $"--levels '{LogText.Value(options.LevelsDirectory)}': no such folder");
         }
         bool windowed = !options.Headless && !options.DumpSettings;
         if (windowed && env.WindowNeedsDisplayVariable && !HasDisplay(env))
@@ -85,7 +87,7 @@ public static class Launcher
         if (!FileSettingsStore.TryOpen(folder, out var store, out string storeError))
         {
             // Nothing was changed on disk: the saved values wait for the next start that can open them.
-            env.Error.WriteLine($"{Name}: cannot open the settings: {storeError}");
+            env.Error.WriteLine(LogText.Line($"{Name}: cannot open the settings: {storeError}"));
             return ExitCode.Failure;
         }
         using (store)
@@ -99,7 +101,18 @@ public static class Launcher
         int seed = options.Seed ?? env.ClockSeed();
         var services = new SceneServices { Settings = store };
         services.Random.SetSeed(seed);
-        Log.Message(options.Seed is null ? $"random seed {seed} (from the clock; --seed {seed} replays this run)" : $"random seed {seed}");
+        if (options.Mode == StartMode.PlaySolution)
+        {
+            // A replay plays with its recorded solution's seed, which its startup names.
+            if (options.Seed is not null)
+            {
+                Log.Warning($"--seed {seed} is not used: a replay plays with its solution's own seed");
+            }
+        }
+        else
+        {
+            Log.Message(options.Seed is null ? $"random seed {seed} (from the clock; --seed {seed} replays this run)" : $"random seed {seed}");
+        }
 
         Busway.Game.Flow.DevelopmentMode.Enabled = options.Dev;
 
@@ -117,9 +130,19 @@ public static class Launcher
 
         var input = CompositeInput.Of(script is null ? null : new ScriptedInput(script), session.Input);
         var stats = options.Stats ? new FrameStats() : null;
-        int code = options.Headless
-            ? PlayHeadless(options, session, maxFrames, input, stats)
-            : PlayWindowed(options, env, store, session, maxFrames, input, stats);
+        AudioRecorder? recorder = null;
+        if (options.RecordAudioFile is string wav && !AudioRecorder.TryCreate(wav, MixerBackend.OutputRate, out recorder, out string wavError))
+        {
+            env.Error.WriteLine($"{Name}: --record-audio: cannot write {wav}: {wavError}");
+            return ExitCode.Failure;
+        }
+        int code;
+        using (recorder)
+        {
+            code = options.Headless
+                ? PlayHeadless(options, session, maxFrames, input, stats, recorder)
+                : PlayWindowed(options, env, store, session, maxFrames, input, stats, recorder);
+        }
         if (stats is not null)
         {
             Log.Message(stats.Line());
@@ -128,22 +151,39 @@ public static class Launcher
     }
 
     private static int PlayHeadless(ProgramOptions options, GameSession session, int? maxFrames,
-        Engine.Input.IInputBackend? input, FrameStats? stats)
+        Engine.Input.IInputBackend? input, FrameStats? stats, AudioRecorder? recorder)
     {
-        HeadlessRunner.Run(new HeadlessRun
+        // Headless play has no sound device: with a recording, the sound is mixed at the fixed frame time.
+        var mixing = recorder is null ? null : new FrameMixedAudioBackend(recorder);
+        if (mixing is not null)
         {
-            Scene = session.Scene,
-            MaxFrames = maxFrames,
-            FrameTime = options.FrameTime,
-            Input = input,
-            FrameTimed = stats is null ? null : stats.Add,
-            ShouldQuit = session.IsOver,
-        });
+            session.Scene.Services.Audio.Install(mixing);
+        }
+        try
+        {
+            HeadlessRunner.Run(new HeadlessRun
+            {
+                Scene = session.Scene,
+                MaxFrames = maxFrames,
+                FrameTime = options.FrameTime,
+                Input = input,
+                FrameTimed = stats is null ? null : stats.Add,
+                FrameDone = mixing is null ? null : mixing.Advance,
+                ShouldQuit = session.IsOver,
+            });
+        }
+        finally
+        {
+            if (mixing is not null)
+            {
+                session.Scene.Services.Audio.Shutdown();
+            }
+        }
         return session.Result?.Invoke() ?? ExitCode.Success;
     }
 
     private static int PlayWindowed(ProgramOptions options, LaunchEnvironment env, FileSettingsStore store, GameSession session,
-        int? maxFrames, Engine.Input.IInputBackend? input, FrameStats? stats)
+        int? maxFrames, Engine.Input.IInputBackend? input, FrameStats? stats, AudioRecorder? recorder)
     {
         var run = new WindowRun
         {
@@ -154,6 +194,7 @@ public static class Launcher
             WindowState = store,
             FrameTimed = stats is null ? null : stats.Add,
             ShouldQuit = session.IsOver,
+            AudioRecorder = recorder,
         };
 
         int code;
@@ -228,7 +269,7 @@ public static class Launcher
 
     private static int Usage(LaunchEnvironment env, string message)
     {
-        env.Error.WriteLine($"{Name}: {message}");
+        env.Error.WriteLine(LogText.Line($"{Name}: {message}"));
         env.Error.WriteLine(OptionsParser.UsageHint);
         return ExitCode.Usage;
     }
