@@ -4,7 +4,9 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Bus;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
+using Busway.Game.Ui;
 
 namespace Busway.Game.Content;
 
@@ -125,6 +127,10 @@ public static class BusTemplate
         bus.RightArrow = Arrow(root, "RightArrow", MovementDirection.left);
 
         bus.FullEffect = FullBurst(root);
+        if (DevelopmentMode.Enabled)
+        {
+            Child(root.Transform, "Direction Arrow", Vector3.Zero).AddComponent(new ShowDirection { Target = root.Transform });
+        }
         return root;
     }
 
@@ -163,6 +169,7 @@ public static class BusTemplate
         particles.SpreadAngle = 70f;
         particles.Duration = 0.3f;
         particles.PlayOnAwake = true;
+        effect.AddComponent<BusReward>();
         effect.SetActive(false);
         return effect;
     }

@@ -20,5 +20,8 @@ public sealed record PanelSet(
     UiRect PlayCurrencySlot,
     UiRect SettingsSlot)
 {
+    /// <summary>The currency counters and the floating rewards.</summary>
+    public CurrencyHud? Currency { get; init; }
+
     public UIMainScript this[UiType type] => Panels[type];
 }
