@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Busway.Engine.Platform;
+using Busway.Game.Flow;
 
 namespace Busway.Levels;
 
@@ -97,7 +98,7 @@ internal static class Program
         {
             reports[0] = new LevelCheck(files[0], options.Replays, options.Write).Run();
             Print(reports[0]!);
-            StaticReset.ResetAll();
+            GameStatics.Reset();
             return reports.ToList()!;
         }
         string host = Environment.ProcessPath ?? "dotnet";

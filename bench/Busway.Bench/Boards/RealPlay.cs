@@ -40,10 +40,9 @@ public sealed class RealPlay
 
     public static RealPlay Start(SceneObject levelTemplate, int seed = 5)
     {
-        StaticReset.ResetAll();
-        GameRandom.SetSeed(seed);
-        Settings.Store = new MemorySettingsStore();
+        GameStatics.Reset();
         var scene = new Scene();
+        scene.Services.Random.SetSeed(seed);
         scene.Instantiate(MainScene.BuildGame([levelTemplate], 0));
         GamePanels.Build(scene);
         return new RealPlay(scene);

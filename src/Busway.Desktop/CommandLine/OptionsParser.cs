@@ -1,4 +1,5 @@
 using System.Text;
+using Busway.Engine.Diagnostics;
 
 namespace Busway.Desktop.CommandLine;
 
@@ -33,6 +34,8 @@ public static class OptionsParser
             ValueReaders.Path, (o, v) => o with { InputFile = v }),
         OptionSpec.Value<string>("--screenshot", "FILE", "write the window's picture (PNG) after the last frame (needs --frames)",
             ValueReaders.Path, (o, v) => o with { ScreenshotFile = v }),
+        OptionSpec.Value<string>("--record-audio", "FILE", "write the game's mixed sound to FILE (WAV, 16-bit PCM), in the window or headless",
+            ValueReaders.Path, (o, v) => o with { RecordAudioFile = v }),
         OptionSpec.Flag("--dump-settings", "print every stored setting as key=value, sorted by key, and exit",
             o => o with { DumpSettings = true }),
         OptionSpec.Flag("--stats", "at exit, print frame count, median, 95th-percentile and worst frame times, peak memory",
@@ -58,7 +61,7 @@ public static class OptionsParser
             string arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
-                return ParseResult.Failure($"unexpected argument '{arg}' (options start with --)");
+                return ParseResult.Failure($"unexpected argument '{LogText.Value(arg)}' (options start with --)");
             }
 
             int equals = arg.IndexOf('=');
@@ -67,7 +70,7 @@ public static class OptionsParser
             var spec = Array.Find(Specs, s => s.Name == name);
             if (spec is null)
             {
-                return ParseResult.Failure($"unknown option '{name}'");
+                return ParseResult.Failure($"unknown option '{LogText.Value(name)}'");
             }
             if (!seen.Add(name))
             {
@@ -78,7 +81,7 @@ public static class OptionsParser
             {
                 if (value is not null)
                 {
-                    return ParseResult.Failure($"{name} takes no value (got '{value}')");
+                    return ParseResult.Failure($"{name} takes no value (got '{LogText.Value(value)}')");
                 }
                 value = "";
             }
@@ -95,7 +98,7 @@ public static class OptionsParser
             string? problem = spec.Apply(ref options, value);
             if (problem is not null)
             {
-                return ParseResult.Failure($"{name} '{value}': {problem}");
+                return ParseResult.Failure($"{name} '{LogText.Value(value)}': {problem}");
             }
         }
 

@@ -1,6 +1,5 @@
 using Busway.Desktop.CommandLine;
 using Busway.Desktop.Hosting;
-using Busway.Engine.Diagnostics;
 using Busway.Game.Content;
 
 namespace Busway.Desktop.Startups;
@@ -16,12 +15,10 @@ public sealed class GameStartup : IGameStartup
         {
             LevelsFolder = context.Options.LevelsDirectory,
             StartLevel = context.Options.LevelIndex,
+            Services = context.Services,
             Dev = context.Options.Dev,
         });
-        if (build.Levels.NoLevelsMessage is string message)
-        {
-            Log.Error(message);
-        }
+        // With no playable level the level loader has said so; the menu plays on without a board.
         return new GameSession { Scene = build.Scene };
     }
 }

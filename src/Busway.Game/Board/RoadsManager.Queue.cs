@@ -109,7 +109,7 @@ public sealed partial class RoadsManager
         {
             return;
         }
-        var random = new Random(GameRandom.NextSeed());
+        var random = new Random(Services.Random.NextSeed());
         for (int k = list.Count; k >= 2; k--)
         {
             int j = random.Next(0, k);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 using Busway.Engine.Storage;
 
@@ -16,8 +15,6 @@ namespace Busway.Game.Flow;
 public sealed class WonLevels : Behaviour
 {
     public const string Key = "WonLevels";
-
-    static WonLevels() => StaticReset.Register(() => inst = null);
 
     /// <summary>The single instance; the last one created wins.</summary>
     public static WonLevels? inst;
@@ -40,7 +37,7 @@ public sealed class WonLevels : Behaviour
     protected override void Awake()
     {
         inst = this;
-        Read(Settings.Store.GetString(Key), _won);
+        Read(Services.Settings.GetString(Key), _won);
     }
 
     protected override void OnEnable()
@@ -91,13 +88,13 @@ public sealed class WonLevels : Behaviour
         }
         if (_won.Add(_playing % count))
         {
-            Settings.Store.SetString(Key, Write(_won));
+            Services.Settings.SetString(Key, Write(_won));
         }
         if (_progress is int progress)
         {
             _progress = null;
             sequence.CurrentLevel = progress;
-            Settings.Store.SetInt(LevelSystemManager.LevelKey, progress);
+            Services.Settings.SetInt(LevelSystemManager.LevelKey, progress);
         }
     }
 

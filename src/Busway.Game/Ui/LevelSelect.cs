@@ -60,7 +60,7 @@ public sealed class LevelSelect : Behaviour
         _page = count > 0 ? Progress % count / TilesPerPage : 0;
         Screen.SetActive(true);
         Refresh();
-        var focus = UiSystem.For(Scene!).Focus;
+        var focus = Scene!.Ui.Focus;
         focus.HoldsDirections = true;
         int next = count > 0 ? Progress % count - _page * TilesPerPage : 0;
         focus.Focus(next >= 0 && next < Tiles.Length ? Tiles[next].Button : null);
@@ -74,7 +74,7 @@ public sealed class LevelSelect : Behaviour
             return false;
         }
         Screen!.SetActive(false);
-        var focus = UiSystem.For(Scene!).Focus;
+        var focus = Scene!.Ui.Focus;
         focus.HoldsDirections = false;
         focus.Focus(Opener);
         return true;

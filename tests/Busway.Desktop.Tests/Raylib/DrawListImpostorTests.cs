@@ -5,6 +5,7 @@ using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Passengers;
 
 namespace Busway.Desktop.Tests.Raylib;
@@ -13,6 +14,7 @@ namespace Busway.Desktop.Tests.Raylib;
 /// The game's passengers about a hundred units from the camera (some twenty pixels across on the
 /// default screen), where they may be drawn as pictures of themselves.
 /// </summary>
+[Collection(AllocationChecks.Name)]
 public sealed class DrawListImpostorTests : IDisposable
 {
     private static readonly Vector3 CameraAt = new(0, 60, -80);
@@ -23,12 +25,12 @@ public sealed class DrawListImpostorTests : IDisposable
 
     public DrawListImpostorTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         PreviewScenes.AddCamera(_scene, CameraAt, Vector3.Zero);
         _template = PassengerTemplate.Build();
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private SceneObject Passenger(Vector3 at, Color color, int clothes = 0, Transform? parent = null)
     {

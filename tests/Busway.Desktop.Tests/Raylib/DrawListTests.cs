@@ -6,6 +6,7 @@ using Busway.Engine.Scene;
 
 namespace Busway.Desktop.Tests.Raylib;
 
+[Collection(AllocationChecks.Name)]
 public class DrawListTests
 {
     private readonly Scene _scene = new();
@@ -276,7 +277,7 @@ public class DrawListTests
     }
 
     [Fact]
-    public void WalkingFiguresBobAndAdvanceTheirAnimation()
+    public void WalkingFiguresBobByTheirWalkCycle_AndGatheringLeavesTheCycleAlone()
     {
         var figure = _scene.CreateObject("Walker");
         var animator = figure.AddComponent<Animator>();
@@ -286,10 +287,12 @@ public class DrawListTests
         var loop = new FrameLoop(_scene);
         loop.RunFrames(10, 1f / 60f);
 
-        float before = animator.AnimationTime;
+        float played = animator.AnimationTime;
+        Assert.True(played > 0f, "the frame loop plays the walk cycle");
+        _list.Collect(_scene);
         _list.Collect(_scene);
 
-        Assert.True(animator.AnimationTime > before);
+        Assert.Equal(played, animator.AnimationTime);
         Assert.True(_list.Batch(DrawPass.Lit, CubeId).Items[0].Model.Translation.Y > 0f, "the body is lifted by the step");
     }
 

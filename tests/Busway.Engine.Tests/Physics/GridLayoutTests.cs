@@ -4,14 +4,12 @@ using Busway.Engine.Physics;
 namespace Busway.Engine.Tests.Physics;
 
 /// <summary>Where the index lays its grid: over the dense board, not over a far trail, and anew when the board changes.</summary>
-public sealed class GridLayoutTests : IDisposable
+public sealed class GridLayoutTests
 {
     private const int Board = 1;
     private const int Trail = 2;
 
     private readonly PhysicsScene _world = new();
-
-    public void Dispose() => _world.Dispose();
 
     /// <summary>The index, brought up to date as a query would.</summary>
     private SpatialIndex Index

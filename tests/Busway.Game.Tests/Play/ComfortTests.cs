@@ -15,7 +15,7 @@ public sealed class ComfortTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Platform.StaticReset.ResetAll();
+        Busway.Game.Flow.GameStatics.Reset();
         _levels.Dispose();
         _deadEnd.Dispose();
     }
@@ -104,7 +104,7 @@ public sealed class ComfortTests : IDisposable
         game.RunUntil(() => hint.Shown, "showing the stuck hint", limit: 60);
         Assert.True(hint.Card!.ActiveInHierarchy);
         Assert.True(hint.Glow!.ActiveInHierarchy);
-        var focus = UiSystem.For(game.Scene).Focus;
+        var focus = game.Scene.Ui.Focus;
         Assert.Same(hint.RestartButton, focus.Focused);
 
         // Enter presses the focused restart: the level is set up afresh and the hint goes.
@@ -134,7 +134,7 @@ public sealed class ComfortTests : IDisposable
     {
         var store = new MemorySettingsStore();
         var game = new PlayedGame(_levels.Folder, store);
-        var focus = UiSystem.For(game.Scene).Focus;
+        var focus = game.Scene.Ui.Focus;
         Assert.Equal(GameState.MainMenu, game.Game.State);
 
         game.PlayToWin();
@@ -227,7 +227,7 @@ public sealed class ComfortTests : IDisposable
     public void APointerPress_HidesTheRing_UntilTheNextKeyNavigation()
     {
         var game = new PlayedGame(_levels.Folder, new MemorySettingsStore());
-        var focus = UiSystem.For(game.Scene).Focus;
+        var focus = game.Scene.Ui.Focus;
         var ring = game.Scene.FindFirst<FocusRing>()!;
         StartPlaying(game);
         game.Press(Key.Tab);

@@ -13,7 +13,7 @@ public sealed class LevelSelectTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Platform.StaticReset.ResetAll();
+        Busway.Game.Flow.GameStatics.Reset();
         _levels.Dispose();
     }
 
@@ -110,8 +110,10 @@ public sealed class LevelSelectTests : IDisposable
     public void ByKeys_TheScreenHoldsTheArrows_EnterPlaysATile_EscapeGoesBack()
     {
         var game = new PlayedGame(_levels.Folder, Store(1, "0"));
-        var focus = UiSystem.For(game.Scene).Focus;
+        var focus = game.Scene.Ui.Focus;
         game.RunUntil(() => game.BusWaitsAt("b"), "at node b");
+        game.Press(Key.Tab);
+        Assert.Equal("Settings Button", focus.Focused?.SceneObject.Name); // the gear, top right, reads first
         game.Press(Key.Tab);
         Assert.Equal("Levels Button", focus.Focused?.SceneObject.Name);
         game.Press(Key.Enter);

@@ -25,11 +25,11 @@ internal sealed class PlayedGame
 
     public PlayedGame(string levelsFolder, MemorySettingsStore store, int? startLevel = null, Vector2? screen = null, bool dev = false)
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         Log = CaptureLogSink.Attach();
-        Settings.Store = store;
-        GameRandom.SetSeed(1);
-        Build = MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel, Dev = dev });
+        var services = new SceneServices { Settings = store };
+        services.Random.SetSeed(1);
+        Build = MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel, Services = services, Dev = dev });
         Scene.Input.ScreenSize = screen ?? new Vector2(1080f, 1920f);
         Loop = new FrameLoop(Build.Scene, Input);
         Loop.RunFrames(2, Dt);

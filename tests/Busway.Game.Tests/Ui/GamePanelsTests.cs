@@ -132,14 +132,16 @@ public sealed class GamePanelsTests : IDisposable
     public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptTheirButtons()
     {
         var (managers, panels) = _scene.BuildGame();
-        var ui = UiSystem.For(_scene.Scene).Input;
+        var ui = _scene.Scene.Ui.Input;
         var levels = Button(panels, "Levels Button");
         var menuPieces = Elements(panels[UiType.MainMenu]).Concat(Elements(panels[UiType.Tutorial])).ToList();
         Assert.NotEmpty(menuPieces);
+        var gear = panels.Buttons.First(b => b.SceneObject.Name == "Settings Button");
         foreach (var e in menuPieces)
         {
             var control = UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center));
-            Assert.Equal(e.Transform.IsChildOf(levels.Transform) ? levels : null, control);
+            var owner = e.Transform.IsChildOf(levels.Transform) ? levels : e.Transform.IsChildOf(gear.Transform) ? gear : null;
+            Assert.Equal(owner, control);
         }
 
         managers.Game.StartGame();

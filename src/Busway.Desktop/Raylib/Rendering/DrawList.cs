@@ -42,7 +42,6 @@ internal sealed partial class DrawList
     private Vector3 _cameraRight = Vector3.UnitX;
     private Vector3 _cameraUp = Vector3.UnitY;
     private Vector3 _cameraForward = Vector3.UnitZ;
-    private float _deltaTime;
 
     public DrawList()
     {
@@ -89,7 +88,6 @@ internal sealed partial class DrawList
         }
         InstanceCount = 0;
         BeginImpostors();
-        _deltaTime = scene.Time.DeltaTime;
         if (scene.MainCamera is Camera camera && !camera.IsDestroyed)
         {
             var t = camera.Transform;
@@ -154,15 +152,13 @@ internal sealed partial class DrawList
         }
     }
 
-    /// <summary>The bob of a walking figure: a small hop per step, faster the faster it walks.</summary>
-    private Vector3 Walk(Animator animator)
+    /// <summary>The bob of a walking figure: a small hop per step of its walk cycle (the frame loop plays it on).</summary>
+    private static Vector3 Walk(Animator animator)
     {
-        float speed = animator.GetFloat("Speed");
-        if (speed <= 0.01f)
+        if (!animator.IsWalking)
         {
             return Vector3.Zero;
         }
-        animator.AnimationTime += _deltaTime * animator.Speed * MathF.Min(speed, 4f);
         float hop = MathF.Abs(MathF.Sin(animator.AnimationTime * 9f));
         return new Vector3(0, hop * 0.08f * animator.Transform.LossyScale.Y, 0);
     }

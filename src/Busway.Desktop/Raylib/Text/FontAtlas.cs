@@ -1,4 +1,5 @@
 using Busway.Engine.Diagnostics;
+using Busway.Engine.Storage;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -11,6 +12,8 @@ namespace Busway.Desktop.Raylib.Text;
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
+    private const int MaxFontBytes = 64 * 1024 * 1024;
+
     /// <summary>Pixel size the glyphs are rendered at; text is drawn scaled from it.</summary>
     public const int LoadSize = 64;
 
@@ -90,7 +93,8 @@ internal sealed class FontAtlas : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // A font file is a few MB at most; anything else under a font's name is left alone.
+            bytes = BoundedFile.ReadAll(path, MaxFontBytes) ?? [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,6 +16,7 @@ internal static class PlayerComforts
     {
         // After the level sequence, so it sees a win once the index has advanced.
         scene.CreateObject("Won Levels", root).AddComponent<WonLevels>();
+        scene.CreateObject("Symbol Switch", root).AddComponent<SymbolSwitch>();
         var levels = LevelSelectPanel.Build(scene, root, menu, buttons);
 
         var restart = scene.CreateObject("Restart Key", root).AddComponent<LevelRestart>();
