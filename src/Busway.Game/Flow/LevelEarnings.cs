@@ -1,4 +1,3 @@
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Flow;
@@ -19,8 +18,6 @@ public sealed class LevelEarnings : Behaviour
     private GameManager.OnMainMenu? _mainMenu;
     private GameManager.OnWin? _win;
     private bool _subscribed;
-
-    static LevelEarnings() => StaticReset.Register(() => inst = null);
 
     /// <summary>The number (from 1) of the level being played, taken at its main menu.</summary>
     public int LevelNumber { get; private set; } = 1;

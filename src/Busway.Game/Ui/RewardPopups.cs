@@ -34,8 +34,6 @@ public sealed class RewardPopups : Behaviour
     /// <summary>The layer of the running game; the last one created wins.</summary>
     public static RewardPopups? inst;
 
-    static RewardPopups() => Busway.Engine.Platform.StaticReset.Register(() => inst = null);
-
     /// <summary>A reward of <paramref name="amount"/> over <paramref name="world"/>; the oldest label is taken when all are in use.</summary>
     public void Show(Vector3 world, int amount)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Engine.Ui;
@@ -26,11 +25,11 @@ public sealed class ScreenShotUI : Behaviour
 
     public static event OnKeyPressed? onKeyPressed;
 
-    static ScreenShotUI() => StaticReset.Register(() =>
+    internal static void ClearStatics()
     {
         SSUI = null;
         onKeyPressed = null;
-    });
+    }
 
     /// <summary>Raised by the picture-taking key.</summary>
     public static void RaiseKeyPressed() => onKeyPressed?.Invoke();
@@ -75,7 +74,7 @@ public sealed class ScreenShotUI : Behaviour
         }
         if (Scene != null)
         {
-            UiSystem.For(Scene).UpdateLayout();
+            Scene.Ui.UpdateLayout();
         }
     }
 

@@ -1,5 +1,4 @@
 using Busway.Engine.Scene;
-using Busway.Engine.Storage;
 using Busway.Engine.Ui;
 using Busway.Game.Flow;
 
@@ -63,7 +62,7 @@ public sealed class UnlockButtonAtLevel : Behaviour
         string key = GetComponent<SaveKeysManager>()?.CurrentSaveKey ?? "";
         if (Save)
         {
-            AlreadyOpened = Settings.Store.GetInt(key) > 0;
+            AlreadyOpened = Services.Settings.GetInt(key) > 0;
         }
         if (Element == null)
         {
@@ -74,7 +73,7 @@ public sealed class UnlockButtonAtLevel : Behaviour
         Element.SetActive(condition != Reverce);
         if (Element.ActiveInHierarchy && OneTime && Save)
         {
-            Settings.Store.SetInt(key, 1);
+            Services.Settings.SetInt(key, 1);
         }
         if (Save && AlreadyOpened)
         {
