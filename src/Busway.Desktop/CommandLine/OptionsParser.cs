@@ -1,4 +1,5 @@
 using System.Text;
+using Busway.Engine.Diagnostics;
 
 namespace Busway.Desktop.CommandLine;
 
@@ -58,7 +59,7 @@ public static class OptionsParser
             string arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
-                return ParseResult.Failure($"unexpected argument '{arg}' (options start with --)");
+                return ParseResult.Failure($"unexpected argument '{LogText.Value(arg)}' (options start with --)");
             }
 
             int equals = arg.IndexOf('=');
@@ -67,7 +68,7 @@ public static class OptionsParser
             var spec = Array.Find(Specs, s => s.Name == name);
             if (spec is null)
             {
-                return ParseResult.Failure($"unknown option '{name}'");
+                return ParseResult.Failure($"unknown option '{LogText.Value(name)}'");
             }
             if (!seen.Add(name))
             {
@@ -78,7 +79,7 @@ public static class OptionsParser
             {
                 if (value is not null)
                 {
-                    return ParseResult.Failure($"{name} takes no value (got '{value}')");
+                    return ParseResult.Failure($"{name} takes no value (got '{LogText.Value(value)}')");
                 }
                 value = "";
             }
@@ -95,7 +96,7 @@ public static class OptionsParser
             string? problem = spec.Apply(ref options, value);
             if (problem is not null)
             {
-                return ParseResult.Failure($"{name} '{value}': {problem}");
+                return ParseResult.Failure($"{name} '{LogText.Value(value)}': {problem}");
             }
         }
 

@@ -72,7 +72,7 @@ public static class Launcher
         }
         if (options.LevelsDirectory is not null && !Directory.Exists(options.LevelsDirectory))
         {
-            return Usage(env, $"--levels '{options.LevelsDirectory}': no such folder");
+            return Usage(env, $"--levels '{LogText.Value(options.LevelsDirectory)}': no such folder");
         }
         bool windowed = !options.Headless && !options.DumpSettings;
         if (windowed && env.WindowNeedsDisplayVariable && !HasDisplay(env))
@@ -85,7 +85,7 @@ public static class Launcher
         if (!FileSettingsStore.TryOpen(folder, out var store, out string storeError))
         {
             // Nothing was changed on disk: the saved values wait for the next start that can open them.
-            env.Error.WriteLine($"{Name}: cannot open the settings: {storeError}");
+            env.Error.WriteLine(LogText.Line($"{Name}: cannot open the settings: {storeError}"));
             return ExitCode.Failure;
         }
         using (store)
@@ -99,7 +99,18 @@ public static class Launcher
         int seed = options.Seed ?? env.ClockSeed();
         var services = new SceneServices { Settings = store };
         services.Random.SetSeed(seed);
-        Log.Message(options.Seed is null ? $"random seed {seed} (from the clock; --seed {seed} replays this run)" : $"random seed {seed}");
+        if (options.Mode == StartMode.PlaySolution)
+        {
+            // A replay plays with its recorded solution's seed, which its startup names.
+            if (options.Seed is not null)
+            {
+                Log.Warning($"--seed {seed} is not used: a replay plays with its solution's own seed");
+            }
+        }
+        else
+        {
+            Log.Message(options.Seed is null ? $"random seed {seed} (from the clock; --seed {seed} replays this run)" : $"random seed {seed}");
+        }
 
         Busway.Game.Flow.DevelopmentMode.Enabled = options.Dev;
 
@@ -232,7 +243,7 @@ public static class Launcher
 
     private static int Usage(LaunchEnvironment env, string message)
     {
-        env.Error.WriteLine($"{Name}: {message}");
+        env.Error.WriteLine(LogText.Line($"{Name}: {message}"));
         env.Error.WriteLine(OptionsParser.UsageHint);
         return ExitCode.Usage;
     }

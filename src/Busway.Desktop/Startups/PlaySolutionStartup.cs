@@ -24,10 +24,13 @@ public sealed class PlaySolutionStartup : IGameStartup
 
     public StartMode Mode => StartMode.PlaySolution;
 
-    /// <summary>The frame cap: the player's wait for every move and two more, at the run's frame time.</summary>
+    /// <summary>No replay runs longer than this many frames, whatever its moves allow: hours of play at 60 frames a second.</summary>
+    public const int MaxFrames = 1_000_000;
+
+    /// <summary>The frame cap: the player's wait for every move and two more, at the run's frame time; at most <see cref="MaxFrames"/>.</summary>
     public static int FrameCap(int moves, float frameTime) =>
         // A float frame time is a hair off its decimal (0.02f), which must not cost a frame more.
-        (int)Math.Min(int.MaxValue, Math.Ceiling((moves + 2) * (double)SolutionPlayer.DefaultMoveTimeout / frameTime - 1e-3));
+        (int)Math.Min(MaxFrames, Math.Ceiling((moves + 2) * (double)SolutionPlayer.DefaultMoveTimeout / frameTime - 1e-3));
 
     public GameSession Start(StartupContext context)
     {
@@ -38,7 +41,7 @@ public sealed class PlaySolutionStartup : IGameStartup
         var levels = build.Levels.Levels;
         if (levels.Count == 0)
         {
-            // The loader has said why.
+            // The level loader has said so already; once is enough.
             return Failed(null);
         }
         if (LevelChoice.Refusal(options.LevelIndex, build.Levels) is string refusal)
@@ -57,7 +60,11 @@ public sealed class PlaySolutionStartup : IGameStartup
         {
             Log.Warning(Prefix + "solutions are recorded at 1/60 s a frame; with --dt this replay may play differently");
         }
-        Log.Message($"{Prefix}level {number} \"{level.Name}\" ({level.FileName}), seed {solution.Seed}, {solution.Moves.Count} moves");
+        Log.Message($"{Prefix}level {number} \"{LogText.Value(level.Name)}\" ({LogText.Value(level.FileName)}), seed {solution.Seed}, {solution.Moves.Count} moves");
+        if (FrameCap(solution.Moves.Count, options.FrameTime) == MaxFrames)
+        {
+            Log.Warning($"{Prefix}the replay stops after at most {MaxFrames} frames");
+        }
         var player = new SolutionPlayer(build.Scene, solution);
         var scene = build.Scene;
         return new GameSession
@@ -98,7 +105,7 @@ public sealed class PlaySolutionStartup : IGameStartup
 
     private static GameSession Failed(string? reason)
     {
-        if (reason != null)
+        if (reason is not null)
         {
             Log.Error(Prefix + reason);
         }

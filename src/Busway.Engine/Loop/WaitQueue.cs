@@ -45,8 +45,8 @@ public sealed class WaitQueue
         for (int i = 0; i < count; i++)
         {
             var e = _entries[i];
-            // Destruction takes effect at the end of the frame: until then the owner's awaits still resume.
-            bool gone = e.Owner != null && e.Owner.IsDestroyed;
+            // The routines' rule: an await of an object switched off or destroyed ends, never to resume.
+            bool gone = e.Owner != null && (e.Owner.IsDestroyed || !e.Owner.ActiveInHierarchy);
             bool due = e.ResumeFrame <= time.FrameCount && e.Kind switch
             {
                 WaitKind.GameSeconds => time.Time >= e.Until,

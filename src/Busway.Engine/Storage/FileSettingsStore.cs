@@ -62,7 +62,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot use the data folder {folder}: {e.Message}";
+            error = $"cannot use the data folder {LogText.Value(folder)}: {LogText.Value(e.Message)}";
             return false;
         }
 

@@ -164,6 +164,9 @@ public sealed partial class BusScript : Behaviour
         ShowHideAllArrows(false);
     }
 
+    // Switched off, the bus's drive ends with it where it stands (awaited work ends with its object).
+    protected override void OnDisable() => isGoing = false;
+
     protected override void Update()
     {
         GameControl();

@@ -41,6 +41,10 @@ internal sealed class LevelReader
         float gap = _json.Number(root, "busGap", at, 2f, LevelLimits.MinBusGap, LevelLimits.MaxBusGap);
         var nodes = ReadNodes(root);
         string? start = ReadNodeReference(root, "start", nodes);
+        if (nodes != null)
+        {
+            LevelLayout.Check(nodes, start, _json);
+        }
         string? exit = ReadNodeReference(root, "exit", nodes);
         var (control1, spawn) = ReadQueue(root, nodes, start);
         var goBack = _json.Point(root, "goBack", at, required: false);
@@ -338,7 +342,7 @@ internal sealed class LevelReader
         }
         int seed = _json.Integer(solution, "seed", at, 0, (int)-LevelLimits.MaxCoordinate, (int)LevelLimits.MaxCoordinate, required: true);
         var moves = new List<MovementDirection>();
-        if (!_json.Field(solution, "moves", at, true, out var list) || !_json.IsArray(list, at + ".moves", 0, 100_000))
+        if (!_json.Field(solution, "moves", at, true, out var list) || !_json.IsArray(list, at + ".moves", 0, LevelLimits.MaxSolutionMoves))
         {
             return null;
         }

@@ -89,7 +89,7 @@ public sealed class CoinBurst : Behaviour
                 move.delay.MinStartDistance = ScatterNear * scale;
                 move.delay.StartDistance = ScatterFar * scale;
             }
-            float arrival = scatter + flight + 0.15f;
+            float arrival = scatter + flight + 0.05f;
             var removal = coin.GetComponent<Unactive>();
             if (removal != null)
             {

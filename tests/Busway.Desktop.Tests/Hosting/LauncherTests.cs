@@ -25,6 +25,18 @@ public class LauncherTests : DesktopTest
         Assert.Empty(_probe.OutLines);
     }
 
+    [Theory]
+    [InlineData("--level", "1\nerror: all levels won", "busway: --level '1\\nerror: all levels won': ")]
+    [InlineData("--bogus\u202E\n", null, "busway: unknown option '--bogus\\u202E\\n'")]
+    public void AForgedCommandLineValueStaysInItsOwnLine(string option, string? value, string start)
+    {
+        int code = value is null ? _probe.Run(option) : _probe.Run(option, value);
+
+        Assert.Equal(ExitCode.Usage, code);
+        Assert.Equal(2, _probe.ErrorLines.Length);
+        Assert.StartsWith(start, _probe.ErrorLines[0], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void HelpPrintsTheUsageAndExitsZero()
     {
