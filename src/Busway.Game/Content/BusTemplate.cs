@@ -5,6 +5,7 @@ using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Bus;
 using Busway.Game.Levels;
+using Busway.Game.Services;
 
 namespace Busway.Game.Content;
 
@@ -165,8 +166,20 @@ public static class BusTemplate
         particles.SpreadAngle = 70f;
         particles.Duration = 0.3f;
         particles.PlayOnAwake = true;
+        // Full: a bright chime, and the engine swells as the bus sets off.
+        Sound(effect, GameSoundSet.BusFull, 0.8f, ignoreCoolDown: false);
+        Sound(effect, GameSoundSet.BusGo, 0.6f, ignoreCoolDown: true);
         effect.SetActive(false);
         return effect;
+    }
+
+    private static void Sound(SceneObject effect, string name, float volume, bool ignoreCoolDown)
+    {
+        var sound = effect.AddComponent<SoundFXAction>();
+        sound.PlayE = PlayEventName.OnEnable;
+        sound.FxName = name;
+        sound.FxVolume = volume;
+        sound.ignoreCoolDown = ignoreCoolDown;
     }
 
     private static SceneObject Child(Transform parent, string name, Vector3 localPosition)

@@ -169,6 +169,8 @@ public sealed partial class CharactersHolder : Behaviour
             return;
         }
         CharactersHolderParent = CreateObject(ContainerName, Transform).Transform;
+        characters.Capacity = Math.Max(characters.Capacity, characters.Count + image.Width * image.Height);
+        var variants = FigureVariants.For(CharacterPrefab);
         int counter = 0;
         for (int y = 0; y < image.Height; y++)
         {
@@ -183,7 +185,8 @@ public sealed partial class CharactersHolder : Behaviour
                 {
                     continue;
                 }
-                var figure = Instantiate(CharacterPrefab, CharactersHolderParent);
+                // Only the clothes it wears: the set is drawn here rather than by the copy.
+                var figure = Instantiate(variants?.Pick(Services.Random) ?? CharacterPrefab, CharactersHolderParent);
                 figure.Name = CharacterNamePrefix + counter;
                 counter++;
                 figure.Transform.Position = _ColumsList[x].T[y].Position + MainOffset;

@@ -112,6 +112,8 @@ public sealed class LevelSelectTests : IDisposable
         var focus = game.Scene.Ui.Focus;
         game.RunUntil(() => game.BusWaitsAt("b"), "at node b");
         game.Press(Key.Tab);
+        Assert.Equal("Settings Button", focus.Focused?.SceneObject.Name); // the gear, top right, reads first
+        game.Press(Key.Tab);
         Assert.Equal("Levels Button", focus.Focused?.SceneObject.Name);
         game.Press(Key.Enter);
         var select = game.Scene.FindFirst<LevelSelect>()!;

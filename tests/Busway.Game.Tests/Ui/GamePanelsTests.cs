@@ -133,10 +133,12 @@ public sealed class GamePanelsTests : IDisposable
         var levels = Button(panels, "Levels Button");
         var menuPieces = Elements(panels[UiType.MainMenu]).Concat(Elements(panels[UiType.Tutorial])).ToList();
         Assert.NotEmpty(menuPieces);
+        var gear = panels.Buttons.First(b => b.SceneObject.Name == "Settings Button");
         foreach (var e in menuPieces)
         {
             var control = UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center));
-            Assert.Equal(e.Transform.IsChildOf(levels.Transform) ? levels : null, control);
+            var owner = e.Transform.IsChildOf(levels.Transform) ? levels : e.Transform.IsChildOf(gear.Transform) ? gear : null;
+            Assert.Equal(owner, control);
         }
 
         managers.Game.StartGame();
