@@ -39,6 +39,10 @@ public static class MainScene
         {
             DebugPanel.Build(scene);
         }
+        if (levels.NoLevelsMessage is string none)
+        {
+            NoLevelsCard.Build(scene, none);
+        }
         return new MainSceneBuild(scene, levels);
     }
 
