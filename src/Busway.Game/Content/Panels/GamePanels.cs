@@ -41,7 +41,7 @@ public static class GamePanels
 
         pause.OnPaused.Add(paused.ShowUI);
         pause.OnResumed.Add(paused.HideUI);
-        PlayerComforts.Build(scene, root, pause, menu, play, buttons);
+        PlayerComforts.Build(scene, root, pause, menu, play, buttons, settingsRows);
 
         UIManager? manager = null;
         if (options.AddManager)

@@ -12,11 +12,15 @@ namespace Busway.Game.Content.Panels;
 /// </summary>
 internal static class PlayerComforts
 {
-    public static void Build(Scene scene, Transform root, PauseKey pause, UIMainScript menu, UIMainScript play, List<Button> buttons)
+    public const string SymbolsLabel = "Colour symbols";
+
+    public static void Build(Scene scene, Transform root, PauseKey pause, UIMainScript menu, UIMainScript play, List<Button> buttons,
+        SettingsRows settings)
     {
         // After the level sequence, so it sees a win once the index has advanced.
         scene.CreateObject("Won Levels", root).AddComponent<WonLevels>();
-        scene.CreateObject("Symbol Switch", root).AddComponent<SymbolSwitch>();
+        var symbols = scene.CreateObject("Symbol Switch", root).AddComponent<SymbolSwitch>();
+        settings.Switch("Colour Symbols", SymbolsLabel, () => symbols.ShowSymbols(!symbols.SymbolsShown), () => symbols.SymbolsShown);
         var levels = LevelSelectPanel.Build(scene, root, menu, buttons);
 
         var restart = scene.CreateObject("Restart Key", root).AddComponent<LevelRestart>();
