@@ -42,6 +42,8 @@ public static class GamePanels
         pause.OnPaused.Add(paused.ShowUI);
         pause.OnResumed.Add(paused.HideUI);
         PlayerComforts.Build(scene, root, pause, menu, play, buttons, settingsRows);
+        var currency = HudCurrency.Build(root, menu, win, playCurrency);
+        PromoOverlay.Build(scene, root);
 
         UIManager? manager = null;
         if (options.AddManager)
@@ -71,7 +73,7 @@ public static class GamePanels
             [UiType.Curser] = cursor,
         };
         GameSounds.ClickOn(buttons);
-        return new PanelSet(canvas, manager, pause, panels, next, retry, buttons, menuCurrency, playCurrency, settings, settingsRows);
+        return new PanelSet(canvas, manager, pause, panels, next, retry, buttons, menuCurrency, playCurrency, settings, settingsRows) { Currency = currency };
     }
 
     /// <summary>The cursor picture's layer: never switched by events, always on; the manager shows the picture.</summary>
