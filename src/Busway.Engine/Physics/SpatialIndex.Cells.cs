@@ -11,7 +11,7 @@ internal sealed partial class SpatialIndex
 {
     private void Place(int slot)
     {
-        ref var p = ref _proxies[slot];
+        ref var p = ref P(slot);
         var collider = p.Collider!;
         var min = collider.BoundsMin;
         var max = collider.BoundsMax;
@@ -63,7 +63,7 @@ internal sealed partial class SpatialIndex
 
     private void MakeLoose(int slot, bool outside)
     {
-        ref var p = ref _proxies[slot];
+        ref var p = ref P(slot);
         if (p.LooseIndex < 0)
         {
             Unplace(slot);
@@ -84,7 +84,7 @@ internal sealed partial class SpatialIndex
 
     private void Unplace(int slot)
     {
-        ref var p = ref _proxies[slot];
+        ref var p = ref P(slot);
         if (p.InGrid)
         {
             ForEachEntry(slot, default, default, remove: true);
@@ -94,7 +94,7 @@ internal sealed partial class SpatialIndex
         {
             int last = _loose[--_looseCount];
             _loose[p.LooseIndex] = last;
-            _proxies[last].LooseIndex = p.LooseIndex;
+            P(last).LooseIndex = p.LooseIndex;
             p.LooseIndex = -1;
         }
         if (p.Outside)
@@ -115,7 +115,7 @@ internal sealed partial class SpatialIndex
     /// <summary>Finds the slot's entry in each of its cells and either removes it or gives it the new box.</summary>
     private void ForEachEntry(int slot, Vector3 min, Vector3 max, bool remove)
     {
-        ref var p = ref _proxies[slot];
+        ref var p = ref P(slot);
         for (int iz = p.Z0; iz <= p.Z1; iz++)
         {
             for (int ix = p.X0; ix <= p.X1; ix++)
@@ -148,7 +148,7 @@ internal sealed partial class SpatialIndex
         // Everything goes back to the unplaced state; the cells keep their arrays for reuse.
         for (int s = 0; s < _high; s++)
         {
-            ref var p = ref _proxies[s];
+            ref var p = ref P(s);
             p.InGrid = false;
             p.LooseIndex = -1;
             p.Outside = false;
@@ -191,7 +191,7 @@ internal sealed partial class SpatialIndex
         }
         for (int s = 0; s < _high; s++)
         {
-            if (_proxies[s].Collider != null)
+            if (P(s).Collider != null)
             {
                 Place(s);
             }
@@ -211,7 +211,7 @@ internal sealed partial class SpatialIndex
         int n = 0;
         for (int s = 0; s < _high; s++)
         {
-            ref var p = ref _proxies[s];
+            ref var p = ref P(s);
             if (!Ordinary(ref p, baseInverse))
             {
                 continue;
@@ -246,7 +246,7 @@ internal sealed partial class SpatialIndex
         high.Fill(float.NegativeInfinity);
         for (int s = 0; s < _high; s++)
         {
-            ref var p = ref _proxies[s];
+            ref var p = ref P(s);
             if (!Ordinary(ref p, baseInverse))
             {
                 continue;
