@@ -75,6 +75,7 @@ internal sealed partial class SpatialIndex
             _loose[_looseCount++] = slot;
         }
         _looseLayers |= p.LayerBit;
+        LooseChanged();
         if (p.Outside != outside)
         {
             p.Outside = outside;
@@ -92,6 +93,7 @@ internal sealed partial class SpatialIndex
         }
         if (p.LooseIndex >= 0)
         {
+            LooseChanged();
             int last = _loose[--_looseCount];
             _loose[p.LooseIndex] = last;
             P(last).LooseIndex = p.LooseIndex;
@@ -157,6 +159,7 @@ internal sealed partial class SpatialIndex
         _looseCount = 0;
         _outsideCount = 0;
         _looseLayers = 0;
+        LooseChanged();
 
         if (!any)
         {

@@ -234,15 +234,7 @@ internal sealed partial class SpatialIndex
         _stamps[slot] = stamp;
         var min = P(slot).Min;
         var max = P(slot).Max;
-        for (int i = 0; i < _looseCount; i++)
-        {
-            int other = _loose[i];
-            ref var q = ref P(other);
-            if (BoxesOverlap(min, max, q.Min, q.Max))
-            {
-                AddOnce(other, stamp, into);
-            }
-        }
+        GatherLooseOverlaps(min, max, stamp, into);
         if (!ClampedRange(min, max, out int x0, out int z0, out int x1, out int z1))
         {
             return;
