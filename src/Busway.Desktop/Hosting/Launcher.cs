@@ -122,6 +122,10 @@ public static class Launcher
             return ExitCode.NotAvailable;
         }
         var session = startup.Start(new StartupContext(options, services));
+        if (session.Refusal is string refusal)
+        {
+            return Usage(env, refusal);
+        }
         int? maxFrames = Shorter(options.Frames, session.MaxFrames);
         if (script is not null && maxFrames is int last && script.LastFrame > last)
         {

@@ -245,8 +245,7 @@ public sealed partial class BusScript
         {
             return;
         }
-        roadManager.CreatedBuses.Add(this);
-        roadManager.RemoveThisButAndAssignNewOne(this);
+        roadManager.ParkBus(this);
     }
 
     /// <summary>

@@ -4,8 +4,10 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Bus;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 using Busway.Game.Services;
+using Busway.Game.Ui;
 
 namespace Busway.Game.Content;
 
@@ -128,6 +130,10 @@ public static class BusTemplate
         bus.RightArrow = Arrow(root, "RightArrow", MovementDirection.left);
 
         bus.FullEffect = FullBurst(root);
+        if (DevelopmentMode.Enabled)
+        {
+            Child(root.Transform, "Direction Arrow", Vector3.Zero).AddComponent(new ShowDirection { Target = root.Transform });
+        }
         return root;
     }
 
@@ -166,6 +172,7 @@ public static class BusTemplate
         particles.SpreadAngle = 70f;
         particles.Duration = 0.3f;
         particles.PlayOnAwake = true;
+        effect.AddComponent<BusReward>();
         // Full: a bright chime, and the engine swells as the bus sets off; both come with the last
         // passenger's pop, so neither waits for the cool-down.
         Sound(effect, GameSoundSet.BusFull, 0.7f, ignoreCoolDown: true);

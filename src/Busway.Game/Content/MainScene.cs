@@ -39,6 +39,10 @@ public static class MainScene
         {
             DebugPanel.Build(scene);
         }
+        if (levels.NoLevelsMessage is string none)
+        {
+            NoLevelsCard.Build(scene, none);
+        }
         return new MainSceneBuild(scene, levels);
     }
 
@@ -57,6 +61,7 @@ public static class MainScene
         // Read at the start step: every manager's creation step has run and subscribed by then.
         Child(game, "Progress").AddComponent<Progress>().loadAt = LoadAt.Start;
         Child(game, "Destroy On Level End").AddComponent<DestroyOnLevelEnd>();
+        Child(game, "Level Earnings").AddComponent<LevelEarnings>();
         Child(game, "Pause Clock").AddComponent<PauseTimeScale>();
         Child(game, "Helper Kit").AddComponent<HCG>();
         Child(game, "Pools").AddComponent<ObjectPooler>().Pools = [PopEffectTemplate.Pool()];

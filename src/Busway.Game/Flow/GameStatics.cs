@@ -35,5 +35,8 @@ public static class GameStatics
         Services.adsManager.ClearStatics();
         Services.RateUsChecker.ClearStatics();
         Content.ColourSymbols.ClearStatics();
+        LevelEarnings.inst = null;
+        RewardPopups.inst = null;
+        ScreenShotUI.ClearStatics();
     }
 }

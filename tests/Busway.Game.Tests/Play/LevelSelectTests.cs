@@ -88,6 +88,7 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal("0", store.GetString(WonLevels.Key));
         game.RunUntil(() => game.Shown(UiType.Win), "showing the win card", limit: 60);
         game.Click("Next Level Button");
+        game.RunUntilNextLevel();
         Assert.Equal(TinyLevels.Second, game.LevelName);
 
         // The level reached, won as usual: it joins the record and the index moves on.

@@ -46,6 +46,9 @@ public sealed class GamePanelsTests : IDisposable
         Assert.Contains("1", VisibleTexts(panels[UiType.Win]));
         _scene.Frame();
         _scene.Click(panels.NextLevelButton);
+        // The collect first: the wallet counts up, then the next level opens.
+        Assert.Equal(GameState.Win, gm.State);
+        _scene.Flow.RunUntil(() => gm.State == GameState.MainMenu, limit: 30);
 
         Assert.Equal(GameState.MainMenu, gm.State);
         Assert.Equal(1, managers.Levels.CurrentLevel);

@@ -43,6 +43,8 @@ public static class GamePanels
         pause.OnResumed.Add(paused.HideUI);
         PlayerComforts.Build(scene, root, pause, menu, play, buttons);
         DeviceServicePanels.AddSymbolsRow(settingsRows, scene);
+        var currency = HudCurrency.Build(root, menu, win, playCurrency);
+        PromoOverlay.Build(scene, root);
 
         UIManager? manager = null;
         if (options.AddManager)
@@ -72,7 +74,7 @@ public static class GamePanels
             [UiType.Curser] = cursor,
         };
         GameSounds.ClickOn(buttons);
-        return new PanelSet(canvas, manager, pause, panels, next, retry, buttons, menuCurrency, playCurrency, settings, settingsRows);
+        return new PanelSet(canvas, manager, pause, panels, next, retry, buttons, menuCurrency, playCurrency, settings, settingsRows) { Currency = currency };
     }
 
     /// <summary>The cursor picture's layer: never switched by events, always on; the manager shows the picture.</summary>

@@ -22,5 +22,8 @@ public sealed record PanelSet(
     UiRect SettingsSlot,
     SettingsRows SettingsRows)
 {
+    /// <summary>The currency counters and the floating rewards.</summary>
+    public CurrencyHud? Currency { get; init; }
+
     public UIMainScript this[UiType type] => Panels[type];
 }
