@@ -31,7 +31,7 @@ public sealed class Scene
         Services = services ?? new SceneServices();
         Ui = new UiSystem(this);
         Routines = new RoutineScheduler(this);
-        Waits = new WaitQueue(this);
+        Waits = new WaitQueue(this, Faults);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
     }
@@ -399,13 +399,13 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            ReportFault(b.SceneObject.Name, b.GetType().Name + "." + step, e);
+            Faults.Report(b.SceneObject.Name, b.GetType().Name + "." + step, e);
         }
         context.Running = outer;
     }
 
-    internal static void ReportFault(string objectName, string where, Exception e) =>
-        Log.Fault($"{objectName}: {where} failed: {e.GetType().Name}: {LogText.Value(e.Message)}", e.StackTrace);
+    /// <summary>Faults of the game's code in this scene, each kind logged once and then counted.</summary>
+    public FaultLog Faults { get; } = new();
 
     private void Attach(SceneObject root, Transform? parent)
     {
