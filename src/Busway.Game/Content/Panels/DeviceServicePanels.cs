@@ -25,6 +25,15 @@ internal static class DeviceServicePanels
         return rows;
     }
 
+    /// <summary>The colour symbols' switch, as a row of the settings card.</summary>
+    public static void AddSymbolsRow(SettingsRows rows, Scene scene)
+    {
+        if (scene.FindFirst<SymbolSwitch>(includeInactive: true) is { } symbols)
+        {
+            rows.Switch("Colour Symbols", "Colour symbols", () => symbols.ShowSymbols(!symbols.SymbolsShown), () => symbols.SymbolsShown);
+        }
+    }
+
     /// <summary>Bottom-right of the HUD, clear of the board's middle; spends a token and moves on.</summary>
     private static void SkipButton(UIMainScript play, List<Button> buttons)
     {

@@ -12,15 +12,11 @@ namespace Busway.Game.Content.Panels;
 /// </summary>
 internal static class PlayerComforts
 {
-    public const string SymbolsLabel = "Colour symbols";
-
-    public static void Build(Scene scene, Transform root, PauseKey pause, UIMainScript menu, UIMainScript play, List<Button> buttons,
-        SettingsRows settings)
+    public static void Build(Scene scene, Transform root, PauseKey pause, UIMainScript menu, UIMainScript play, List<Button> buttons)
     {
         // After the level sequence, so it sees a win once the index has advanced.
         scene.CreateObject("Won Levels", root).AddComponent<WonLevels>();
-        var symbols = scene.CreateObject("Symbol Switch", root).AddComponent<SymbolSwitch>();
-        settings.Switch("Colour Symbols", SymbolsLabel, () => symbols.ShowSymbols(!symbols.SymbolsShown), () => symbols.SymbolsShown);
+        scene.CreateObject("Symbol Switch", root).AddComponent<SymbolSwitch>();
         var levels = LevelSelectPanel.Build(scene, root, menu, buttons);
 
         var restart = scene.CreateObject("Restart Key", root).AddComponent<LevelRestart>();

@@ -14,7 +14,7 @@ namespace Busway.Game.Content.Panels;
 /// </summary>
 public sealed class SettingsRows
 {
-    public const float RowHeight = 128f;
+    public const float RowHeight = 120f;
     public const float LabelSize = 54f;
 
     private static readonly Vector2 SwitchSize = new(170f, 84f);
