@@ -89,6 +89,8 @@ internal static class TemplateCopier
         order.Add(copy);
 
         var components = source.ComponentList;
+        copy.ReserveComponents(components.Count);
+        copy.Transform.ReserveChildren(source.Transform.ChildCount);
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];

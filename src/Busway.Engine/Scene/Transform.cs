@@ -32,6 +32,15 @@ public sealed class Transform
 
     private List<Transform> WritableChildren => _childList ??= new List<Transform>();
 
+    /// <summary>Room for exactly <paramref name="count"/> children, before a copy adds its template's.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0 && _childList == null)
+        {
+            _childList = new List<Transform>(count);
+        }
+    }
+
     /// <summary>The children list itself, for walks that must not allocate an enumerator.</summary>
     internal List<Transform> ChildList => ReadChildren;
 

@@ -173,9 +173,10 @@ public static class BusTemplate
         particles.Duration = 0.3f;
         particles.PlayOnAwake = true;
         effect.AddComponent<BusReward>();
-        // Full: a bright chime, and the engine swells as the bus sets off.
-        Sound(effect, GameSoundSet.BusFull, 0.8f, ignoreCoolDown: false);
-        Sound(effect, GameSoundSet.BusGo, 0.6f, ignoreCoolDown: true);
+        // Full: a bright chime, and the engine swells as the bus sets off; both come with the last
+        // passenger's pop, so neither waits for the cool-down.
+        Sound(effect, GameSoundSet.BusFull, 0.7f, ignoreCoolDown: true);
+        Sound(effect, GameSoundSet.BusGo, 0.5f, ignoreCoolDown: true);
         effect.SetActive(false);
         return effect;
     }

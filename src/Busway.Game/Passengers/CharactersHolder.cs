@@ -85,7 +85,8 @@ public sealed partial class CharactersHolder : Behaviour
     /// <summary>Gathers the waiting passengers close to <paramref name="color"/> and readies them for the way-out test.</summary>
     public bool DoesColorExist(Color color)
     {
-        CharactersOfThisColor = new List<Character>();
+        _candidates.Clear();
+        CharactersOfThisColor = _candidates;
         foreach (var character in characters)
         {
             if (!IsColorClose(character.color, color))

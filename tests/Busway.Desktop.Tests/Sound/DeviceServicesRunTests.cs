@@ -17,12 +17,12 @@ public class DeviceServicesRunTests : DesktopTest
         string script = WriteFile("settings.txt", """
             70 down 490 910
             72 up 490 910
-            80 down 417 710
-            82 up 417 710
-            90 down 417 582
-            92 up 417 582
-            100 down 347 454
-            102 up 347 454
+            80 down 417 715
+            82 up 417 715
+            90 down 417 595
+            92 up 417 595
+            100 down 347 475
+            102 up 347 475
             """);
         Assert.Equal(ExitCode.Success, _probe.Run("--headless", "--frames", "120", "--input", script, "--data-dir", Folder, "--seed", "1"));
 

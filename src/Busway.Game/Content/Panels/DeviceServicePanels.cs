@@ -25,6 +25,23 @@ internal static class DeviceServicePanels
         return rows;
     }
 
+    /// <summary>
+    /// Joins the player's comforts: the colour symbols' switch as a row of the settings card, and a
+    /// back press closing the card before anything else.
+    /// </summary>
+    public static void JoinComforts(SettingsRows rows, Scene scene)
+    {
+        if (scene.FindFirst<SymbolSwitch>(includeInactive: true) is { } symbols)
+        {
+            rows.Switch("Colour Symbols", "Colour symbols", () => symbols.ShowSymbols(!symbols.SymbolsShown), () => symbols.SymbolsShown);
+        }
+        if (scene.FindFirst<MenuNavigation>(includeInactive: true) is { } navigation
+            && scene.FindFirst<SettingsCloser>(includeInactive: true) is { } closer)
+        {
+            navigation.BackSteps.Insert(0, closer.Close);
+        }
+    }
+
     /// <summary>Bottom-right of the HUD, clear of the board's middle; spends a token and moves on.</summary>
     private static void SkipButton(UIMainScript play, List<Button> buttons)
     {

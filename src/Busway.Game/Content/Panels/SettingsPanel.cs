@@ -4,6 +4,7 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Engine.Ui;
 using Busway.Game.Services;
+using Busway.Game.Ui;
 
 namespace Busway.Game.Content.Panels;
 
@@ -38,7 +39,7 @@ internal static class SettingsPanel
         var ui = root.SceneObject.AddComponent<PrivicyPolicyUI>();
         ui.MainHolder = content.SceneObject;
 
-        rows = new SettingsRows(card.Transform, top - 290f, RowWidth, buttons);
+        rows = new SettingsRows(card.Transform, top - 280f, RowWidth, buttons);
         ui.MusicEnabled = rows.Switch("Music", "Music", ui.EnableMusic, () => ui.isMusicEnabled);
         ui.SoundFXenabled = rows.Switch("Sound", "Sounds", ui.EnableSoundFx, () => ui.isSoundEnabled);
         ui.Vibrationenabled = rows.Switch("Vibration", "Vibration", ui.EnableVibration, () => ui.isVibrationEnabled);
@@ -47,20 +48,21 @@ internal static class SettingsPanel
         rows.Switch("Fullscreen", "Fullscreen", ui.EnableFullscreen, () => ui.IsFullscreen);
 
         float bottom = -CardSize.Y * 0.5f;
-        var privacy = PanelParts.RaisedButton(card.Transform, "Privacy Button", PrivacyLabel, new Vector2(-200f, bottom + 330f),
+        var privacy = PanelParts.RaisedButton(card.Transform, "Privacy Button", PrivacyLabel, new Vector2(-200f, bottom + 300f),
             new Vector2(360f, 120f), PanelStyle.Blue, PanelStyle.BlueBase, buttons, PanelStyle.HudSize);
         privacy.OnClick.Add(ui.privacyPolicy);
-        var terms = PanelParts.RaisedButton(card.Transform, "Terms Button", TermsLabel, new Vector2(200f, bottom + 330f),
+        var terms = PanelParts.RaisedButton(card.Transform, "Terms Button", TermsLabel, new Vector2(200f, bottom + 300f),
             new Vector2(360f, 120f), PanelStyle.Blue, PanelStyle.BlueBase, buttons, PanelStyle.HudSize);
         terms.OnClick.Add(ui.TermOfUse);
         ui.PrivacyPolicy_Button = privacy.SceneObject;
         ui.TermOfUse_Button = terms.SceneObject;
 
-        var done = PanelParts.RaisedButton(card.Transform, "Done Button", DoneLabel, new Vector2(0f, bottom + 160f),
+        var done = PanelParts.RaisedButton(card.Transform, "Done Button", DoneLabel, new Vector2(0f, bottom + 150f),
             new Vector2(520f, 140f), PanelStyle.Green, PanelStyle.GreenBase, buttons);
         done.OnClick.Add(() => ui.OpenSettings(false));
 
         Version(card.Transform, bottom + 50f, ui);
+        root.SceneObject.AddComponent<SettingsCloser>().Settings = ui;
         root.SceneObject.SetActive(true);
 
         foreach (var slot in gearSlots)

@@ -54,7 +54,6 @@ internal static class WinPanel
         var wallet = walletPill.Display;
         wallet.SmoothMoveToValue = true;
         wallet.DisplayDelay = 0.15f;
-        wallet.OnChange.Add(() => CurrencyPill.Punch(walletPill.Root.Transform, 1.06f));
 
         var button = PanelParts.RaisedButton(card.Transform, "Next Level Button", NextLabel, new Vector2(0f, -320f),
             new Vector2(620f, 170f), PanelStyle.Green, PanelStyle.GreenBase, buttons, PanelStyle.ButtonTextSize + 4f);
@@ -64,7 +63,8 @@ internal static class WinPanel
         next.OnClickAction.Add(goOn.Go);
         button.SceneObject.AddComponent(next);
 
-        var rows = new MoveObjectInRaw { Objs = [earnedRow.Transform, breakdown.Transform, walletPill.Root.Transform], _Delay = 0.12f };
+        // The wallet stays put: the collected coins fly into its coin.
+        var rows = new MoveObjectInRaw { Objs = [earnedRow.Transform, breakdown.Transform], _Delay = 0.12f };
         content.SceneObject.AddComponent(rows);
         content.SceneObject.AddComponent(new WinCardShow { Earned = earned, Breakdown = breakdown, Badge = badge, Rows = rows, Wallet = wallet, WalletToken = walletPill.Token });
 
