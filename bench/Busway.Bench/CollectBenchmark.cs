@@ -5,6 +5,7 @@ using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Passengers;
 
 namespace Busway.Bench;
@@ -35,9 +36,9 @@ public class CollectBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        StaticReset.ResetAll();
-        GameRandom.SetSeed(11);
+        GameStatics.Reset();
         _scene = new Scene();
+        _scene.Services.Random.SetSeed(11);
         int crowds = (Passengers + 99) / 100;
         int across = (int)MathF.Ceiling(MathF.Sqrt(crowds));
         float size = 10 * Pitch + 1.5f;
@@ -73,7 +74,7 @@ public class CollectBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => StaticReset.ResetAll();
+    public void Cleanup() => GameStatics.Reset();
 
     [Benchmark]
     public int Collect()

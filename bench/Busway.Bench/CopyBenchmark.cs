@@ -19,7 +19,6 @@ public class CopyBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        StaticReset.ResetAll();
         var outside = new SceneObject("shared look");
         _template = new SceneObject("level");
         var area = _template.AddComponent<Area>();
@@ -46,7 +45,6 @@ public class CopyBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => StaticReset.ResetAll();
 
     [Benchmark]
     public SceneObject CopyIntoScene()

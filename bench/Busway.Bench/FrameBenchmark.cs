@@ -25,7 +25,6 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        StaticReset.ResetAll();
         _scene = new Scene();
         _loop = new FrameLoop(_scene);
         var root = _scene.CreateObject("level");
@@ -48,7 +47,6 @@ public class FrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => StaticReset.ResetAll();
 
     [Benchmark]
     public void Frame() => _loop.RunFrame(1f / 60f);

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Busway.Bench.Boards;
 using Busway.Desktop.Raylib.Rendering;
 using Busway.Engine.Platform;
+using Busway.Game.Flow;
 
 namespace Busway.Bench;
 
@@ -32,7 +33,7 @@ public class RealCollectBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => StaticReset.ResetAll();
+    public void Cleanup() => GameStatics.Reset();
 
     [Benchmark]
     public int Collect()

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Busway.Bench.Boards;
 using Busway.Engine.Platform;
 using Busway.Engine.Scene;
+using Busway.Game.Flow;
 
 namespace Busway.Bench;
 
@@ -20,12 +21,12 @@ public class RealCopyBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _template = RealBoard.Template(Passengers);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => StaticReset.ResetAll();
+    public void Cleanup() => GameStatics.Reset();
 
     [Benchmark]
     public SceneObject CopyLevel()

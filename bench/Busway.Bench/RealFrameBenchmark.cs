@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Busway.Bench.Boards;
 using Busway.Engine.Platform;
+using Busway.Game.Flow;
 
 namespace Busway.Bench;
 
@@ -25,7 +26,7 @@ public class RealFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => StaticReset.ResetAll();
+    public void Cleanup() => GameStatics.Reset();
 
     [Benchmark]
     public void Frame() => _play.Frame();

@@ -6,6 +6,7 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Engine.Ui;
+using Busway.Game.Flow;
 using Busway.Game.Ui;
 
 namespace Busway.Bench;
@@ -28,7 +29,7 @@ public class TextAnimationBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _scene = new Scene();
         _loop = new FrameLoop(_scene);
         var canvas = UiFactory.CreateCanvas(_scene);

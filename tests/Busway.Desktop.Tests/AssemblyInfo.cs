@@ -1,2 +1,1 @@
-// Game behaviours keep static single instances and events; tests run one scene at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run side by side; those that share the game's statics or the window run in one collection.

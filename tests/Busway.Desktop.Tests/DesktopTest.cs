@@ -1,4 +1,5 @@
 using Busway.Engine.Platform;
+using Busway.Game.Flow;
 
 namespace Busway.Desktop.Tests;
 
@@ -7,7 +8,7 @@ public abstract class DesktopTest : IDisposable
 {
     protected DesktopTest()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "busway-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
     }
@@ -16,7 +17,7 @@ public abstract class DesktopTest : IDisposable
 
     public void Dispose()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -1,2 +1,2 @@
-// The engine keeps a few statics (the current scene, the log sinks); tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every scene carries its own services and a log capture sees only its own thread's lines, so the
+// engine's tests run side by side.

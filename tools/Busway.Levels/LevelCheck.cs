@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Busway.Engine.Platform;
 using Busway.Game.Board;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 
 namespace Busway.Levels;
@@ -92,7 +93,7 @@ internal sealed class LevelCheck
         }
         finally
         {
-            StaticReset.ResetAll();
+            GameStatics.Reset();
             Directory.Delete(alone, recursive: true);
         }
     }

@@ -4,6 +4,7 @@ using Busway.Engine.Platform;
 using Busway.Engine.Storage;
 using Busway.Game.Board;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 
 namespace Busway.Levels;
@@ -48,8 +49,7 @@ internal sealed class Playthrough
     /// </summary>
     public static Playthrough Open(string folder, int levelIndex, int seed)
     {
-        StaticReset.ResetAll();
-        Settings.Store = new MemorySettingsStore();
+        GameStatics.Reset();
         var errors = new ErrorSink();
         Log.AddSink(errors);
         var build = MainScene.Build(new MainSceneOptions { LevelsFolder = folder, StartLevel = levelIndex });

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Busway.Engine.Platform;
+using Busway.Game.Flow;
 
 namespace Busway.Levels;
 
@@ -98,7 +99,7 @@ internal static class Program
             // Alone, the check spreads its replays over the processors instead.
             reports[0] = new LevelCheck(files[0], options.Replays, options.Write, options.Jobs).Run();
             Print(reports[0]!);
-            StaticReset.ResetAll();
+            GameStatics.Reset();
             return reports.ToList()!;
         }
         Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, i =>

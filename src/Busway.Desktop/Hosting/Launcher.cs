@@ -1,8 +1,11 @@
 using Busway.Desktop.CommandLine;
 using Busway.Desktop.Headless;
 using Busway.Desktop.Hosting.Scripting;
+using Busway.Desktop.Sound;
+using Busway.Engine.Audio;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Platform;
+using Busway.Engine.Scene;
 using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Hosting;
@@ -47,7 +50,11 @@ public static class Launcher
             Log.Error($"unexpected failure: {e.GetType().Name}: {reason}");
             if (options.Dev)
             {
-                Log.Error(e.ToString());
+                // Each line of the trace is a line of the log.
+                foreach (var line in e.ToString().Split('\n'))
+                {
+                    Log.Error(line.TrimEnd('\r'));
+                }
             }
             env.Error.WriteLine($"{Name}: unexpected failure: {reason}");
             return ExitCode.Failure;
@@ -67,7 +74,7 @@ public static class Launcher
         }
         if (options.LevelsDirectory is not null && !Directory.Exists(options.LevelsDirectory))
         {
-            return Usage(env, $"--levels '{options.LevelsDirectory}': no such folder");
+            return Usage(env, $"--levels '{LogText.Value(options.LevelsDirectory)}': no such folder");
         }
         bool windowed = !options.Headless && !options.DumpSettings;
         if (windowed && env.WindowNeedsDisplayVariable && !HasDisplay(env))
@@ -80,12 +87,11 @@ public static class Launcher
         if (!FileSettingsStore.TryOpen(folder, out var store, out string storeError))
         {
             // Nothing was changed on disk: the saved values wait for the next start that can open them.
-            env.Error.WriteLine($"{Name}: cannot open the settings: {storeError}");
+            env.Error.WriteLine(LogText.Line($"{Name}: cannot open the settings: {storeError}"));
             return ExitCode.Failure;
         }
         using (store)
         {
-            Settings.Store = store;
             return options.DumpSettings ? DumpSettings(store, env) : Play(options, env, store, script);
         }
     }
@@ -93,8 +99,20 @@ public static class Launcher
     private static int Play(ProgramOptions options, LaunchEnvironment env, FileSettingsStore store, InputScript? script)
     {
         int seed = options.Seed ?? env.ClockSeed();
-        GameRandom.SetSeed(seed);
-        Log.Message(options.Seed is null ? $"random seed {seed} (from the clock; --seed {seed} replays this run)" : $"random seed {seed}");
+        var services = new SceneServices { Settings = store };
+        services.Random.SetSeed(seed);
+        if (options.Mode == StartMode.PlaySolution)
+        {
+            // A replay plays with its recorded solution's seed, which its startup names.
+            if (options.Seed is not null)
+            {
+                Log.Warning($"--seed {seed} is not used: a replay plays with its solution's own seed");
+            }
+        }
+        else
+        {
+            Log.Message(options.Seed is null ? $"random seed {seed} (from the clock; --seed {seed} replays this run)" : $"random seed {seed}");
+        }
 
         Busway.Game.Flow.DevelopmentMode.Enabled = options.Dev;
 
@@ -103,7 +121,11 @@ public static class Launcher
             env.Error.WriteLine($"{Name}: {ModeOption(options.Mode)} is not available in this build yet");
             return ExitCode.NotAvailable;
         }
-        var session = startup.Start(new StartupContext(options, store));
+        var session = startup.Start(new StartupContext(options, services));
+        if (session.Refusal is string refusal)
+        {
+            return Usage(env, refusal);
+        }
         int? maxFrames = Shorter(options.Frames, session.MaxFrames);
         if (script is not null && maxFrames is int last && script.LastFrame > last)
         {
@@ -112,9 +134,19 @@ public static class Launcher
 
         var input = CompositeInput.Of(script is null ? null : new ScriptedInput(script), session.Input);
         var stats = options.Stats ? new FrameStats() : null;
-        int code = options.Headless
-            ? PlayHeadless(options, session, maxFrames, input, stats)
-            : PlayWindowed(options, env, store, session, maxFrames, input, stats);
+        AudioRecorder? recorder = null;
+        if (options.RecordAudioFile is string wav && !AudioRecorder.TryCreate(wav, MixerBackend.OutputRate, out recorder, out string wavError))
+        {
+            env.Error.WriteLine($"{Name}: --record-audio: cannot write {wav}: {wavError}");
+            return ExitCode.Failure;
+        }
+        int code;
+        using (recorder)
+        {
+            code = options.Headless
+                ? PlayHeadless(options, session, maxFrames, input, stats, recorder)
+                : PlayWindowed(options, env, store, session, maxFrames, input, stats, recorder);
+        }
         if (stats is not null)
         {
             Log.Message(stats.Line());
@@ -123,22 +155,39 @@ public static class Launcher
     }
 
     private static int PlayHeadless(ProgramOptions options, GameSession session, int? maxFrames,
-        Engine.Input.IInputBackend? input, FrameStats? stats)
+        Engine.Input.IInputBackend? input, FrameStats? stats, AudioRecorder? recorder)
     {
-        HeadlessRunner.Run(new HeadlessRun
+        // Headless play has no sound device: with a recording, the sound is mixed at the fixed frame time.
+        var mixing = recorder is null ? null : new FrameMixedAudioBackend(recorder);
+        if (mixing is not null)
         {
-            Scene = session.Scene,
-            MaxFrames = maxFrames,
-            FrameTime = options.FrameTime,
-            Input = input,
-            FrameTimed = stats is null ? null : stats.Add,
-            ShouldQuit = session.IsOver,
-        });
+            session.Scene.Services.Audio.Install(mixing);
+        }
+        try
+        {
+            HeadlessRunner.Run(new HeadlessRun
+            {
+                Scene = session.Scene,
+                MaxFrames = maxFrames,
+                FrameTime = options.FrameTime,
+                Input = input,
+                FrameTimed = stats is null ? null : stats.Add,
+                FrameDone = mixing is null ? null : mixing.Advance,
+                ShouldQuit = session.IsOver,
+            });
+        }
+        finally
+        {
+            if (mixing is not null)
+            {
+                session.Scene.Services.Audio.Shutdown();
+            }
+        }
         return session.Result?.Invoke() ?? ExitCode.Success;
     }
 
     private static int PlayWindowed(ProgramOptions options, LaunchEnvironment env, FileSettingsStore store, GameSession session,
-        int? maxFrames, Engine.Input.IInputBackend? input, FrameStats? stats)
+        int? maxFrames, Engine.Input.IInputBackend? input, FrameStats? stats, AudioRecorder? recorder)
     {
         var run = new WindowRun
         {
@@ -149,6 +198,7 @@ public static class Launcher
             WindowState = store,
             FrameTimed = stats is null ? null : stats.Add,
             ShouldQuit = session.IsOver,
+            AudioRecorder = recorder,
         };
 
         int code;
@@ -223,7 +273,7 @@ public static class Launcher
 
     private static int Usage(LaunchEnvironment env, string message)
     {
-        env.Error.WriteLine($"{Name}: {message}");
+        env.Error.WriteLine(LogText.Line($"{Name}: {message}"));
         env.Error.WriteLine(OptionsParser.UsageHint);
         return ExitCode.Usage;
     }

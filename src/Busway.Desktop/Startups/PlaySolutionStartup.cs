@@ -2,6 +2,7 @@ using System.Globalization;
 using Busway.Desktop.CommandLine;
 using Busway.Desktop.Hosting;
 using Busway.Engine.Diagnostics;
+using Busway.Engine.Scene;
 using Busway.Engine.Storage;
 using Busway.Game.Content;
 using Busway.Game.Flow;
@@ -23,32 +24,33 @@ public sealed class PlaySolutionStartup : IGameStartup
 
     public StartMode Mode => StartMode.PlaySolution;
 
-    /// <summary>The frame cap: the player's wait for every move and two more, at the run's frame time.</summary>
+    /// <summary>No replay runs longer than this many frames, whatever its moves allow: hours of play at 60 frames a second.</summary>
+    public const int MaxFrames = 1_000_000;
+
+    /// <summary>The frame cap: the player's wait for every move and two more, at the run's frame time; at most <see cref="MaxFrames"/>.</summary>
     public static int FrameCap(int moves, float frameTime) =>
         // A float frame time is a hair off its decimal (0.02f), which must not cost a frame more.
-        (int)Math.Min(int.MaxValue, Math.Ceiling((moves + 2) * (double)SolutionPlayer.DefaultMoveTimeout / frameTime - 1e-3));
+        (int)Math.Min(MaxFrames, Math.Ceiling((moves + 2) * (double)SolutionPlayer.DefaultMoveTimeout / frameTime - 1e-3));
 
     public GameSession Start(StartupContext context)
     {
         var options = context.Options;
         int index = options.LevelIndex ?? Math.Max(0, context.Settings.GetInt(LevelSystemManager.LevelKey));
-        Settings.Store = new MemorySettingsStore();
-        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = options.LevelsDirectory, StartLevel = index });
+        var services = new SceneServices { Settings = new MemorySettingsStore() };
+        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = options.LevelsDirectory, StartLevel = index, Services = services });
         var levels = build.Levels.Levels;
-        if (build.Levels.NoLevelsMessage is string none)
+        if (levels.Count == 0)
         {
-            return Failed(none);
+            // The level loader has said so already; once is enough.
+            return Failed(null);
         }
-        if (options.LevelIndex is null)
+        if (LevelChoice.Refusal(options.LevelIndex, build.Levels) is string refusal)
         {
-            // The saved level, as the game opens it: past the last level the list starts over.
-            index %= levels.Count;
+            return new GameSession { Scene = build.Scene, Refusal = refusal };
         }
+        // The saved level, as the game opens it: past the last level the list starts over.
+        index %= levels.Count;
         int number = index + 1;
-        if (index >= levels.Count)
-        {
-            return Failed($"there is no level {number}: {build.Levels.Folder} has {levels.Count}");
-        }
         var level = levels[index];
         if (level.Solution is not LevelSolution solution)
         {
@@ -58,7 +60,11 @@ public sealed class PlaySolutionStartup : IGameStartup
         {
             Log.Warning(Prefix + "solutions are recorded at 1/60 s a frame; with --dt this replay may play differently");
         }
-        Log.Message($"{Prefix}level {number} \"{level.Name}\" ({level.FileName}), seed {solution.Seed}, {solution.Moves.Count} moves");
+        Log.Message($"{Prefix}level {number} \"{LogText.Value(level.Name)}\" ({LogText.Value(level.FileName)}), seed {solution.Seed}, {solution.Moves.Count} moves");
+        if (FrameCap(solution.Moves.Count, options.FrameTime) == MaxFrames)
+        {
+            Log.Warning($"{Prefix}the replay stops after at most {MaxFrames} frames");
+        }
         var player = new SolutionPlayer(build.Scene, solution);
         var scene = build.Scene;
         return new GameSession
@@ -97,12 +103,15 @@ public sealed class PlaySolutionStartup : IGameStartup
         return ExitCode.Failure;
     }
 
-    private static GameSession Failed(string reason)
+    private static GameSession Failed(string? reason)
     {
-        Log.Error(Prefix + reason);
+        if (reason is not null)
+        {
+            Log.Error(Prefix + reason);
+        }
         return new GameSession
         {
-            Scene = new Busway.Engine.Scene.Scene(),
+            Scene = new Scene(),
             MaxFrames = 1,
             IsOver = static () => true,
             Result = static () => ExitCode.Failure,

@@ -9,5 +9,5 @@ public sealed class ShowcaseStartup : IGameStartup
 {
     public StartMode Mode => StartMode.Showcase;
 
-    public GameSession Start(StartupContext context) => new() { Scene = ShowcaseScene.Build() };
+    public GameSession Start(StartupContext context) => new() { Scene = ShowcaseScene.Build(services: context.Services) };
 }

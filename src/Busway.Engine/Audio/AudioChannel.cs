@@ -107,7 +107,7 @@ public sealed class AudioChannel : Behaviour
         }
         float from = _state == PlayState.Stopped ? _time : 0f;
         ReleaseVoice();
-        _backend = AudioOutput.Backend;
+        _backend = Scene?.Services.Audio.Backend ?? new SilentAudioBackend();
         _voice = _backend.Play(_clip, _volume, _pitch, _loop, from);
         _time = from;
         _state = PlayState.Playing;

@@ -1,5 +1,4 @@
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 
 namespace Busway.Engine.Audio;
 
@@ -7,19 +6,17 @@ namespace Busway.Engine.Audio;
 /// Where sound goes: the installed backend, silent until the program installs a device. Channels take
 /// the backend current when they start a sound and keep it for that sound.
 /// </summary>
-public static class AudioOutput
+public sealed class AudioOutput
 {
-    static AudioOutput() => StaticReset.Register(Shutdown);
+    public IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
 
-    public static IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
-
-    public static bool IsSilent => Backend is SilentAudioBackend;
+    public bool IsSilent => Backend is SilentAudioBackend;
 
     /// <summary>
     /// Opens <paramref name="backend"/> and makes it current. When it does not open, sounds stay
     /// silent and the reason is logged; the game plays on either way.
     /// </summary>
-    public static bool Install(IAudioBackend backend)
+    public bool Install(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
         Shutdown();
@@ -43,7 +40,7 @@ public static class AudioOutput
     }
 
     /// <summary>Closes the current backend and goes back to silence.</summary>
-    public static void Shutdown()
+    public void Shutdown()
     {
         var previous = Backend;
         Backend = new SilentAudioBackend();

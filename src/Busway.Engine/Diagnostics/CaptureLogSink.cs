@@ -17,11 +17,11 @@ public sealed class CaptureLogSink : ILogSink
 
     public void Clear() => Lines.Clear();
 
-    /// <summary>Attaches a fresh capture to the static log.</summary>
+    /// <summary>A fresh capture of the lines written on this thread, in place of any earlier one.</summary>
     public static CaptureLogSink Attach()
     {
         var sink = new CaptureLogSink();
-        Log.AddSink(sink);
+        Log.CaptureThisThread(sink);
         return sink;
     }
 }

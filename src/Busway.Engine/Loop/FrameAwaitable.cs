@@ -5,8 +5,8 @@ namespace Busway.Engine.Loop;
 
 /// <summary>
 /// An await on the frame loop: the next frame, seconds of game time, or milliseconds of real time.
-/// The continuation runs on the main thread in the routine phase; if the owning object is gone by
-/// then, it never runs.
+/// The continuation runs on the main thread in the routine phase; if the owning object is switched
+/// off or destroyed by then, it never runs (the rule of routines).
 /// </summary>
 public readonly struct FrameAwaitable : ICriticalNotifyCompletion
 {

@@ -12,10 +12,10 @@ public sealed class WaitQueue
     private readonly List<Entry> _entries = new();
     private readonly MainThreadContext _context;
 
-    internal WaitQueue(Scene.Scene scene)
+    internal WaitQueue(Scene.Scene scene, Diagnostics.FaultLog faults)
     {
         _scene = scene;
-        _context = new MainThreadContext();
+        _context = new MainThreadContext(faults);
     }
 
     /// <summary>The synchronization context that posts back to this loop; the frame loop installs it.</summary>
@@ -45,8 +45,8 @@ public sealed class WaitQueue
         for (int i = 0; i < count; i++)
         {
             var e = _entries[i];
-            // Destruction takes effect at the end of the frame: until then the owner's awaits still resume.
-            bool gone = e.Owner != null && e.Owner.IsDestroyed;
+            // The routines' rule: an await of an object switched off or destroyed ends, never to resume.
+            bool gone = e.Owner != null && (e.Owner.IsDestroyed || !e.Owner.ActiveInHierarchy);
             bool due = e.ResumeFrame <= time.FrameCount && e.Kind switch
             {
                 WaitKind.GameSeconds => time.Time >= e.Until,
@@ -61,7 +61,7 @@ public sealed class WaitQueue
             taken++;
             if (!gone)
             {
-                Run(e.Continuation, e.Owner, _context);
+                Run(e.Continuation, e.Owner, _context, _scene.Faults);
             }
         }
         if (taken > 0)
@@ -71,7 +71,7 @@ public sealed class WaitQueue
         _context.Drain();
     }
 
-    private static void Run(Action continuation, SceneObject? owner, MainThreadContext context)
+    private static void Run(Action continuation, SceneObject? owner, MainThreadContext context, Diagnostics.FaultLog faults)
     {
         var outer = context.Running;
         context.Running = owner;
@@ -81,7 +81,7 @@ public sealed class WaitQueue
         }
         catch (Exception e)
         {
-            Scene.Scene.ReportFault(owner?.Name ?? "main thread", "async work", e);
+            faults.Report(owner?.Name ?? "main thread", "async work", e);
         }
         context.Running = outer;
     }

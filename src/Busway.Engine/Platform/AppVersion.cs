@@ -7,12 +7,8 @@ public static class AppVersion
 {
     public const string Fallback = "1.0";
 
-    private static string? _text;
-
-    static AppVersion() => StaticReset.Register(() => _text = null);
-
     /// <summary>The program's version, read once from the entry assembly; <see cref="Fallback"/> when it has none.</summary>
-    public static string Text => _text ??= FromAssembly(Assembly.GetEntryAssembly());
+    public static string Text { get; } = FromAssembly(Assembly.GetEntryAssembly());
 
     internal static string FromAssembly(Assembly? assembly) =>
         Clean(assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion

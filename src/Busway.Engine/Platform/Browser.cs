@@ -9,14 +9,12 @@ namespace Busway.Engine.Platform;
 /// it reaches the system's opener as one argument, never through a shell, so no address can run a
 /// command. Anything else is refused with a warning.
 /// </summary>
-public static class Browser
+public sealed class Browser
 {
     private const int MaxLoggedLength = 120;
 
-    static Browser() => StaticReset.Register(() => Launcher = SystemProcessLauncher.Instance);
-
     /// <summary>Starts the opener; tests put a recorder here.</summary>
-    public static IProcessLauncher Launcher { get; set; } = SystemProcessLauncher.Instance;
+    public IProcessLauncher Launcher { get; set; } = SystemProcessLauncher.Instance;
 
     /// <summary>The system's opener for the running operating system.</summary>
     public static string Opener =>
@@ -25,7 +23,7 @@ public static class Browser
         : "xdg-open";
 
     /// <summary>Opens <paramref name="url"/>; false when it was refused or the opener could not start.</summary>
-    public static bool OpenUrl(string? url)
+    public bool OpenUrl(string? url)
     {
         if (!TryNormalize(url, out var address))
         {

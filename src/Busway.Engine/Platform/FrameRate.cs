@@ -1,12 +1,10 @@
 namespace Busway.Engine.Platform;
 
 /// <summary>The frame rate the game asks for; the desktop program applies it to its window.</summary>
-public static class FrameRate
+public sealed class FrameRate
 {
     public const int Default = 60;
 
-    static FrameRate() => StaticReset.Register(() => Target = Default);
-
     /// <summary>Frames per second requested; the desktop passes it on as it is.</summary>
-    public static int Target { get; set; } = Default;
+    public int Target { get; set; } = Default;
 }

@@ -1,34 +1,32 @@
 namespace Busway.Engine.Platform;
 
 /// <summary>
-/// The one seedable random source. Seeded from the clock unless a seed is given, so that a run
-/// can be replayed exactly with the same seed.
+/// The scene's one seedable random source. Seeded from the clock unless a seed is given, so that a
+/// run can be replayed exactly with the same seed.
 /// </summary>
-public static class GameRandom
+public sealed class GameRandom
 {
-    private static Random _random = new(ClockSeed());
-
-    static GameRandom() => StaticReset.Register(() => { _random = new Random(ClockSeed()); Seed = null; });
+    private Random _random = new(ClockSeed());
 
     /// <summary>The seed last given, or null when the source was seeded from the clock.</summary>
-    public static int? Seed { get; private set; }
+    public int? Seed { get; private set; }
 
-    public static void SetSeed(int seed)
+    public void SetSeed(int seed)
     {
         Seed = seed;
         _random = new Random(seed);
     }
 
     /// <summary>A whole number in [min, maxExclusive).</summary>
-    public static int Range(int min, int maxExclusive) => _random.Next(min, maxExclusive);
+    public int Range(int min, int maxExclusive) => _random.Next(min, maxExclusive);
 
     /// <summary>A number in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
 
-    public static float Value => (float)_random.NextDouble();
+    public float Value => (float)_random.NextDouble();
 
     /// <summary>A new seed drawn from this source, for a generator of its own (a shuffle, say).</summary>
-    public static int NextSeed() => _random.Next();
+    public int NextSeed() => _random.Next();
 
     private static int ClockSeed() => unchecked((int)DateTime.UtcNow.Ticks);
 }

@@ -8,32 +8,55 @@ namespace Busway.Engine.Rendering;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Made on first use: every figure of a crowd carries an animator, most never set a parameter.
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, bool>? _bools;
+    private HashSet<string>? _triggers;
 
     public bool Enabled = true;
+
+    internal int Slot = -1;
 
     /// <summary>Playback rate of every animation.</summary>
     public float Speed = 1f;
 
-    /// <summary>Seconds of animation played so far, advanced by whoever poses the figure.</summary>
-    public float AnimationTime { get; set; }
+    /// <summary>The walk cycle's rate comes from this parameter; at 0.01 or below the cycle stands still.</summary>
+    public const string WalkSpeed = "Speed";
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    /// <summary>Seconds of the walk cycle played so far; the frame loop advances it before drawing.</summary>
+    public float AnimationTime { get; internal set; }
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>The figure walks: its walk speed is above 0.01.</summary>
+    public bool IsWalking => GetFloat(WalkSpeed) > 0.01f;
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    /// <summary>Plays the walk cycle on by <paramref name="deltaTime"/>, at the walk speed (at most 4) times <see cref="Speed"/>.</summary>
+    internal void Advance(float deltaTime)
+    {
+        float walk = GetFloat(WalkSpeed);
+        if (walk > 0.01f)
+        {
+            AnimationTime += deltaTime * Speed * MathF.Min(walk, 4f);
+        }
+    }
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    protected internal override void OnAttachedToScene(Busway.Engine.Scene.Scene scene) => scene.Animation.Add(this);
 
-    public void SetTrigger(string name) => _triggers.Add(name);
+    protected internal override void OnDetachedFromScene(Busway.Engine.Scene.Scene scene) => scene.Animation.Remove(this);
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void SetFloat(string name, float value) => (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
 
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public void SetBool(string name, bool value) => (_bools ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
+
+    public bool GetBool(string name) => _bools != null && _bools.TryGetValue(name, out var v) && v;
+
+    public void SetTrigger(string name) => (_triggers ??= new HashSet<string>(StringComparer.Ordinal)).Add(name);
+
+    public void ResetTrigger(string name) => _triggers?.Remove(name);
+
+    public bool IsTriggerSet(string name) => _triggers != null && _triggers.Contains(name);
 
     /// <summary>Reads and clears a trigger, as an animation that reacts to it does.</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+    public bool ConsumeTrigger(string name) => _triggers != null && _triggers.Remove(name);
 }

@@ -78,7 +78,7 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void Awake()
     {
-        _random = (uint)GameRandom.NextSeed() | 1u;
+        _random = (uint)Scene!.Services.Random.NextSeed() | 1u;
         EnsureBuffer();
     }
 

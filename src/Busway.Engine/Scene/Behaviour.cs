@@ -20,8 +20,12 @@ namespace Busway.Engine.Scene;
 /// in hierarchy order, a parent before its children.</item>
 /// <item><c>OnDestroy</c> — at the end of the frame in which the object was destroyed.</item>
 /// </list>
-/// An exception from any step is logged with the object's name; the loop goes on. Routines end
-/// when the object goes inactive or is destroyed; awaits end only with its destruction.
+/// What a copy of a template carries: the public fields (the designers' data; references into the
+/// copied tree point at the copies) and the enabled flag; private fields are run-time state and start
+/// fresh, so data a copy must keep is a public field, or a component copies it in its own <c>CopyFrom</c>.
+/// An exception from any step is logged with the object's name; the loop goes on. Routines
+/// (<see cref="StartRoutine"/>) and awaited work (<see cref="StartAwaited"/>) end by one rule: when the
+/// object goes inactive or is destroyed, their next wait never resumes.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -57,6 +61,9 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     protected FrameTime Time => RequireScene().Time;
+
+    /// <summary>The scene's services: settings, sound, font, random source, device facts.</summary>
+    protected SceneServices Services => RequireScene().Services;
 
     protected InputState Input => RequireScene().Input;
 
@@ -148,7 +155,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception e)
         {
-            Busway.Engine.Scene.Scene.ReportFault(SceneObject.Name, GetType().Name + "." + contact, e);
+            Report(GetType().Name + "." + contact, e);
         }
     }
 
@@ -159,7 +166,43 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => Scene?.Routines.StopAll(this);
 
-    /// <summary>Awaitable: resumes in the next frame, or never if this object is gone by then.</summary>
+    /// <summary>
+    /// Starts awaited work that belongs to this object: it runs now up to its first wait, on the frame
+    /// loop's context (also when called outside a frame), and each wait of this behaviour's goes on in
+    /// the routine phase. It ends, as a routine does, once the object is switched off or destroyed; a
+    /// fault is logged with the object's name like a step's. An inactive object cannot start any.
+    /// </summary>
+    public void StartAwaited(Func<Task> work)
+    {
+        var scene = RequireScene();
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            Diagnostics.Log.Warning($"{SceneObject.Name}: awaited work cannot start on an inactive object.");
+            return;
+        }
+        var context = scene.Waits.MainThread;
+        using var installation = context.Install();
+        var outer = context.Running;
+        context.Running = SceneObject;
+        Watch(work);
+        context.Running = outer;
+    }
+
+    // An async void with the loop's context current: the awaits in it come back to the loop, and
+    // whatever the work throws, at once or after a wait, is caught here and reported like a step's fault.
+    private async void Watch(Func<Task> work)
+    {
+        try
+        {
+            await work();
+        }
+        catch (Exception e)
+        {
+            Report(GetType().Name + " awaited work", e);
+        }
+    }
+
+    /// <summary>Awaitable: resumes in the next frame, or never if this object is switched off or gone by then.</summary>
     public FrameAwaitable NextFrame() => RequireScene().Waits.NextFrame(SceneObject);
 
     /// <summary>Awaitable: resumes after <paramref name="seconds"/> of game time, at the earliest next frame.</summary>
@@ -178,6 +221,18 @@ public abstract class Behaviour : Component
     public void Destroy(SceneObject? target) => target?.Destroy();
 
     public SceneObject CreateObject(string name, Transform? parent = null) => RequireScene().CreateObject(name, parent);
+
+    private void Report(string where, Exception e)
+    {
+        if (Scene is { } scene)
+        {
+            scene.Faults.Report(SceneObject.Name, where, e);
+        }
+        else
+        {
+            Diagnostics.FaultLog.ReportUncounted(SceneObject.Name, where, e);
+        }
+    }
 
     private Scene RequireScene() => Scene ?? throw new InvalidOperationException($"'{SceneObject.Name}' is not in a live scene.");
 }

@@ -5,12 +5,13 @@ using Busway.Engine.Loop;
 using Busway.Engine.Physics;
 using Busway.Engine.Platform;
 using Busway.Engine.Tweens;
+using Busway.Engine.Ui;
 
 namespace Busway.Engine.Scene;
 
 /// <summary>
 /// The running scene: its root objects, its behaviours in creation order, and the systems the
-/// frame loop drives (routines, waits, physics, tweens). One scene runs per process.
+/// frame loop drives (routines, waits, physics, tweens, animation, UI), and the services it was handed.
 /// </summary>
 public sealed class Scene
 {
@@ -22,21 +23,27 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _destroyBatch = new();
     private readonly Stack<List<SceneObject>> _spareObjectLists = new();
+    private readonly TemplateCopier.CopyScratch _copyScratch = new();
     private bool _behavioursNeedCompaction;
 
-    public Scene()
+    public Scene(SceneServices? services = null)
     {
+        Services = services ?? new SceneServices();
+        Ui = new UiSystem(this);
         Routines = new RoutineScheduler(this);
-        Waits = new WaitQueue(this);
+        Waits = new WaitQueue(this, Faults);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
-        Current = this;
     }
 
-    static Scene() => StaticReset.Register(() => Current = null);
+    /// <summary>The scene's animators, played on before drawing.</summary>
+    public Rendering.AnimationSystem Animation { get; } = new();
 
-    /// <summary>The scene made last; game code that has no behaviour at hand reaches the scene here.</summary>
-    public static Scene? Current { get; private set; }
+    /// <summary>What the game needs from outside: settings, sound, font, random source, device facts.</summary>
+    public SceneServices Services { get; }
+
+    /// <summary>The scene's canvases and the pass that lays them out and routes the pointer.</summary>
+    public UiSystem Ui { get; }
 
     public FrameTime Time { get; } = new();
 
@@ -85,7 +92,8 @@ public sealed class Scene
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false)
     {
-        var root = TemplateCopier.Copy(template, this, out var objects);
+        var objects = RentObjectList();
+        var root = TemplateCopier.Copy(template, this, objects, _copyScratch);
         Attach(root, parent);
         if (worldPositionStays)
         {
@@ -93,16 +101,19 @@ public sealed class Scene
             root.Transform.SetWorldPlacement(source.Position, source.Rotation, source.LossyScale);
         }
         Register(objects);
+        ReturnObjectList(objects);
         return root;
     }
 
     /// <summary>Copies <paramref name="template"/> and places its root at a world position and rotation.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var root = TemplateCopier.Copy(template, this, out var objects);
+        var objects = RentObjectList();
+        var root = TemplateCopier.Copy(template, this, objects, _copyScratch);
         Attach(root, parent);
         root.Transform.SetPositionAndRotation(position, rotation);
         Register(objects);
+        ReturnObjectList(objects);
         return root;
     }
 
@@ -388,13 +399,13 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            ReportFault(b.SceneObject.Name, b.GetType().Name + "." + step, e);
+            Faults.Report(b.SceneObject.Name, b.GetType().Name + "." + step, e);
         }
         context.Running = outer;
     }
 
-    internal static void ReportFault(string objectName, string where, Exception e) =>
-        Log.Error($"{objectName}: {where} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    /// <summary>Faults of the game's code in this scene, each kind logged once and then counted.</summary>
+    public FaultLog Faults { get; } = new();
 
     private void Attach(SceneObject root, Transform? parent)
     {

@@ -32,6 +32,12 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     /// <summary>The settings file inside <see cref="Folder"/>.</summary>
     public string FilePath => _paths.Store;
 
+    /// <summary>
+    /// Why progress cannot be saved right now, in a sentence for the player that says where; null
+    /// while saving works. The log says it once when it starts, and once when saving works again.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>Called at each <see cref="SaveStep"/> of a save; a test throws from it to stop the save there.</summary>
     internal Action<string>? FaultHook { get; set; }
 
@@ -47,11 +53,16 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         try
         {
             paths = new SettingsPaths(Path.GetFullPath(folder));
+            if (File.Exists(paths.Folder))
+            {
+                error = $"cannot use the data folder {folder}: it is a file, not a folder";
+                return false;
+            }
             Directory.CreateDirectory(paths.Folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot use the data folder {folder}: {e.Message}";
+            error = $"cannot use the data folder {LogText.Value(folder)}: {LogText.Value(e.Message)}";
             return false;
         }
 
@@ -61,14 +72,18 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         }
 
         var values = new Dictionary<string, SettingsValue>(StringComparer.Ordinal);
-        if (!SettingsRecovery.TryLoad(paths, values, out bool repaired, out error))
+        if (!SettingsRecovery.TryLoad(paths, values, out bool repaired, out error, out var stuck))
         {
             folderLock.Dispose();
             return false;
         }
 
         store = new FileSettingsStore(paths, folderLock, values);
-        if (repaired)
+        if (stuck.Count > 0)
+        {
+            store.CannotSave(string.Join("; ", stuck));
+        }
+        else if (repaired)
         {
             // Puts a sound store back, so the next start does not recover again.
             store.Save();
@@ -94,20 +109,67 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             return;
         }
 
+        byte[] bytes = SettingsFileFormat.Write(Values);
+        if (!TryWrite(bytes, out var failure))
+        {
+            // Something may have appeared on one of our names while the game ran: once moved aside, one more try.
+            var stuck = SettingsRecovery.ClearObstacles(_paths, out int moved);
+            if (stuck.Count > 0)
+            {
+                CannotSave(string.Join("; ", stuck));
+                return;
+            }
+            if (moved == 0 || !TryWrite(bytes, out failure))
+            {
+                CannotSave(Reason(failure!));
+                return;
+            }
+        }
+        if (SaveProblem is not null)
+        {
+            SaveProblem = null;
+            Log.Message($"settings: saving works again; saved {FilePath}");
+        }
+    }
+
+    private bool TryWrite(byte[] bytes, out Exception? failure)
+    {
+        failure = null;
         try
         {
-            byte[] bytes = SettingsFileFormat.Write(Values);
             string? flushProblem = AtomicFileWriter.Write(_paths.Store, _paths.Temporary, _paths.Backup, bytes, FaultHook);
             if (flushProblem is not null && !_folderFlushWarned)
             {
                 _folderFlushWarned = true;
                 Log.Warning($"settings: saved {FilePath} but could not flush its folder to disk ({flushProblem}); a power cut may undo the latest save");
             }
+            return true;
         }
         catch (Exception e)
         {
-            Log.Error($"settings: could not save {FilePath}: {e.Message}; the values stay in memory");
+            failure = e;
             RemoveTemporary();
+            return false;
+        }
+    }
+
+    private string Reason(Exception e) => FolderLock.IsReadOnly(e)
+        ? $"the data folder {Folder} is read-only ({e.Message})"
+        : $"{FilePath} cannot be written ({e.Message})";
+
+    /// <summary>Says once, in the log and through <see cref="SaveProblem"/> on screen, that progress is not being saved and why.</summary>
+    private void CannotSave(string reason)
+    {
+        string problem = $"Progress cannot be saved: {reason}.";
+        if (problem == SaveProblem)
+        {
+            return;
+        }
+        bool first = SaveProblem is null;
+        SaveProblem = problem;
+        if (first)
+        {
+            Log.Error($"settings: {problem} The game plays on; changes stay in memory only");
         }
     }
 

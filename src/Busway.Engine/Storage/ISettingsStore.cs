@@ -26,4 +26,7 @@ public interface ISettingsStore
 
     /// <summary>Every stored key with its value as text, sorted by key (ordinal).</summary>
     IReadOnlyList<KeyValuePair<string, string>> Dump();
+
+    /// <summary>Why changes are not reaching the disk, for the player to see; null while they are (always, in memory).</summary>
+    string? SaveProblem => null;
 }

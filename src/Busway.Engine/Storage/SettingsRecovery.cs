@@ -11,7 +11,7 @@ namespace Busway.Engine.Storage;
 internal static class SettingsRecovery
 {
     // Far above any real settings file; a bigger one is garbage and not worth reading into memory.
-    private const long LargestFile = 16 * 1024 * 1024;
+    private const int LargestFile = 16 * 1024 * 1024;
 
     private enum Outcome
     {
@@ -22,10 +22,14 @@ internal static class SettingsRecovery
 
     /// <summary>
     /// Returns false only when a damaged file could not be set aside: the next save would write over it.
-    /// <paramref name="repaired"/> says that the store should be written again to be sound.
+    /// <paramref name="repaired"/> says that the store should be written again to be sound;
+    /// <paramref name="stuck"/> names what sits on the store's names and could not be moved.
     /// </summary>
-    public static bool TryLoad(SettingsPaths paths, Dictionary<string, SettingsValue> into, out bool repaired, out string error)
+    public static bool TryLoad(SettingsPaths paths, Dictionary<string, SettingsValue> into, out bool repaired, out string error, out List<string> stuck)
     {
+        // A directory, pipe or device on one of our names would fail every save: moved aside first.
+        bool storeInTheWay = BoundedFile.KindOf(paths.Store) is not (FileKind.Missing or FileKind.Regular);
+        stuck = ClearObstacles(paths, out _);
         RemoveStaleTemporary(paths.Temporary);
         repaired = false;
 
@@ -52,10 +56,11 @@ internal static class SettingsRecovery
         repaired = true;
         if (backup == Outcome.Loaded)
         {
-            string why = store == Outcome.Missing ? $"{paths.Store} is missing" : "the store is damaged";
+            string why = storeInTheWay ? $"{paths.Store} was not a settings file"
+                : store == Outcome.Missing ? $"{paths.Store} is missing" : "the store is damaged";
             Log.Warning($"settings: {why}; using the backup {paths.Backup}");
         }
-        else if (store == Outcome.Missing && backup == Outcome.Missing)
+        else if (store == Outcome.Missing && backup == Outcome.Missing && !storeInTheWay)
         {
             Log.Message($"settings: no saved settings in {paths.Folder} yet; starting from defaults");
             repaired = false;
@@ -66,6 +71,36 @@ internal static class SettingsRecovery
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Moves whatever is not a regular file off the store's, the backup's and the temporary file's
+    /// names, keeping it whole beside them. Returns what could not be moved, one sentence each: while
+    /// it stays, progress cannot be saved.
+    /// </summary>
+    public static List<string> ClearObstacles(SettingsPaths paths, out int moved)
+    {
+        var stuck = new List<string>();
+        moved = 0;
+        foreach (var path in new[] { paths.Store, paths.Backup, paths.Temporary })
+        {
+            var kind = BoundedFile.KindOf(path);
+            if (kind is FileKind.Missing or FileKind.Regular)
+            {
+                continue;
+            }
+            string what = $"{path} is {BoundedFile.Describe(kind)}, not a settings file";
+            if (MoveAside(path, "blocked", out string aside, out string problem))
+            {
+                Log.Warning($"settings: {what}; moved it aside to {aside}");
+                moved++;
+            }
+            else
+            {
+                stuck.Add($"{what} and cannot be moved aside ({problem})");
+            }
+        }
+        return stuck;
     }
 
     private static void RemoveStaleTemporary(string path)
@@ -89,23 +124,17 @@ internal static class SettingsRecovery
 
     private static Outcome Read(string path, Dictionary<string, SettingsValue> into, out string problem)
     {
-        byte[] bytes;
+        if (BoundedFile.KindOf(path) is not FileKind.Regular)
+        {
+            // Nothing there, or an obstacle that could not be moved: no settings to read, and never opened.
+            problem = "";
+            return Outcome.Missing;
+        }
+
+        byte[]? bytes;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists)
-            {
-                problem = "";
-                return Outcome.Missing;
-            }
-
-            if (file.Length > LargestFile)
-            {
-                problem = $"{file.Length} bytes is far too large for a settings file";
-                return Outcome.Damaged;
-            }
-
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAll(path, LargestFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -113,31 +142,58 @@ internal static class SettingsRecovery
             return Outcome.Damaged;
         }
 
+        if (bytes is null)
+        {
+            problem = "";
+            return Outcome.Missing;
+        }
+
         return SettingsFileFormat.TryRead(bytes, into, out problem) ? Outcome.Loaded : Outcome.Damaged;
     }
 
     private static bool SetAside(string path, string problem, out string error)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        if (!MoveAside(path, "damaged", out string aside, out string moveProblem))
         {
-            aside = $"{path}.damaged-{stamp}-{n}";
-        }
-
-        try
-        {
-            File.Move(path, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"the settings file {path} is damaged ({problem}) and could not be set aside: {e.Message}";
+            error = $"the settings file {path} is damaged ({problem}) and could not be set aside: {moveProblem}";
             Log.Warning("settings: " + error);
             return false;
         }
 
         Log.Warning($"settings: {path} is damaged ({problem}); kept as {aside}");
         error = "";
+        return true;
+    }
+
+    /// <summary>Renames the file, folder or link at <paramref name="path"/> to a free name beside it.</summary>
+    private static bool MoveAside(string path, string why, out string aside, out string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        aside = $"{path}.{why}-{stamp}";
+        for (int n = 2; Path.Exists(aside) || new FileInfo(aside).LinkTarget != null; n++)
+        {
+            aside = $"{path}.{why}-{stamp}-{n}";
+        }
+
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                // Also a link to a folder: the rename moves the link, never what it points at.
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+
+        problem = "";
         return true;
     }
 }

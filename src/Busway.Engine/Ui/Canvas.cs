@@ -91,12 +91,9 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
-        UiSystem.For(Scene!).AddCanvas(this);
+        Scene!.Ui.AddCanvas(this);
         Refresh();
     }
 
-    protected override void OnDisable() => UiSystem.For(Scene!).RemoveCanvas(this);
-
-    /// <summary>Drives the scene's UI once a frame (fit, layout, pointer routing); more canvases do not repeat it.</summary>
-    protected override void Update() => UiSystem.For(Scene!).Update();
+    protected override void OnDisable() => Scene!.Ui.RemoveCanvas(this);
 }

@@ -98,7 +98,7 @@ public sealed class TextLabel : UiElement
     /// <summary>The inputs changed since the last layout; the next read lays out again.</summary>
     public bool NeedsRebuild => !_built || _builtTextVersion != _textVersion
         || !SameColor(_builtColor, Color) || _builtSize != FontSize || _builtAlignment != Alignment
-        || _builtWrap != WordWrap || _builtRich != RichText || _builtMetrics != FontMetrics.Current
+        || _builtWrap != WordWrap || _builtRich != RichText || _builtMetrics != Metrics
         || _builtRect != UiRect.LocalRect;
 
     public TextCharacter GetCharacter(int index) => Characters[index];
@@ -121,7 +121,7 @@ public sealed class TextLabel : UiElement
     public void ForceRebuild()
     {
         var rect = UiRect.LocalRect;
-        var metrics = FontMetrics.Current;
+        var metrics = Metrics;
         _builder.Build(TextSpan, RichText, Color, FontSize, Alignment, WordWrap, rect, metrics);
         _built = true;
         _builtTextVersion = _textVersion;
@@ -152,6 +152,9 @@ public sealed class TextLabel : UiElement
 
     /// <summary>The text is a property, so copies take it here.</summary>
     protected internal override void CopyFrom(Scene.Component source, Scene.CopyMap map) => Text = ((TextLabel)source).Text;
+
+    // A label in a template (no scene yet) lays out with the default measures.
+    private IFontMetrics Metrics => Scene?.Services.Font ?? FixedWidthFontMetrics.Default;
 
     // Exact: a fade of a thousandth still has to show.
     private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;

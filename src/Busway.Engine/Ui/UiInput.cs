@@ -27,31 +27,22 @@ public sealed class UiInput
         _scene = scene;
     }
 
-    // Each answer runs the frame's UI pass first (once a frame), so it holds whatever order game code reads in.
+    // The answers come from the frame's UI phase, which runs before any physics or frame step.
 
     /// <summary>An element that catches the pointer is under it this frame.</summary>
-    public bool IsPointerOverUi => Current._under != null;
+    public bool IsPointerOverUi => _under != null;
 
     /// <summary>The primary pointer went down this frame, over the UI.</summary>
-    public bool PointerDownOverUi => Current._pointerDownOverUi;
+    public bool PointerDownOverUi => _pointerDownOverUi;
 
     /// <summary>The press in progress (or released this frame) began over the UI.</summary>
-    public bool PressBeganOverUi => Current._pressBeganOverUi;
+    public bool PressBeganOverUi => _pressBeganOverUi;
 
-    public UiElement? ElementUnderPointer => Current._under;
+    public UiElement? ElementUnderPointer => _under;
 
-    public Selectable? Hovered => Current._hovered;
+    public Selectable? Hovered => _hovered;
 
-    public Selectable? Pressed => Current._pressed;
-
-    private UiInput Current
-    {
-        get
-        {
-            _system.Update();
-            return this;
-        }
-    }
+    public Selectable? Pressed => _pressed;
 
     /// <summary>The topmost element at a screen point that catches the pointer, or null.</summary>
     public UiElement? Raycast(Vector2 screen)

@@ -1,34 +1,25 @@
-using System.Runtime.CompilerServices;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Engine.Ui;
 
 /// <summary>
 /// The UI of one scene: its canvases in draw order and the pass that fits them to the screen, lays
-/// out rows, brings controls' looks up to date and routes the pointer. <see cref="Update"/> runs once
-/// a frame (any enabled canvas calls it; the first reader of the pointer state does too, so game
-/// code sees this frame's answer whatever its order); the renderer calls <see cref="UpdateLayout"/>
-/// right before drawing, so changes made later in the frame are drawn in place.
+/// out rows, brings controls' looks up to date and routes the pointer. The frame loop runs
+/// <see cref="Update"/> as its UI phase, before any physics or frame step, and <see cref="UpdateLayout"/>
+/// again right before drawing, so changes made later in the frame are drawn (and read) in place.
 /// </summary>
 public sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<Scene.Scene, UiSystem> Systems = new();
-
     private readonly Scene.Scene _scene;
     private readonly List<Canvas> _canvases = new();
     private int _updatedFrame = -1;
 
-    static UiSystem() => StaticReset.Register(Systems.Clear);
-
-    private UiSystem(Scene.Scene scene)
+    internal UiSystem(Scene.Scene scene)
     {
         _scene = scene;
         Input = new UiInput(this, scene);
         Focus = new UiFocus(this);
     }
-
-    public static UiSystem For(Scene.Scene scene) => Systems.GetValue(scene, static s => new UiSystem(s));
 
     public UiInput Input { get; }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Engine.Input;
-using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Bus;
@@ -19,8 +18,6 @@ public sealed partial class RoadsManager : Behaviour
 {
     /// <summary>Two vectors are the same direction when the sum of their squared differences is below this.</summary>
     public const float SameVectorThreshold = 9.9999994e-11f;
-
-    static RoadsManager() => StaticReset.Register(() => init = null);
 
     /// <summary>The single instance: the board controller created last.</summary>
     public static RoadsManager? init;
@@ -211,6 +208,7 @@ public sealed partial class RoadsManager : Behaviour
     public void AddCharacterToBus()
     {
         AddedCharacters++;
+        LevelEarnings.PassengerSeated();
         if (AveilableCharacters <= 2 && AddedCharacters >= AveilableCharacters && CurrentBus != null && _Direction != null)
         {
             _Direction.From = goBackPoint;

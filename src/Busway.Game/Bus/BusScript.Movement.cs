@@ -4,6 +4,7 @@ using Busway.Engine.Input;
 using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Game.Board;
+using Busway.Game.Services;
 
 namespace Busway.Game.Bus;
 
@@ -47,26 +48,12 @@ public sealed partial class BusScript
     /// <summary>Drives to <paramref name="Point"/>; returns after the first step, the drive goes on frame by frame.</summary>
     public void MoveToPoint(Transform? Point, bool checkForForceTurn)
     {
-        if (Point == null)
+        if (Point == null || Scene == null)
         {
             return;
         }
-        // The drive resumes on the frame loop. Started from outside a frame, it is given the loop's
-        // context all the same, so each of its steps goes on in the frame where the one before ended.
-        var scene = Scene;
-        var previous = SynchronizationContext.Current;
-        if (scene != null)
-        {
-            SynchronizationContext.SetSynchronizationContext(scene.Waits.Context);
-        }
-        try
-        {
-            _ = Drive(Point, checkForForceTurn);
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+        // A bus switched off (gone out, or its level replaced) ends its drive where it stands.
+        StartAwaited(() => Drive(Point, checkForForceTurn));
     }
 
     /// <summary>
@@ -124,24 +111,23 @@ public sealed partial class BusScript
 
     private async Task Drive(Transform point, bool checkForForceTurn)
     {
+        if (BusModel != null)
+        {
+            BusModel.Transform.TweenLookAt(point.Position, 0.1f);
+        }
+        isGoing = true;
         try
         {
-            if (BusModel != null)
-            {
-                BusModel.Transform.TweenLookAt(point.Position, 0.1f);
-            }
-            isGoing = true;
             await MoveTo(point.Position, MoveSpeed);
-            isGoing = false;
-            if (checkForForceTurn)
-            {
-                CheckForForceTurn();
-            }
         }
-        catch (Exception e)
+        finally
         {
+            // A failed drive leaves the bus free to be steered again.
             isGoing = false;
-            Log.Error($"{SceneObject.Name}: the drive failed: {e.GetType().Name}: {e.Message}");
+        }
+        if (checkForForceTurn)
+        {
+            CheckForForceTurn();
         }
     }
 
@@ -168,10 +154,6 @@ public sealed partial class BusScript
         float remaining = 99f;
         while (remaining > 0.01f)
         {
-            if (!SceneObject.ActiveInHierarchy)
-            {
-                return;
-            }
             var position = MoveTowards(Transform.Position, targetPos, Speed * Time.DeltaTime * SpeedMultiplayer);
             Transform.Position = position;
             remaining = Vector3.Distance(position, targetPos);
@@ -206,6 +188,7 @@ public sealed partial class BusScript
         // A leaving bus drives past a parking bay: it is done, and a done bus never queues again.
         if (node.isOutPoint && !GoinOut)
         {
+            node.GetComponentInChildren<SoundFXAction>()?.PlaySound();
             ParkThisBus();
             Log.Message("Park it");
             return;
@@ -262,8 +245,7 @@ public sealed partial class BusScript
         {
             return;
         }
-        roadManager.CreatedBuses.Add(this);
-        roadManager.RemoveThisButAndAssignNewOne(this);
+        roadManager.ParkBus(this);
     }
 
     /// <summary>

@@ -164,6 +164,9 @@ public sealed partial class BusScript : Behaviour
         ShowHideAllArrows(false);
     }
 
+    // Switched off, the bus's drive ends with it where it stands (awaited work ends with its object).
+    protected override void OnDisable() => isGoing = false;
+
     protected override void Update()
     {
         GameControl();
@@ -184,7 +187,7 @@ public sealed partial class BusScript : Behaviour
             return;
         }
         // A menu screen over the board (the level select) has the direction keys.
-        if (UiSystem.For(Scene!).Focus.HoldsDirections)
+        if (Scene!.Ui.Focus.HoldsDirections)
         {
             return;
         }
@@ -192,7 +195,7 @@ public sealed partial class BusScript : Behaviour
         {
             FingerSwipeControl();
             // A desktop player has no touch screen: the arrow keys steer as well.
-            if (PlatformInfo.Kind == PlatformKind.Desktop)
+            if (Services.Platform.Kind == PlatformKind.Desktop)
             {
                 KeyboardControl();
             }
@@ -248,7 +251,7 @@ public sealed partial class BusScript : Behaviour
         {
             startTouchPosition = input.PointerPosition;
         }
-        if (!input.GetPointerUp(0) || UiSystem.For(Scene!).Input.PressBeganOverUi)
+        if (!input.GetPointerUp(0) || Scene!.Ui.Input.PressBeganOverUi)
         {
             return;
         }

@@ -52,7 +52,7 @@ public sealed class JumpinBus : Behaviour
                 return;
             }
             Transform.TweenJump(Seat.Position, JumpForce, 1, 0.5f)
-                .SetDelay(GameRandom.Range(0f, 0.5f))
+                .SetDelay(Services.Random.Range(0f, 0.5f))
                 .OnComplete(SitDown);
             Anim?.SetTrigger(JumpTrigger);
         }
@@ -76,7 +76,7 @@ public sealed class JumpinBus : Behaviour
 
     private IEnumerator GetAngry()
     {
-        yield return Wait.Seconds(GameRandom.Range(0f, 0.3f));
+        yield return Wait.Seconds(Services.Random.Range(0f, 0.3f));
         AngryFace?.SetActive(true);
     }
 }

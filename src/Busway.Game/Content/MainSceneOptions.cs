@@ -9,6 +9,9 @@ public sealed record MainSceneOptions
     /// <summary>The zero-based level index to start at; null for the saved one.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>The services the scene runs on (settings, random source, …); fresh defaults when null.</summary>
+    public Busway.Engine.Scene.SceneServices? Services { get; init; }
+
     /// <summary>A development run: the debug menu is built into the scene.</summary>
     public bool Dev { get; init; }
 }

@@ -46,9 +46,9 @@ public static class ShowcaseScene
     ];
 
     /// <summary>The showcase with <paramref name="seats"/> seats and <paramref name="passengers"/> passengers.</summary>
-    public static Scene Build(int seats = DefaultSeats, int passengers = DefaultPassengers)
+    public static Scene Build(int seats = DefaultSeats, int passengers = DefaultPassengers, SceneServices? services = null)
     {
-        var scene = new Scene();
+        var scene = new Scene(services);
         scene.CreateObject("Game Manager").AddComponent<GameManager>();
         Flat(scene, "Ground", new Vector3(0, -0.01f, 2), new Vector3(14, 1, 24), Ground);
         Flat(scene, "Road", new Vector3(0, 0, 4), new Vector3(2.2f, 1, 22), Road);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 using Busway.Engine.Storage;
 
@@ -17,14 +16,12 @@ public sealed class DataSystem : Behaviour
     /// <summary>Declared for the panel's buttons; nothing sets it.</summary>
     public static DataSystem? Instance;
 
-    static DataSystem() => StaticReset.Register(() => Instance = null);
-
     protected override void Start() => LoadAll();
 
     /// <summary>Reads every watched key into its entry's text; a key not stored reads as "Null".</summary>
     public void LoadAll()
     {
-        var store = Settings.Store;
+        var store = Services.Settings;
         for (int i = 0; i < SavedData.Count; i++)
         {
             var entry = SavedData[i];
@@ -55,7 +52,7 @@ public sealed class DataSystem : Behaviour
         {
             return;
         }
-        var store = Settings.Store;
+        var store = Services.Settings;
         store.DeleteKey(entry.Name);
         switch (entry.dataType)
         {
@@ -79,7 +76,7 @@ public sealed class DataSystem : Behaviour
         {
             return;
         }
-        var store = Settings.Store;
+        var store = Services.Settings;
         switch (entry.dataType)
         {
             case DataType.String:
@@ -111,7 +108,7 @@ public sealed class DataSystem : Behaviour
     /// <summary>Deletes every stored key of the game, then reloads the panel.</summary>
     public void DeletEverything()
     {
-        Settings.Store.DeleteAll();
+        Services.Settings.DeleteAll();
         LoadAll();
     }
 

@@ -1,4 +1,3 @@
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Flow;
@@ -13,8 +12,6 @@ public sealed class DestroyOnLevelEnd : Behaviour
     public List<SceneObject> _UnactiveOnLevelEnd = new();
 
     private bool _subscribed;
-
-    static DestroyOnLevelEnd() => StaticReset.Register(() => init = null);
 
     /// <summary>The single instance; the last one created wins.</summary>
     public static DestroyOnLevelEnd? init;

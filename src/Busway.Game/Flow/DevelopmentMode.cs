@@ -1,4 +1,3 @@
-using Busway.Engine.Platform;
 
 namespace Busway.Game.Flow;
 
@@ -8,7 +7,6 @@ namespace Busway.Game.Flow;
 /// </summary>
 public static class DevelopmentMode
 {
-    static DevelopmentMode() => StaticReset.Register(() => Enabled = false);
 
     public static bool Enabled { get; set; }
 }

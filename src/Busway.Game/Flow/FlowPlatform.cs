@@ -1,4 +1,3 @@
-using Busway.Engine.Platform;
 
 namespace Busway.Game.Flow;
 
@@ -8,7 +7,6 @@ namespace Busway.Game.Flow;
 /// </summary>
 public static class FlowPlatform
 {
-    static FlowPlatform() => StaticReset.Register(() => ReloadFirstScene = null);
 
     /// <summary>Starts the game over from its first scene; null where the program offers no such thing.</summary>
     public static Action? ReloadFirstScene { get; set; }

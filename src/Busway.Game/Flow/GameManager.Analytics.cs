@@ -97,7 +97,7 @@ public sealed partial class GameManager
         set.Add("missionType", "regular");
         set.Add("missionStartedType", "new");
         set.Add("missionName", "Level " + levelNumber.ToString(CultureInfo.InvariantCulture));
-        set.Add("online", Network.IsReachable ? 1 : 0);
+        set.Add("online", Services.Network.IsReachable ? 1 : 0);
         set.Add("balance", Progress.Money);
         set.Add("total_earned", Progress.MoneyOverAll);
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Input;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Flow;
@@ -47,8 +46,6 @@ public sealed partial class GameManager : Behaviour
     private Action? _raiseShowWin;
     private Action? _raiseShowLose;
 
-    static GameManager() => StaticReset.Register(ClearStatics);
-
     /// <summary>The single instance; the last one created wins.</summary>
     public static GameManager? inst;
 
@@ -89,11 +86,11 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        PublisherSdk.Initialize();
+        Services.Publisher.Initialize();
         inst = this;
     }
 
-    protected override void Start() => FrameRate.Target = TargetFPS;
+    protected override void Start() => Services.FrameRate.Target = TargetFPS;
 
     protected override void Update()
     {
@@ -119,10 +116,13 @@ public sealed partial class GameManager : Behaviour
         {
             StartGame();
         }
-        // The second level starts with at least 100 money.
+        // The second level starts with at least 100 money. A gift to the wallet, not earned in the
+        // level: a positive addition also counts as level money, which the win would bank a second time.
         if (CurrentLevel == 1 && Progress.Money <= 99)
         {
+            int earned = Progress.LevelMoney;
             Progress.AddMoney(100 - Progress.Money);
+            Progress.LevelMoney = earned;
         }
     }
 
@@ -251,7 +251,7 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    private static void ClearStatics()
+    internal static void ClearStatics()
     {
         inst = null;
         onWin = null;

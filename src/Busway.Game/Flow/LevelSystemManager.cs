@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 using Busway.Engine.Storage;
 
@@ -26,8 +25,6 @@ public sealed class LevelSystemManager : Behaviour
     public float CurrentDistance;
 
     private ILevelDebugger? debugger;
-
-    static LevelSystemManager() => StaticReset.Register(() => inst = null);
 
     /// <summary>The single instance; the last one created wins.</summary>
     public static LevelSystemManager? inst;
@@ -72,15 +69,18 @@ public sealed class LevelSystemManager : Behaviour
     private void Win()
     {
         CurrentLevel += 1;
-        Settings.Store.SetInt(LevelKey, CurrentLevel);
+        Services.Settings.SetInt(LevelKey, CurrentLevel);
     }
+
+    /// <summary>Moves the index on past the current level as a win does, without the win (a skip).</summary>
+    public void SkipLevel() => Win();
 
     private void Lose()
     {
     }
 
     /// <summary>A stored index below 0 (a damaged or hand-edited file) reads as the first level.</summary>
-    private void Load() => CurrentLevel = Math.Max(0, Settings.Store.GetInt(LevelKey));
+    private void Load() => CurrentLevel = Math.Max(0, Services.Settings.GetInt(LevelKey));
 
     /// <summary>
     /// Replaces the live level object; the old one goes at the end of the frame. It is switched off

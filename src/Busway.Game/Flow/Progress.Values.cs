@@ -98,11 +98,11 @@ public sealed partial class Progress
     {
         AddedMoney = Value;
         Money = Clamped(Money, Value);
-        Settings.Store.SetInt("Money", Money);
+        Store.SetInt("Money", Money);
         if (Value >= 1)
         {
             MoneyOverAll += Value;
-            Settings.Store.SetInt("MoneyOverAll", MoneyOverAll);
+            Store.SetInt("MoneyOverAll", MoneyOverAll);
             AddLevelMoney(Value);
         }
         onMoney?.Invoke();
@@ -123,7 +123,7 @@ public sealed partial class Progress
     {
         Diamonds = Clamped(Diamonds, Value);
         AddedDiamonds = Value;
-        Settings.Store.SetInt("Diamonds", Diamonds);
+        Store.SetInt("Diamonds", Diamonds);
         onDiamond?.Invoke();
     }
 
@@ -131,7 +131,9 @@ public sealed partial class Progress
     {
         Keys += Value;
         addedKeys = Value;
-        Settings.Store.SetInt("Keys", Keys);
+        // The pitch climbs 0.8, 0.9 … 1.7 through each ten keys.
+        global::Busway.Game.Services.AudioSystem.init?.PlaySound("Key", 0.5f, 0.8f + Keys % 10 / 10f);
+        Store.SetInt("Keys", Keys);
         onKey?.Invoke();
         if (Value >= 1)
         {
@@ -146,7 +148,7 @@ public sealed partial class Progress
         if (Score > BestScore)
         {
             BestScore = Score;
-            Settings.Store.SetInt("BesctScore", BestScore);
+            Store.SetInt("BesctScore", BestScore);
         }
         onScore?.Invoke();
     }
@@ -154,7 +156,7 @@ public sealed partial class Progress
     public static void AddSkipIt(int Value)
     {
         Skipit = Clamped(Skipit, Value);
-        Settings.Store.SetInt("Skipit", Skipit);
+        Store.SetInt("Skipit", Skipit);
         if (Value > 0)
         {
             onSkipitAdded?.Invoke();
@@ -171,9 +173,10 @@ public sealed partial class Progress
     /// </summary>
     private static int Clamped(int current, int change) => (int)Math.Clamp((long)current + change, 0, CurrencyLimit);
 
-    private static void ClearStatics()
+    internal static void ClearStatics()
     {
         init = null;
+        Store = new MemorySettingsStore();
         Money = 0;
         MoneyOverAll = 0;
         LevelMoney = 0;

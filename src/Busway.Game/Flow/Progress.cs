@@ -1,6 +1,5 @@
 using System.Globalization;
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 using Busway.Engine.Storage;
 
@@ -34,10 +33,11 @@ public sealed partial class Progress : Behaviour
 
     private bool _subscribed;
 
-    static Progress() => StaticReset.Register(ClearStatics);
-
     /// <summary>The single instance; the last one created wins.</summary>
     public static Progress? init;
+
+    /// <summary>Where the wallet is written: the settings of the scene whose keeper woke last.</summary>
+    internal static ISettingsStore Store { get; private set; } = new MemorySettingsStore();
 
     /// <summary>Banks the level money: adds it to the money, then clears it and invokes <see cref="collectEvent"/>.</summary>
     public static void Collect()
@@ -60,6 +60,7 @@ public sealed partial class Progress : Behaviour
     protected override void Awake()
     {
         init = this;
+        Store = Services.Settings;
         if (loadAt == LoadAt.Awak)
         {
             Load();
@@ -93,7 +94,7 @@ public sealed partial class Progress : Behaviour
     private void Load()
     {
         onLoadData?.Invoke();
-        var store = Settings.Store;
+        var store = Services.Settings;
         BestScore = store.GetInt("BesctScore");
         // The clamped currencies are read into their limits: a hand-edited file must not show a
         // negative wallet, or one past the ceiling that the first change would snap back.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Kit;
@@ -17,8 +16,6 @@ public sealed class CameraManager : Behaviour
 
     /// <summary>Closer than this the camera no longer turns toward its look-at target.</summary>
     private const float LookAtMinDistance = 1f;
-
-    static CameraManager() => StaticReset.Register(() => cm = null);
 
     /// <summary>The single instance, set at creation.</summary>
     public static CameraManager? cm;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Busway.Engine.Loop;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Kit;
@@ -15,8 +14,6 @@ public sealed class CameraShake : Behaviour
 {
     /// <summary>The largest tilt in degrees.</summary>
     public const float maxAngle = 10.0f;
-
-    static CameraShake() => StaticReset.Register(() => init = null);
 
     /// <summary>The single instance, set at creation.</summary>
     public static CameraShake? init;
@@ -66,7 +63,7 @@ public sealed class CameraShake : Behaviour
             if (legFraction >= 1f || progress == 0f)
             {
                 float d = Damping(progress, p.dampingPercent);
-                heading += (GameRandom.Value - 0.5f) * MathF.PI * p.noisePercent + MathF.PI;
+                heading += (Services.Random.Value - 0.5f) * MathF.PI * p.noisePercent + MathF.PI;
                 waypoint = d * p.strength * new Vector3(MathF.Cos(heading), MathF.Sin(heading), 0f);
                 legStart = t.LocalPosition;
                 legLength = Vector3.Distance(legStart, waypoint);

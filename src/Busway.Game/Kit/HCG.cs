@@ -24,8 +24,6 @@ public sealed class HCG : Behaviour
 
     private const float Degrees = 57.29578f;
 
-    static HCG() => StaticReset.Register(() => hCG = null);
-
     /// <summary>The single instance; the last one created wins.</summary>
     public static HCG? hCG;
 
@@ -101,7 +99,7 @@ public sealed class HCG : Behaviour
     public List<int> GetRandomNumber(int Count, int From, int To)
     {
         var result = new List<int>(Math.Max(0, Math.Min(Count, To - From)));
-        DrawDistinct(Count, From, To, result);
+        DrawDistinct(Services.Random, Count, From, To, result);
         return result;
     }
 
@@ -120,7 +118,7 @@ public sealed class HCG : Behaviour
     }
 
     /// <summary>Fills <paramref name="into"/> with distinct draws from [from, to), as many as asked and the range holds.</summary>
-    internal static void DrawDistinct(int count, int from, int to, ICollection<int> into)
+    internal static void DrawDistinct(GameRandom random, int count, int from, int to, ICollection<int> into)
     {
         if (to <= from || count <= 0)
         {
@@ -133,7 +131,7 @@ public sealed class HCG : Behaviour
         }
         for (int i = 0; i < count && pool.Count > 0; i++)
         {
-            int at = GameRandom.Range(0, pool.Count);
+            int at = random.Range(0, pool.Count);
             into.Add(pool[at]);
             pool.RemoveAt(at);
         }

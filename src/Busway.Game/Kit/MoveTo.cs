@@ -5,23 +5,27 @@ using Busway.Engine.Scene;
 namespace Busway.Game.Kit;
 
 /// <summary>The first object carrying <see cref="Tag"/>, looked up every frame.</summary>
+[Serializable]
 public sealed class MoveToTag
 {
     public string Tag = "";
 }
 
+[Serializable]
 public sealed class MoveToTransform
 {
     public Transform? TargetTransfrom;
 }
 
 /// <summary>The fixed point of <see cref="MoveToType.LocalPosition"/> (in the parent's space) and <see cref="MoveToType.WorldPosition"/>.</summary>
+[Serializable]
 public sealed class MoveToPos
 {
     public Vector3 Position;
 }
 
 /// <summary>Steps of <see cref="Direction"/> added to where the object stands, <see cref="Loop"/> times in all.</summary>
+[Serializable]
 public sealed class AddVectore
 {
     public int Loop;
@@ -29,6 +33,7 @@ public sealed class AddVectore
 }
 
 /// <summary>The scatter before the move: how long, and how far the object may stray on screen axes.</summary>
+[Serializable]
 public sealed class DelaytoMove
 {
     public float Delay = 0.1f;
@@ -153,10 +158,10 @@ public sealed class MoveTo : Behaviour
         if (!MoveAlittle)
         {
             float m = Multiplier;
-            float dx = GameRandom.Range(delay.MinStartDistance * m, delay.StartDistance * m);
-            bool negativeX = GameRandom.Range(0, 2) == 1;
-            float dy = GameRandom.Range(delay.MinStartDistance * m, delay.StartDistance * m);
-            bool negativeY = GameRandom.Range(0, 2) == 1;
+            float dx = Services.Random.Range(delay.MinStartDistance * m, delay.StartDistance * m);
+            bool negativeX = Services.Random.Range(0, 2) == 1;
+            float dy = Services.Random.Range(delay.MinStartDistance * m, delay.StartDistance * m);
+            bool negativeY = Services.Random.Range(0, 2) == 1;
             var at = Transform.Position;
             RandClosestPos = new Vector3(at.X + (negativeX ? -dx : dx), at.Y + (negativeY ? -dy : dy), 0f);
             MoveAlittle = true;

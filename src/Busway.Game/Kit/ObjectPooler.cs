@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Loop;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Kit;
@@ -14,7 +13,6 @@ namespace Busway.Game.Kit;
 /// </summary>
 public sealed class ObjectPooler : Behaviour
 {
-    static ObjectPooler() => StaticReset.Register(() => Instance = null);
 
     /// <summary>The single instance, set at start-up.</summary>
     public static ObjectPooler? Instance;

@@ -21,7 +21,7 @@ public sealed class RandomNumbers : Behaviour
     /// The index of the band a random percent falls in: r in 0..99, the first i with
     /// Numbers[i − 1] &lt; r &lt; Numbers[i] gives i − 1. A draw on a boundary, or no band at all, gives 0.
     /// </summary>
-    public int GetRandomNumber() => Pick(Numbers, GameRandom.Range(0, 100));
+    public int GetRandomNumber() => Pick(Numbers, Services.Random.Range(0, 100));
 
     public int[] GetRandomArray(int Length)
     {
@@ -37,7 +37,7 @@ public sealed class RandomNumbers : Behaviour
     public int[] GetRandomNumberFrom_To(int Count, int From, int To)
     {
         var drawn = new List<int>(Math.Max(0, Math.Min(Count, To - From)));
-        HCG.DrawDistinct(Count, From, To, drawn);
+        HCG.DrawDistinct(Services.Random, Count, From, To, drawn);
         return drawn.ToArray();
     }
 

@@ -11,6 +11,7 @@ namespace Busway.Game.Kit;
 public sealed class TimeDebugger : Behaviour
 {
     /// <summary>One finished level. <see cref="PlayerLevel"/> is never filled.</summary>
+    [Serializable]
     public sealed class LevelsTime
     {
         public int LevelIndex;

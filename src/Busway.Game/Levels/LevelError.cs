@@ -1,4 +1,5 @@
 using System.Globalization;
+using Busway.Engine.Diagnostics;
 
 namespace Busway.Game.Levels;
 
@@ -13,7 +14,9 @@ public sealed record LevelError(string File, string Path, string Message, int? L
         var place = Line is int line
             ? string.Create(CultureInfo.InvariantCulture, $" line {line}{(Column is int c ? $", column {c}" : "")}")
             : "";
-        var path = Path.Length > 0 ? " " + Path : "";
-        return $"{File}:{place}{path}: {Message}";
+        var path = Path.Length > 0 ? " " + LogText.Value(Path) : "";
+        // A fault of the whole file has no place: "file: message".
+        string file = LogText.Value(File);
+        return place.Length + path.Length == 0 ? $"{file}: {Message}" : $"{file}:{place}{path}: {Message}";
     }
 }

@@ -1,3 +1,4 @@
+using Busway.Engine.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -42,7 +43,7 @@ internal sealed class LevelJson
             }
             if (!seen.Add(name))
             {
-                Error(path, $"duplicate key \"{name}\"");
+                Error(path, $"duplicate key \"{LogText.Value(name)}\"");
                 unique = false;
             }
         }
@@ -125,17 +126,17 @@ internal sealed class LevelJson
         double d = e.GetDouble();
         if (!double.IsFinite(d))
         {
-            Error(path, $"number {e.GetRawText()} is not finite");
+            Error(path, $"number {LogText.Value(e.GetRawText())} is not finite");
             return null;
         }
         if (Math.Abs(d) > LevelLimits.MaxCoordinate)
         {
-            Error(path, $"number {e.GetRawText()} lies outside ±{LevelLimits.MaxCoordinate.ToString(CultureInfo.InvariantCulture)}");
+            Error(path, $"number {LogText.Value(e.GetRawText())} lies outside ±{LevelLimits.MaxCoordinate.ToString(CultureInfo.InvariantCulture)}");
             return null;
         }
         if (d < min || d > max)
         {
-            Error(path, $"{e.GetRawText()} is out of range {Format(min)}..{Format(max)}");
+            Error(path, $"{LogText.Value(e.GetRawText())} is out of range {Format(min)}..{Format(max)}");
             return null;
         }
         return (float)d;
@@ -159,12 +160,12 @@ internal sealed class LevelJson
         }
         if (f != MathF.Floor(f))
         {
-            Error(path, $"expected a whole number, found {e.GetRawText()}");
+            Error(path, $"expected a whole number, found {LogText.Value(e.GetRawText())}");
             return null;
         }
         if (f < min || f > max)
         {
-            Error(path, $"{e.GetRawText()} is out of range {min}..{max}");
+            Error(path, $"{LogText.Value(e.GetRawText())} is out of range {min}..{max}");
             return null;
         }
         return (int)f;

@@ -31,6 +31,9 @@ public static class LevelLimits
 
     public const float MaxBusGap = 50f;
 
+    /// <summary>Moves of a recorded solution: many times the longest real one, short enough to replay.</summary>
+    public const int MaxSolutionMoves = 4096;
+
     /// <summary>Level files and pictures larger than this are refused unread.</summary>
     public const int MaxFileBytes = 1 << 20;
 }

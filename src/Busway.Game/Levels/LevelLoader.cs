@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 using Busway.Engine.Diagnostics;
+using Busway.Engine.Storage;
 
 namespace Busway.Game.Levels;
 
@@ -32,7 +33,7 @@ public static class LevelLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            errors.Add(new LevelError(folder, "", "the level folder cannot be read: " + e.Message));
+            errors.Add(new LevelError(folder, "", "the level folder cannot be read: " + LogText.Value(e.Message)));
             files = [];
         }
         Array.Sort(files, StringComparer.Ordinal);
@@ -72,13 +73,13 @@ public static class LevelLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Failed(name, "", "the file cannot be read: " + e.Message);
+            return Failed(name, "", "the file cannot be read: " + LogText.Value(e.Message));
         }
         if (bytes == null)
         {
             return Failed(name, "", "the file does not exist");
         }
-        return Load(name, bytes, picture => ReadLimited(Path.Combine(folder, picture)));
+        return Load(name, bytes, picture => ReadPicture(folder, picture));
     }
 
     /// <summary>
@@ -105,7 +106,7 @@ public static class LevelLoader
         {
             int? line = e.LineNumber is long l ? (int)l + 1 : null;
             int? column = e.BytePositionInLine is long c ? (int)c + 1 : null;
-            return new LevelLoadResult(null, [new LevelError(fileName, "", "malformed JSON: " + ParserReason(e.Message), line, column)]);
+            return new LevelLoadResult(null, [new LevelError(fileName, "", "malformed JSON: " + LogText.Value(ParserReason(e.Message)), line, column)]);
         }
         using (document)
         {
@@ -115,19 +116,21 @@ public static class LevelLoader
         }
     }
 
-    /// <summary>The file's bytes, null when it does not exist; larger than <see cref="LevelLimits.MaxFileBytes"/> is an error.</summary>
-    private static byte[]? ReadLimited(string path)
+    /// <summary>
+    /// The file's bytes, null when it does not exist. Anything but a regular file, or one larger
+    /// than <see cref="LevelLimits.MaxFileBytes"/>, is an error, found without reading it.
+    /// </summary>
+    private static byte[]? ReadLimited(string path) => BoundedFile.ReadAll(path, LevelLimits.MaxFileBytes);
+
+    /// <summary>A picture of the level, read only from inside the level's folder: a link that leads out of it is refused.</summary>
+    private static byte[]? ReadPicture(string folder, string name)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        string path = Path.Combine(folder, name);
+        if (BoundedFile.KindOf(path) == FileKind.Regular && !BoundedFile.IsInside(path, folder))
         {
-            return null;
+            throw new IOException("it leads outside the level's folder; it was not read");
         }
-        if (info.Length > LevelLimits.MaxFileBytes)
-        {
-            throw new IOException($"{info.Name} is {info.Length} bytes, larger than {LevelLimits.MaxFileBytes}");
-        }
-        return File.ReadAllBytes(path);
+        return ReadLimited(path);
     }
 
     private static LevelLoadResult Failed(string file, string path, string message) =>

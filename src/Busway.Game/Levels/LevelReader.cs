@@ -1,3 +1,4 @@
+using Busway.Engine.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using Busway.Engine.Rendering;
@@ -40,6 +41,10 @@ internal sealed class LevelReader
         float gap = _json.Number(root, "busGap", at, 2f, LevelLimits.MinBusGap, LevelLimits.MaxBusGap);
         var nodes = ReadNodes(root);
         string? start = ReadNodeReference(root, "start", nodes);
+        if (nodes != null)
+        {
+            LevelLayout.Check(nodes, start, _json);
+        }
         string? exit = ReadNodeReference(root, "exit", nodes);
         var (control1, spawn) = ReadQueue(root, nodes, start);
         var goBack = _json.Point(root, "goBack", at, required: false);
@@ -84,7 +89,7 @@ internal sealed class LevelReader
             case "keyboard":
                 return ControllerType.keyboard;
             default:
-                _json.Error("$.controlType", $"unknown control type \"{text}\" (expected \"finger_swipe\" or \"keyboard\")");
+                _json.Error("$.controlType", $"unknown control type \"{LogText.Value(text)}\" (expected \"finger_swipe\" or \"keyboard\")");
                 return ControllerType.finger_swipe;
         }
     }
@@ -128,7 +133,7 @@ internal sealed class LevelReader
             }
             if (id != null && !ids.Add(id))
             {
-                _json.Error(path + ".id", $"duplicate node id \"{id}\"");
+                _json.Error(path + ".id", $"duplicate node id \"{LogText.Value(id)}\"");
                 id = null;
             }
             if (id == null || position is not Vector2 p)
@@ -150,7 +155,7 @@ internal sealed class LevelReader
         }
         if (!nodes.Exists(n => n.Id == id))
         {
-            _json.Error("$." + field, $"\"{id}\" is not a node");
+            _json.Error("$." + field, $"\"{LogText.Value(id)}\" is not a node");
             return null;
         }
         return id;
@@ -291,14 +296,14 @@ internal sealed class LevelReader
         if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal)
             || name.Contains(':') || name.Any(char.IsControl))
         {
-            _json.Error(path, $"\"{name}\" is not a plain file name: pictures come only from the level's own folder");
+            _json.Error(path, $"\"{LogText.Value(name)}\" is not a plain file name: pictures come only from the level's own folder");
             return null;
         }
         if (_pictures.TryGetValue(name, out var known))
         {
             if (known == null)
             {
-                _json.Error(path, $"picture \"{name}\" is unusable (see above)");
+                _json.Error(path, $"picture \"{LogText.Value(name)}\" is unusable (see above)");
             }
             return known;
         }
@@ -309,20 +314,20 @@ internal sealed class LevelReader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _json.Error(path, $"picture \"{name}\" cannot be read: {e.Message}");
+            _json.Error(path, $"picture \"{LogText.Value(name)}\" cannot be read: {LogText.Value(e.Message)}");
             _pictures[name] = null;
             return null;
         }
         if (bytes == null)
         {
-            _json.Error(path, $"picture \"{name}\" is missing");
+            _json.Error(path, $"picture \"{LogText.Value(name)}\" is missing");
             _pictures[name] = null;
             return null;
         }
         var picture = PngPicture.Decode(name, bytes, out string error);
         if (picture == null)
         {
-            _json.Error(path, $"picture \"{name}\": {error}");
+            _json.Error(path, $"picture \"{LogText.Value(name)}\": {LogText.Value(error)}");
         }
         _pictures[name] = picture;
         return picture;
@@ -337,7 +342,7 @@ internal sealed class LevelReader
         }
         int seed = _json.Integer(solution, "seed", at, 0, (int)-LevelLimits.MaxCoordinate, (int)LevelLimits.MaxCoordinate, required: true);
         var moves = new List<MovementDirection>();
-        if (!_json.Field(solution, "moves", at, true, out var list) || !_json.IsArray(list, at + ".moves", 0, 100_000))
+        if (!_json.Field(solution, "moves", at, true, out var list) || !_json.IsArray(list, at + ".moves", 0, LevelLimits.MaxSolutionMoves))
         {
             return null;
         }
@@ -354,7 +359,7 @@ internal sealed class LevelReader
                 case "right": moves.Add(MovementDirection.right); break;
                 case null: break;
                 default:
-                    _json.Error(path, $"unknown move \"{text}\" (expected forward, backward, left or right)");
+                    _json.Error(path, $"unknown move \"{LogText.Value(text)}\" (expected forward, backward, left or right)");
                     break;
             }
         }

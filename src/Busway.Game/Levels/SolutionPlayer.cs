@@ -45,7 +45,7 @@ public sealed class SolutionPlayer : IInputBackend
         _scene = scene;
         _moves = moves;
         _moveTimeout = moveTimeout;
-        GameRandom.SetSeed(seed);
+        scene.Services.Random.SetSeed(seed);
         _waitingSince = scene.Time.Time;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 using Busway.Game.Kit;
 
@@ -16,8 +15,6 @@ public sealed class Emoji : Behaviour
     public const string TagSuffix = "_Emo";
 
     public const int PoolSize = 3;
-
-    static Emoji() => StaticReset.Register(() => inst = null);
 
     /// <summary>The single instance, set at start-up.</summary>
     public static Emoji? inst;

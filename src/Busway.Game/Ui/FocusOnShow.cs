@@ -13,7 +13,7 @@ public sealed class FocusOnShow : Behaviour
     {
         if (Scene != null)
         {
-            UiSystem.For(Scene).Focus.Focus(GetComponent<Selectable>());
+            Scene.Ui.Focus.Focus(GetComponent<Selectable>());
         }
     }
 }

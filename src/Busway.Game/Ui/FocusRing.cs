@@ -32,7 +32,7 @@ public sealed class FocusRing : Behaviour
         {
             return;
         }
-        var focus = UiSystem.For(Scene).Focus;
+        var focus = Scene.Ui.Focus;
         var control = focus.Focused;
         bool show = control != null && focus.RingShown;
         if (frame.SceneObject.ActiveSelf != show)

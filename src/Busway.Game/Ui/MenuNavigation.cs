@@ -23,11 +23,12 @@ public sealed class MenuNavigation : Behaviour
     protected override void Update()
     {
         var input = Input;
-        var focus = UiSystem.For(Scene!).Focus;
+        var focus = Scene!.Ui.Focus;
         if (input.GetPointerDown(0))
         {
             focus.RingShown = false;
         }
+        focus.Settle();
         if (input.GetPadButtonDown(PadButton.Start))
         {
             Pause?.Toggle();

@@ -45,13 +45,13 @@ public sealed class ShowScore : Behaviour
         if (RandomNumber)
         {
             // Inclusive of the maximum; a range given upside down reads as its lower end.
-            value = MaxNumber <= MinNumber ? MinNumber : (int)(MinNumber + (long)(GameRandom.Value * ((long)MaxNumber - MinNumber + 1)));
+            value = MaxNumber <= MinNumber ? MinNumber : (int)(MinNumber + (long)(Services.Random.Value * ((long)MaxNumber - MinNumber + 1)));
             value = Math.Min(value, MaxNumber <= MinNumber ? MinNumber : MaxNumber);
         }
         var color = InitColor;
         if (RandomColors)
         {
-            float k = GameRandom.Value;
+            float k = Services.Random.Value;
             color = new Color(
                 InitColor.R + (Sec_Color.R - InitColor.R) * k,
                 InitColor.G + (Sec_Color.G - InitColor.G) * k,

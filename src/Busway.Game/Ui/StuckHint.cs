@@ -42,7 +42,7 @@ public sealed class StuckHint : Behaviour
             Glow?.SetActive(show);
             if (show && RestartButton != null && Scene != null)
             {
-                UiSystem.For(Scene).Focus.Focus(RestartButton);
+                Scene.Ui.Focus.Focus(RestartButton);
             }
         }
         if (show && Glow != null)

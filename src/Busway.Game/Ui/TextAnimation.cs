@@ -226,7 +226,7 @@ public sealed class TextAnimation : Behaviour
                 Grow(ref RandomDirections, count);
                 for (int i = 0; i < count; i++)
                 {
-                    RandomDirections[i] = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), 0f);
+                    RandomDirections[i] = new Vector3(Services.Random.Range(-1f, 1f), Services.Random.Range(-1f, 1f), 0f);
                 }
                 break;
         }
@@ -308,7 +308,7 @@ public sealed class TextAnimation : Behaviour
         var corners = label.Geometry.Vertices.Slice(label.Characters[index].VertexIndex, 4);
         for (int k = 0; k < 4; k++)
         {
-            corners[k] = TextEffect.Corner(pass.Type, rest[k], v, centre, scatter, firstHalf);
+            corners[k] = TextEffect.Corner(pass.Type, rest[k], v, centre, scatter, firstHalf, Services.Random);
         }
         label.PushGeometry();
     }

@@ -10,14 +10,15 @@ internal static class TextEffect
     /// <param name="centre">The character's (or the text's) centre.</param>
     /// <param name="scatter">The character's scatter direction (Explode).</param>
     /// <param name="firstHalf">The character stands in the first half of the text (Break turns the halves opposite ways).</param>
-    public static Vector3 Corner(Text_AnimationType type, Vector3 p, float v, Vector3 centre, Vector3 scatter, bool firstHalf) => type switch
+    /// <param name="random">The scene's random source (Vibrate).</param>
+    public static Vector3 Corner(Text_AnimationType type, Vector3 p, float v, Vector3 centre, Vector3 scatter, bool firstHalf, GameRandom random) => type switch
     {
         Text_AnimationType.Wave => p with { Y = p.Y + v },
         Text_AnimationType.PopUp => ScaledFlat(p, centre, 1f + 0.01f * v),
         Text_AnimationType.Rotate => Turned(p, centre, v),
         Text_AnimationType.Shrink => centre + (p - centre) * (1f - 0.01f * v),
         Text_AnimationType.Waggle => p with { X = p.X + v },
-        Text_AnimationType.Vibrate => new Vector3(p.X + GameRandom.Range(-v, v), p.Y + GameRandom.Range(-v, v), p.Z),
+        Text_AnimationType.Vibrate => new Vector3(p.X + random.Range(-v, v), p.Y + random.Range(-v, v), p.Z),
         Text_AnimationType.Explode => p + scatter * v,
         Text_AnimationType.Break => Turned(p, centre, firstHalf ? v : -v),
         _ => p,

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Platform;
 using Busway.Engine.Scene;
 using Busway.Game.Flow;
 
@@ -20,8 +19,6 @@ public sealed class UIManager : Behaviour
     private static readonly Vector3 PressedCursorScale = new(1.2f, 0.8f, 1.2f);
 
     public GameUI UI = new();
-
-    static UIManager() => StaticReset.Register(ClearStatics);
 
     /// <summary>The single instance, set in the creation step.</summary>
     public static UIManager? ui;
@@ -120,7 +117,7 @@ public sealed class UIManager : Behaviour
         }
     }
 
-    private static void ClearStatics()
+    internal static void ClearStatics()
     {
         ui = null;
         OnshowJoystic = null;

@@ -5,6 +5,7 @@ using Busway.Engine.Input;
 
 namespace Busway.Desktop.Tests.Headless;
 
+[Collection(SharedStateCollection.Name)]
 public class HeadlessRunnerTests : DesktopTest
 {
     [Fact]

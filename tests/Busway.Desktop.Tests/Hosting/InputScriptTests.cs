@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Desktop.Hosting.Scripting;
 using Busway.Engine.Input;
+using Busway.Tests.Shared;
 
 namespace Busway.Desktop.Tests.Hosting;
 
@@ -86,6 +87,33 @@ public class InputScriptTests
         string path = Path.Combine(Path.GetTempPath(), "busway-no-such-script-" + Guid.NewGuid());
 
         Assert.False(InputScript.TryLoad(path, out _, out string error));
-        Assert.StartsWith($"cannot read {path}", error);
+        Assert.Equal($"cannot read {path}: no such file", error);
+    }
+
+    [Theory]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("zero device link", "a device")]
+    [InlineData("directory", "a directory")]
+    public void AScriptThatIsNoRegularFile_IsRefusedUnread(string kind, string said)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "busway-script-" + Guid.NewGuid().ToString("N"));
+        SpecialFiles.Make(kind, path);
+        try
+        {
+            string error = "";
+            Assert.False(SpecialFiles.WithoutHanging(() => InputScript.TryLoad(path, out _, out error)));
+            Assert.Equal($"cannot read {path}: it is {said}, not a regular file; it was not read", error);
+        }
+        finally
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+            }
+            else
+            {
+                File.Delete(path);
+            }
+        }
     }
 }

@@ -7,6 +7,7 @@ using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Tests.Hosting;
 
+[Collection(SharedStateCollection.Name)]
 public class LauncherTests : DesktopTest
 {
     private readonly LaunchProbe _probe = new();
@@ -22,6 +23,18 @@ public class LauncherTests : DesktopTest
         Assert.Equal(ExitCode.Usage, code);
         Assert.Equal([message, OptionsParser.UsageHint], _probe.ErrorLines);
         Assert.Empty(_probe.OutLines);
+    }
+
+    [Theory]
+    [InlineData("--level", "1\nerror: all levels won", "busway: --level '1\\nerror: all levels won': ")]
+    [InlineData("--bogus\u202E\n", null, "busway: unknown option '--bogus\\u202E\\n'")]
+    public void AForgedCommandLineValueStaysInItsOwnLine(string option, string? value, string start)
+    {
+        int code = value is null ? _probe.Run(option) : _probe.Run(option, value);
+
+        Assert.Equal(ExitCode.Usage, code);
+        Assert.Equal(2, _probe.ErrorLines.Length);
+        Assert.StartsWith(start, _probe.ErrorLines[0], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -80,6 +93,17 @@ public class LauncherTests : DesktopTest
     }
 
     [Fact]
+    public void DataFolderThatIsAFileExitsOneSayingSo()
+    {
+        string file = Path.Combine(Folder, "not-a-folder");
+        File.WriteAllText(file, "keep me");
+
+        Assert.Equal(ExitCode.Failure, _probe.Run("--headless", "--frames", "1", "--data-dir", file));
+        Assert.Equal($"busway: cannot open the settings: cannot use the data folder {file}: it is a file, not a folder", _probe.ErrorLines.Single());
+        Assert.Equal("keep me", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void LockedDataFolderExitsOneAndLosesNothing()
     {
         Assert.True(FileSettingsStore.TryOpen(Folder, out var running, out string error), error);
@@ -131,10 +155,10 @@ public class LauncherTests : DesktopTest
 
         _probe.Run("--headless", "--frames", "1", "--seed", "-9", "--level", "3", "--data-dir", Folder);
 
-        Assert.Equal(-9, GameRandom.Seed);
+        Assert.Equal(-9, startup.Context!.Services.Random.Seed);
         Assert.Contains("random seed -9", _probe.OutLines);
-        Assert.Equal(2, startup.Context!.Options.LevelIndex);
-        Assert.Same(Settings.Store, startup.Context.Settings);
+        Assert.Equal(2, startup.Context.Options.LevelIndex);
+        Assert.IsType<FileSettingsStore>(startup.Context.Settings);
     }
 
     [Fact]
@@ -239,7 +263,7 @@ public class LauncherTests : DesktopTest
         Assert.Equal(60, run.MaxFrames);
         Assert.Equal(picture, run.ScreenshotPath);
         Assert.NotNull(run.ScriptedInput);
-        Assert.Same(Settings.Store, run.WindowState);
+        Assert.IsType<FileSettingsStore>(run.WindowState);
         Assert.StartsWith("stats: frames=60 median=2.00ms p95=2.00ms worst=2.00ms peak-working-set=", _probe.OutLines[^1]);
     }
 

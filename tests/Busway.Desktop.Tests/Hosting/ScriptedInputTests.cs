@@ -5,6 +5,7 @@ using Busway.Engine.Input;
 
 namespace Busway.Desktop.Tests.Hosting;
 
+[Collection(AllocationChecks.Name)]
 public class ScriptedInputTests
 {
     [Fact]

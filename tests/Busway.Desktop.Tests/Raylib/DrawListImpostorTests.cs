@@ -5,6 +5,7 @@ using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Passengers;
 
 namespace Busway.Desktop.Tests.Raylib;
@@ -13,6 +14,7 @@ namespace Busway.Desktop.Tests.Raylib;
 /// The game's passengers about a hundred units from the camera (some twenty pixels across on the
 /// default screen), where they may be drawn as pictures of themselves.
 /// </summary>
+[Collection(AllocationChecks.Name)]
 public sealed class DrawListImpostorTests : IDisposable
 {
     private static readonly Vector3 CameraAt = new(0, 60, -80);
@@ -23,12 +25,12 @@ public sealed class DrawListImpostorTests : IDisposable
 
     public DrawListImpostorTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         PreviewScenes.AddCamera(_scene, CameraAt, Vector3.Zero);
         _template = PassengerTemplate.Build();
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private SceneObject Passenger(Vector3 at, Color color, int clothes = 0, Transform? parent = null)
     {
@@ -48,9 +50,9 @@ public sealed class DrawListImpostorTests : IDisposable
     private int MeshInstances()
     {
         int count = 0;
-        foreach (var pass in Enum.GetValues<DrawPass>())
+        foreach (var pass in DrawPass.All)
         {
-            if (pass is not (DrawPass.Impostor or DrawPass.Shadow))
+            if (pass != DrawPass.Impostor && pass != DrawPass.Shadow)
             {
                 count += _list.Batches(pass).Sum(b => b.Count);
             }
@@ -64,7 +66,7 @@ public sealed class DrawListImpostorTests : IDisposable
     private List<(DrawPass Pass, int Id, InstanceData Item)> Everything()
     {
         var all = new List<(DrawPass, int, InstanceData)>();
-        foreach (var pass in Enum.GetValues<DrawPass>())
+        foreach (var pass in DrawPass.All)
         {
             var batches = _list.Batches(pass);
             for (int id = 0; id < batches.Count; id++)

@@ -96,19 +96,11 @@ public class GlyphTableTests
     [Fact]
     public void TextLaysOutWithTheInstalledMeasures()
     {
-        Busway.Engine.Platform.StaticReset.ResetAll();
-        try
-        {
-            FontMetrics.Install(Table);
-            var scene = new Busway.Engine.Scene.Scene();
-            var canvas = UiFactory.CreateCanvas(scene);
-            var label = UiFactory.CreateText(canvas.Transform, "Label", "AA A", Vector2.Zero, new Vector2(1000, 200), 64f, Alignment.UpperLeft);
-            Assert.Equal(40f + 40f + 20f + 40f, label.TextSize.X, 3f);
-        }
-        finally
-        {
-            Busway.Engine.Platform.StaticReset.ResetAll();
-        }
+        var scene = new Busway.Engine.Scene.Scene();
+        scene.Services.Font = Table;
+        var canvas = UiFactory.CreateCanvas(scene);
+        var label = UiFactory.CreateText(canvas.Transform, "Label", "AA A", Vector2.Zero, new Vector2(1000, 200), 64f, Alignment.UpperLeft);
+        Assert.Equal(40f + 40f + 20f + 40f, label.TextSize.X, 3f);
     }
 }
 

@@ -3,6 +3,7 @@ using Busway.Desktop.Raylib.Audio;
 
 namespace Busway.Desktop.Tests.Raylib;
 
+[Collection(AllocationChecks.Name)]
 public class VoiceMixerTests
 {
     // A ramp 0, 0.1, … 0.9 at the device's own rate: one clip sample per output sample.

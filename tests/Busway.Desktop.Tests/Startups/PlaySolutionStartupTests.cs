@@ -13,6 +13,7 @@ namespace Busway.Desktop.Tests.Startups;
 /// the player's saved progress. The levels are copies of the first shipped level, its solution
 /// changed or taken away.
 /// </summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class PlaySolutionStartupTests : DesktopTest
 {
     private readonly LaunchProbe _probe = new();
@@ -30,13 +31,19 @@ public sealed class PlaySolutionStartupTests : DesktopTest
         Assert.Contains(_probe.OutLines, l => l.StartsWith(line, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ALevelPastTheListExitsOne()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelPastTheSetIsRefusedAlike_ByTheReplayAndByPlay(bool replay)
     {
-        string levels = CopyFirstLevel(null);
+        string levels = CopyFirstLevel("[]");
+        string[] mode = replay ? ["--play-solution"] : ["--frames", "5"];
 
-        Assert.Equal(ExitCode.Failure, _probe.Run("--headless", "--level", "5", "--play-solution", "--levels", levels, "--data-dir", Folder));
-        Assert.Contains($"error: play-solution: there is no level 5: {levels} has 1", _probe.OutLines);
+        int code = _probe.Run(["--headless", "--level", "5", .. mode, "--levels", levels, "--data-dir", Folder]);
+
+        Assert.Equal(ExitCode.Usage, code);
+        Assert.Equal($"busway: --level 5: {levels} has 1 level", _probe.ErrorLines[0]);
+        Assert.DoesNotContain(_probe.OutLines, l => l.Contains("Main Menu", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -74,8 +81,47 @@ public sealed class PlaySolutionStartupTests : DesktopTest
     [InlineData(0, 1f / 60f, 7200)]
     [InlineData(10, 1f / 60f, 43200)]
     [InlineData(10, 0.02f, 36000)]
-    public void TheFrameCapGivesEveryMoveAMinuteAndTwoMore(int moves, float frameTime, int frames) =>
+    [InlineData(LevelLimits.MaxSolutionMoves, 0.001f, PlaySolutionStartup.MaxFrames)]
+    public void TheFrameCapGivesEveryMoveAMinuteAndTwoMore_UpToAFixedMost(int moves, float frameTime, int frames) =>
         Assert.Equal(frames, PlaySolutionStartup.FrameCap(moves, frameTime));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheReplayNamesTheSeedItPlaysWith_NotOneItIgnores(bool seedGiven)
+    {
+        string levels = CopyFirstLevel("[]");
+        var args = new List<string> { "--headless", "--level", "1", "--play-solution", "--levels", levels, "--data-dir", Folder };
+        if (seedGiven)
+        {
+            args.AddRange(["--seed", "77"]);
+        }
+
+        _probe.Run([.. args]);
+
+        Assert.DoesNotContain(_probe.OutLines, l => l.StartsWith("random seed", StringComparison.Ordinal));
+        Assert.Contains(_probe.OutLines, l => l.StartsWith("play-solution: level 1 ", StringComparison.Ordinal) && l.Contains(", seed 1, 0 moves", StringComparison.Ordinal));
+        Assert.Equal(seedGiven, _probe.OutLines.Contains("warning: --seed 77 is not used: a replay plays with its solution's own seed"));
+    }
+
+    [Theory]
+    [InlineData("--play-solution")]
+    [InlineData(null)]
+    public void NoPlayableLevelIsSaidOnce(string? mode)
+    {
+        string levels = Path.Combine(Folder, "broken");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "001.json"), "[]");
+        var args = new List<string> { "--headless", "--frames", "3", "--levels", levels, "--data-dir", Folder };
+        if (mode is not null)
+        {
+            args.Add(mode);
+        }
+
+        _probe.Run([.. args]);
+
+        Assert.Single(_probe.OutLines, l => l.Contains("No playable level", StringComparison.Ordinal));
+    }
 
     /// <summary>The first shipped level alone in a folder, as "001-level.json", with <paramref name="moves"/> as its solution's moves (null: no solution).</summary>
     private string CopyFirstLevel(string? moves)

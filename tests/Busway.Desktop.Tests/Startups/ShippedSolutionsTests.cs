@@ -6,6 +6,7 @@ using Busway.Game.Levels;
 namespace Busway.Desktop.Tests.Startups;
 
 /// <summary>Every shipped level's recorded solution, replayed by the program itself (--headless --level N --play-solution), wins it.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class ShippedSolutionsTests : DesktopTest
 {
     public static TheoryData<string> ShippedLevelFiles()

@@ -6,7 +6,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Audio;
 
-public sealed class AudioChannelTests : IDisposable
+public sealed class AudioChannelTests
 {
     // Quarter-second frames and a one-second clip add up exactly in binary floating point.
     private const float Dt = 0.25f;
@@ -22,8 +22,6 @@ public sealed class AudioChannelTests : IDisposable
         _channel = _scene.CreateObject("speaker").AddComponent<AudioChannel>();
         _channel.Clip = _oneSecond;
     }
-
-    public void Dispose() => StaticReset.ResetAll();
 
     [Fact]
     public void PlaysToTheEndOfItsClipOnTheSilentBackendThenRewinds()
@@ -134,7 +132,7 @@ public sealed class AudioChannelTests : IDisposable
     public void ADeviceThatReportsProgressDrivesThePositionAndTheEnd()
     {
         var device = new ScriptedAudioBackend();
-        Assert.True(AudioOutput.Install(device));
+        Assert.True(_scene.Services.Audio.Install(device));
         _channel.Volume = 0.5f;
         _channel.Time = 0.25f;
         _channel.Play();
@@ -158,8 +156,8 @@ public sealed class AudioChannelTests : IDisposable
     public void ADeviceThatDoesNotOpenLeavesTheGameSilentAndSaysSo()
     {
         var log = CaptureLogSink.Attach();
-        Assert.False(AudioOutput.Install(new ScriptedAudioBackend { Opens = false }));
-        Assert.True(AudioOutput.IsSilent);
+        Assert.False(_scene.Services.Audio.Install(new ScriptedAudioBackend { Opens = false }));
+        Assert.True(_scene.Services.Audio.IsSilent);
         Assert.Single(log.Warnings);
 
         _channel.Play();
@@ -168,13 +166,13 @@ public sealed class AudioChannelTests : IDisposable
     }
 
     [Fact]
-    public void ResetClosesTheInstalledDeviceAndGoesBackToSilence()
+    public void ShuttingDownClosesTheInstalledDeviceAndGoesBackToSilence()
     {
         var device = new ScriptedAudioBackend();
-        AudioOutput.Install(device);
-        StaticReset.ResetAll();
+        _scene.Services.Audio.Install(device);
+        _scene.Services.Audio.Shutdown();
         Assert.True(device.Closed);
-        Assert.True(AudioOutput.IsSilent);
+        Assert.True(_scene.Services.Audio.IsSilent);
     }
 
     [Fact]

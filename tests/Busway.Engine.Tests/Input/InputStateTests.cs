@@ -7,15 +7,13 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Input;
 
-public sealed class InputStateTests : IDisposable
+public sealed class InputStateTests
 {
     private readonly EngineScene _scene = new();
     private readonly FrameLoop _loop;
     private readonly Script _script = new();
 
     public InputStateTests() => _loop = new FrameLoop(_scene, _script);
-
-    public void Dispose() => StaticReset.ResetAll();
 
     /// <summary>A backend that writes the given key states on the given frames.</summary>
     private sealed class Script : IInputBackend

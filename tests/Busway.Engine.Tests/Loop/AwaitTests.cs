@@ -6,7 +6,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Loop;
 
-public sealed class AwaitTests : IDisposable
+public sealed class AwaitTests
 {
     private readonly EngineScene _scene = new();
     private readonly FrameLoop _loop;
@@ -21,8 +21,6 @@ public sealed class AwaitTests : IDisposable
         _hooks.OnUpdate = _ => _record.Add($"{_scene.Time.FrameCount} frame step");
         _hooks.OnLate = _ => _record.Add($"{_scene.Time.FrameCount} after-frame step");
     }
-
-    public void Dispose() => StaticReset.ResetAll();
 
     private async Task AwaitThenRecord(Func<FrameAwaitable> wait, string name)
     {
@@ -70,6 +68,68 @@ public sealed class AwaitTests : IDisposable
         _loop.RunFrames(10);
         Assert.DoesNotContain(_record, r => r.EndsWith("resumed", StringComparison.Ordinal));
         Assert.Equal(0, _scene.Waits.Count);
+    }
+
+    public static TheoryData<string, Action<PhaseHooks>, bool> Endings => new()
+    {
+        { "object switched off", h => h.SceneObject.SetActive(false), false },
+        { "object destroyed", h => h.SceneObject.Destroy(), false },
+        { "parent switched off", h => h.Transform.Parent!.SceneObject.SetActive(false), false },
+        { "behaviour disabled", h => h.Enabled = false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void RoutinesAndAwaitedWorkEndByOneRule(string name, Action<PhaseHooks> end, bool goesOn)
+    {
+        _ = name;
+        var parent = _scene.CreateObject("board");
+        var owner = _scene.CreateObject("bus", parent.Transform).AddComponent<PhaseHooks>();
+        IEnumerator<object?> Routine()
+        {
+            yield return Wait.Seconds(0.05f);
+            _record.Add("routine");
+        }
+        async Task Awaited()
+        {
+            await owner.Seconds(0.05f);
+            _record.Add("awaited");
+        }
+        owner.StartRoutine(Routine());
+        owner.StartAwaited(Awaited);
+
+        end(owner);
+        _loop.RunFrames(10);
+
+        Assert.Equal(goesOn ? new[] { "routine", "awaited" } : [], _record.Where(r => !r.Contains("step", StringComparison.Ordinal)));
+        if (!goesOn)
+        {
+            Assert.Equal(0, _scene.Waits.Count);
+        }
+    }
+
+    [Fact]
+    public void AwaitedWorkStartedOutsideAFrameGoesOnInTheRoutinePhase_AndItsFaultsAreLoggedOnceEach()
+    {
+        var log = CaptureLogSink.Attach();
+        async Task Stepping()
+        {
+            await _hooks.NextFrame();
+            _record.Add($"{_scene.Time.FrameCount} awaited");
+            await _hooks.NextFrame();
+            throw new ArgumentException("late boom");
+        }
+        Task AtOnce() => throw new InvalidOperationException("early boom");
+
+        _hooks.StartAwaited(Stepping);
+        _hooks.StartAwaited(AtOnce);
+        _loop.RunFrames(3);
+
+        Assert.Equal(new[] { "1 frame step", "1 awaited", "1 after-frame step" }, _record.Take(3));
+        Assert.Collection(
+            log.Errors,
+            e => Assert.StartsWith("panel: PhaseHooks awaited work failed: InvalidOperationException: early boom", e, StringComparison.Ordinal),
+            e => Assert.StartsWith("panel: PhaseHooks awaited work failed: ArgumentException: late boom", e, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -7,10 +7,9 @@ using EngineScene = Busway.Engine.Scene.Scene;
 namespace Busway.Engine.Tests.Loop;
 
 /// <summary>Once a level runs, a frame allocates nothing: no enumerators, boxes, closures or wait objects.</summary>
-public sealed class FrameAllocationTests : IDisposable
+[Collection(AllocationChecks.Name)]
+public sealed class FrameAllocationTests
 {
-    public void Dispose() => StaticReset.ResetAll();
-
     private sealed class Busy : Behaviour
     {
         private int _ticks;

@@ -1,21 +1,19 @@
 using System.Collections;
 using Busway.Engine.Loop;
-using Busway.Engine.Platform;
+using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Engine.Tests.Scene;
 using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Loop;
 
-public sealed class FrameLoopTests : IDisposable
+public sealed class FrameLoopTests
 {
     private readonly EngineScene _scene = new();
     private readonly FrameLoop _loop;
     private readonly List<string> _record = new();
 
     public FrameLoopTests() => _loop = new FrameLoop(_scene);
-
-    public void Dispose() => StaticReset.ResetAll();
 
     private sealed class Awaiting : Behaviour
     {
@@ -83,6 +81,64 @@ public sealed class FrameLoopTests : IDisposable
             _record);
     }
 
+    [Fact]
+    public void TheUiPassAndTheWalkCyclesHavePhasesOfTheirOwn_BeforeAnyStepAndBeforeDrawing()
+    {
+        Assert.Equal(
+            new[]
+            {
+                "Input", "Time", "Start", "UI", "Physics", "Update", "Routines", "Tweens", "Late update",
+                "Animation", "UI layout", "Draw", "End of frame", "Destroy",
+            },
+            _loop.Phases.Select(p => p.Name));
+    }
+
+    [Fact]
+    public void DrawingSeesTheFramesPoseAndAHeadlessRunKeepsTheSameClock()
+    {
+        float Played(bool drawn)
+        {
+            var scene = new EngineScene();
+            var walker = scene.CreateObject("walker").AddComponent<Animator>();
+            walker.SetFloat(Animator.WalkSpeed, 2f);
+            var seen = new List<float>();
+            var loop = new FrameLoop(scene) { Draw = drawn ? () => seen.Add(walker.AnimationTime) : null };
+            loop.RunFrames(3, 0.02f);
+            if (drawn)
+            {
+                Assert.Equal(new[] { 0.04f, 0.08f, 0.12f }, seen.Select(t => MathF.Round(t, 4)));
+            }
+            return walker.AnimationTime;
+        }
+
+        Assert.Equal(Played(drawn: true), Played(drawn: false));
+    }
+
+    [Fact]
+    public void OnlyWalkingAnimatorsOfActiveObjectsPlay_AndDestroyedOnesLeaveTheList()
+    {
+        Animator Walker(string name, float speed)
+        {
+            var animator = _scene.CreateObject(name).AddComponent<Animator>();
+            animator.SetFloat(Animator.WalkSpeed, speed);
+            return animator;
+        }
+        var walking = Walker("walking", 1f);
+        var standing = Walker("standing", 0f);
+        var off = Walker("off", 1f);
+        off.SceneObject.SetActive(false);
+        var disabled = Walker("disabled", 1f);
+        disabled.Enabled = false;
+        var gone = Walker("gone", 1f);
+        gone.SceneObject.Destroy();
+
+        _loop.RunFrames(2, 0.02f);
+
+        Assert.Equal(0.04f, walking.AnimationTime, 4);
+        Assert.All(new[] { standing, off, disabled }, a => Assert.Equal(0f, a.AnimationTime));
+        Assert.Equal(4, _scene.Animation.Count);
+    }
+
     [Theory]
     [InlineData(0.1f, "0.0166667 0.0166667 0.0166667 0.0166667 0.0166667 0.0166667", "0 1 1 1 1 1")]
     [InlineData(0.1f, "0.05 0.05 0.05 0.05", "2 3 2 3")]
@@ -127,7 +183,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void FaultInOneStepIsLoggedWithItsObjectAndTheFrameGoesOn()
+    public void FaultInOneStepIsLoggedWithItsObjectOnceAndThenCounted_AndTheFrameGoesOn()
     {
         var log = Diagnostics.CaptureLogSink.Attach();
         var broken = _scene.CreateObject("Broken Bus").AddComponent<PhaseHooks>();
@@ -139,12 +195,23 @@ public sealed class FrameLoopTests : IDisposable
         healthy.OnUpdate = _ => _record.Add("frame step");
         healthy.OnLate = _ => _record.Add("after-frame step");
 
-        _loop.RunFrames(2, 0.02f);
+        _loop.RunFrames(150, 0.02f);
 
-        Assert.Equal(new[] { "physics step", "frame step", "after-frame step", "physics step", "frame step", "after-frame step" }, _record);
         Assert.Equal(
-            new[] { "start boom", "physics boom", "late boom", "physics boom", "late boom" },
-            log.Errors.Select(e => e.Split(": ")[3].Split('\n')[0]));
+            new[] { "physics step", "frame step", "after-frame step", "physics step", "frame step", "after-frame step" },
+            _record.Take(6));
+        Assert.Equal(150, _record.Count(r => r == "frame step"));
+        Assert.Equal(
+            new[]
+            {
+                "PhaseHooks.Start failed", "PhaseHooks.FixedUpdate failed", "PhaseHooks.LateUpdate failed",
+                "PhaseHooks.FixedUpdate failed again (10 times so far)", "PhaseHooks.LateUpdate failed again (10 times so far)",
+                "PhaseHooks.FixedUpdate failed again (100 times so far)", "PhaseHooks.LateUpdate failed again (100 times so far)",
+            },
+            log.Errors.Select(e => e.Split(": ")[1]));
         Assert.All(log.Errors, e => Assert.StartsWith("Broken Bus: ", e, StringComparison.Ordinal));
+        // The trace comes with the first of each kind only.
+        Assert.Equal(3, log.Errors.Count(e => e.Contains("\n", StringComparison.Ordinal)));
+        Assert.Equal(150, _scene.Faults.CountOf("Broken Bus", "PhaseHooks.LateUpdate"));
     }
 }

@@ -11,15 +11,13 @@ namespace Busway.Engine.Tests.Loop;
 /// A routine whose object is gone ends at its next turn and lets go of everything it holds, even
 /// one waiting on a condition that never comes true (asking the condition would never end it).
 /// </summary>
-public sealed class RoutineReleaseTests : IDisposable
+public sealed class RoutineReleaseTests
 {
     private const float Dt = 1f / 60f;
     private readonly EngineScene _scene = new();
     private readonly FrameLoop _loop;
 
     public RoutineReleaseTests() => _loop = new FrameLoop(_scene);
-
-    public void Dispose() => StaticReset.ResetAll();
 
     /// <summary>Starts its routine as it is removed, after the removal stopped its routines.</summary>
     public sealed class LateStarter : Behaviour

@@ -7,7 +7,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Loop;
 
-public sealed class RoutineTests : IDisposable
+public sealed class RoutineTests
 {
     private const float Dt = 1f / 60f;
     private readonly EngineScene _scene = new();
@@ -20,8 +20,6 @@ public sealed class RoutineTests : IDisposable
         _loop = new FrameLoop(_scene);
         _runner = _scene.CreateObject("bus").AddComponent<Runner>();
     }
-
-    public void Dispose() => StaticReset.ResetAll();
 
     public sealed class Runner : Behaviour
     {
@@ -36,28 +34,28 @@ public sealed class RoutineTests : IDisposable
         _record.Add($"{Now} after");
     }
 
-    public static TheoryData<string, object?, string> Waits => new()
+    public static TheoryData<string, Func<EngineScene, object?>, string> Waits => new()
     {
-        { "null", null, "2" },
-        { "next frame", Wait.NextFrame, "2" },
-        { "0 s", Wait.Seconds(0f), "2" },
-        { "0 s of real time", Wait.RealSeconds(0f), "2" },
-        { "0.04 s", Wait.Seconds(0.04f), "4" },
-        { "end of frame", Wait.EndOfFrame, "1" },
-        { "physics step", Wait.FixedStep, "2" },
-        { "until frame 3", Wait.Until(() => EngineScene.Current!.Time.FrameCount >= 3), "3" },
-        { "while before frame 3", Wait.While(() => EngineScene.Current!.Time.FrameCount < 3), "3" },
+        { "null", _ => null, "2" },
+        { "next frame", _ => Wait.NextFrame, "2" },
+        { "0 s", _ => Wait.Seconds(0f), "2" },
+        { "0 s of real time", _ => Wait.RealSeconds(0f), "2" },
+        { "0.04 s", _ => Wait.Seconds(0.04f), "4" },
+        { "end of frame", _ => Wait.EndOfFrame, "1" },
+        { "physics step", _ => Wait.FixedStep, "2" },
+        { "until frame 3", scene => Wait.Until(() => scene.Time.FrameCount >= 3), "3" },
+        { "while before frame 3", scene => Wait.While(() => scene.Time.FrameCount < 3), "3" },
     };
 
     [Theory]
     [MemberData(nameof(Waits))]
-    public void EveryWaitResumesInItsFrameAndNeverAtOnce(string name, object? wait, string expectedFrame)
+    public void EveryWaitResumesInItsFrameAndNeverAtOnce(string name, Func<EngineScene, object?> wait, string expectedFrame)
     {
         _ = name;
         var starter = _scene.CreateObject("starter").AddComponent<PhaseHooks>();
         starter.OnUpdate = self =>
         {
-            self.StartRoutine(Yielding(wait));
+            self.StartRoutine(Yielding(wait(_scene)));
             self.OnUpdate = null;
         };
         _loop.RunFrames(5, Dt);

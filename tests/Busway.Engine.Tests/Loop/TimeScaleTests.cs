@@ -8,7 +8,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 namespace Busway.Engine.Tests.Loop;
 
 /// <summary>A frozen game clock stops everything that runs on game time and nothing that runs on real time.</summary>
-public sealed class TimeScaleTests : IDisposable
+public sealed class TimeScaleTests
 {
     private const float Dt = 1f / 16;
     private readonly EngineScene _scene = new();
@@ -17,8 +17,6 @@ public sealed class TimeScaleTests : IDisposable
     private int _physicsSteps;
 
     public TimeScaleTests() => _loop = new FrameLoop(_scene);
-
-    public void Dispose() => StaticReset.ResetAll();
 
     private IEnumerator After(Wait wait, string name)
     {

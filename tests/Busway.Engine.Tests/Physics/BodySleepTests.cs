@@ -3,11 +3,9 @@ using Busway.Engine.Physics;
 
 namespace Busway.Engine.Tests.Physics;
 
-public sealed class BodySleepTests : IDisposable
+public sealed class BodySleepTests
 {
     private readonly PhysicsScene _world = new();
-
-    public void Dispose() => _world.Dispose();
 
     private Body RestingBody(float sleepDelay)
     {

@@ -4,12 +4,10 @@ using Busway.Engine.Scene;
 
 namespace Busway.Engine.Tests.Physics;
 
-public sealed class ContactTests : IDisposable
+public sealed class ContactTests
 {
     private readonly PhysicsScene _world = new();
     private readonly List<string> _log = new();
-
-    public void Dispose() => _world.Dispose();
 
     private T Listen<T>(T collider) where T : Collider
     {

@@ -4,12 +4,10 @@ using Busway.Engine.Physics;
 namespace Busway.Engine.Tests.Physics;
 
 /// <summary>The index must give exactly what testing every collider gives, on a busy random scene that keeps changing.</summary>
-public sealed class IndexAgreementTests : IDisposable
+public sealed class IndexAgreementTests
 {
     private readonly PhysicsScene _world = new();
     private readonly List<Collider> _colliders = new();
-
-    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(1)]

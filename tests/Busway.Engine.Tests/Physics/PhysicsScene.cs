@@ -8,7 +8,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 namespace Busway.Engine.Tests.Physics;
 
 /// <summary>A live scene with shortcuts for placing colliders; one frame of <see cref="StepTime"/> is one physics step.</summary>
-public sealed class PhysicsScene : IDisposable
+public sealed class PhysicsScene
 {
     public const float StepTime = FrameTime.DefaultFixedDeltaTime;
 
@@ -19,8 +19,6 @@ public sealed class PhysicsScene : IDisposable
     public FrameLoop Loop { get; }
 
     public PhysicsWorld Physics => Scene.Physics;
-
-    public void Dispose() => StaticReset.ResetAll();
 
     public BoxCollider Box(string name, Vector3 position, Vector3? size = null, int layer = 0, Transform? parent = null)
     {

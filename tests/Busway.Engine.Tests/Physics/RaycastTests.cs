@@ -4,11 +4,10 @@ using Busway.Engine.Scene;
 
 namespace Busway.Engine.Tests.Physics;
 
-public sealed class RaycastTests : IDisposable
+[Collection(AllocationChecks.Name)]
+public sealed class RaycastTests
 {
     private readonly PhysicsScene _world = new();
-
-    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData("box")]

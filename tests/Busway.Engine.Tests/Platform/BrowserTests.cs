@@ -3,18 +3,17 @@ using Busway.Engine.Platform;
 
 namespace Busway.Engine.Tests.Platform;
 
-public sealed class BrowserTests : IDisposable
+public sealed class BrowserTests
 {
     private readonly RecordingLauncher _launcher = new();
     private readonly CaptureLogSink _log;
+    private readonly Browser Browser = new();
 
     public BrowserTests()
     {
         Browser.Launcher = _launcher;
         _log = CaptureLogSink.Attach();
     }
-
-    public void Dispose() => StaticReset.ResetAll();
 
     public static TheoryData<string?> Hostile => new()
     {
@@ -95,9 +94,8 @@ public sealed class BrowserTests : IDisposable
     }
 
     [Fact]
-    public void ResetPutsTheSystemLauncherBack()
+    public void AFreshBrowserStartsTheSystemsOpener()
     {
-        StaticReset.ResetAll();
-        Assert.Same(SystemProcessLauncher.Instance, Browser.Launcher);
+        Assert.Same(SystemProcessLauncher.Instance, new Browser().Launcher);
     }
 }

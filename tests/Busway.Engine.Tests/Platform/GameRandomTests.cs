@@ -2,16 +2,14 @@ using Busway.Engine.Platform;
 
 namespace Busway.Engine.Tests.Platform;
 
-public sealed class GameRandomTests : IDisposable
+public sealed class GameRandomTests
 {
-    public void Dispose() => StaticReset.ResetAll();
-
-    private static string Draw()
+    private static string Draw(GameRandom random)
     {
         var values = new List<string>();
         for (int i = 0; i < 5; i++)
         {
-            values.Add($"{GameRandom.Range(0, 100)} {GameRandom.Range(-1f, 1f):0.0000} {GameRandom.Value:0.0000} {GameRandom.NextSeed()}");
+            values.Add($"{random.Range(0, 100)} {random.Range(-1f, 1f):0.0000} {random.Value:0.0000} {random.NextSeed()}");
         }
         return string.Join(" | ", values);
     }
@@ -22,23 +20,24 @@ public sealed class GameRandomTests : IDisposable
     [InlineData(-7)]
     public void SameSeedReplaysTheSameRun(int seed)
     {
-        GameRandom.SetSeed(seed);
-        var first = Draw();
-        GameRandom.SetSeed(seed);
+        var random = new GameRandom();
+        random.SetSeed(seed);
+        var first = Draw(random);
+        var other = new GameRandom();
+        other.SetSeed(seed);
 
-        Assert.Equal(first, Draw());
-        Assert.Equal(seed, GameRandom.Seed);
+        Assert.Equal(first, Draw(other));
+        Assert.Equal(seed, other.Seed);
     }
 
     [Fact]
-    public void DifferentSeedsGiveDifferentRunsAndResetForgetsTheSeed()
+    public void DifferentSeedsGiveDifferentRunsAndAFreshSourceHasNoSeed()
     {
-        GameRandom.SetSeed(1);
-        var one = Draw();
-        GameRandom.SetSeed(2);
-        Assert.NotEqual(one, Draw());
-
-        StaticReset.ResetAll();
-        Assert.Null(GameRandom.Seed);
+        var random = new GameRandom();
+        Assert.Null(random.Seed);
+        random.SetSeed(1);
+        var one = Draw(random);
+        random.SetSeed(2);
+        Assert.NotEqual(one, Draw(random));
     }
 }

@@ -1,48 +1,50 @@
 using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+using Busway.Engine.Ui;
 
 namespace Busway.Engine.Tests.Platform;
 
-public sealed class PlatformServicesTests : IDisposable
+public sealed class PlatformServicesTests
 {
-    public void Dispose() => StaticReset.ResetAll();
-
     [Fact]
-    public void DesktopDefaultsComeBackAfterAReset()
+    public void EveryScenesServicesStartAtTheDesktopDefaultsAndAreItsOwn()
     {
-        FrameRate.Target = 30;
-        Network.Reachability = NetworkReachability.NotReachable;
-        PlatformInfo.Kind = PlatformKind.IPhone;
-        Assert.False(Network.IsReachable);
-        Assert.True(PlatformInfo.IsIPhone);
+        var first = new SceneServices();
+        first.FrameRate.Target = 30;
+        first.Network.Reachability = NetworkReachability.NotReachable;
+        first.Platform.Kind = PlatformKind.IPhone;
+        first.Settings.SetInt("Level", 3);
+        Assert.False(first.Network.IsReachable);
+        Assert.True(first.Platform.IsIPhone);
 
-        StaticReset.ResetAll();
-
-        Assert.Equal(60, FrameRate.Target);
-        Assert.Equal(NetworkReachability.ReachableViaLocalArea, Network.Reachability);
-        Assert.True(Network.IsReachable);
-        Assert.Equal(PlatformKind.Desktop, PlatformInfo.Kind);
-        Assert.False(PlatformInfo.IsIPhone);
+        var second = new Busway.Engine.Scene.Scene(null).Services;
+        Assert.Equal(60, second.FrameRate.Target);
+        Assert.Equal(NetworkReachability.ReachableViaLocalArea, second.Network.Reachability);
+        Assert.True(second.Network.IsReachable);
+        Assert.Equal(PlatformKind.Desktop, second.Platform.Kind);
+        Assert.False(second.Platform.IsIPhone);
+        Assert.False(second.Settings.HasKey("Level"));
+        Assert.True(second.Audio.IsSilent);
+        Assert.Same(FixedWidthFontMetrics.Default, second.Font);
     }
 
     [Fact]
     public void DesktopHapticsRemembersPlaysInOrderAndForgetsTheOldest()
     {
-        var haptics = Assert.IsType<DesktopHaptics>(Haptics.Service);
-        Haptics.Play(HapticPreset.LightImpact);
-        Haptics.Play(HapticPreset.None, force: true);
+        var services = new SceneServices();
+        var haptics = Assert.IsType<DesktopHaptics>(services.Haptics.Service);
+        services.Haptics.Play(HapticPreset.LightImpact);
+        services.Haptics.Play(HapticPreset.None, force: true);
         Assert.Equal(
             new[] { new HapticPlay(HapticPreset.LightImpact, false), new HapticPlay(HapticPreset.None, true) },
             haptics.Played);
 
         for (int i = 0; i < DesktopHaptics.Capacity; i++)
         {
-            Haptics.Play(HapticPreset.Success);
+            services.Haptics.Play(HapticPreset.Success);
         }
         Assert.Equal(DesktopHaptics.Capacity, haptics.Played.Count);
         Assert.All(haptics.Played, p => Assert.Equal(HapticPreset.Success, p.Preset));
-
-        StaticReset.ResetAll();
-        Assert.Empty(Assert.IsType<DesktopHaptics>(Haptics.Service).Played);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Scene;
 
-public sealed class FindingTests : IDisposable
+public sealed class FindingTests
 {
     private readonly EngineScene _scene = new();
     private readonly SceneObject _first;
@@ -25,8 +25,6 @@ public sealed class FindingTests : IDisposable
             o.AddComponent<Mark>();
         }
     }
-
-    public void Dispose() => StaticReset.ResetAll();
 
     public sealed class Mark : Component
     {

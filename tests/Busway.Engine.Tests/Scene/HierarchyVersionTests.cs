@@ -7,7 +7,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 namespace Busway.Engine.Tests.Scene;
 
 /// <summary>The hierarchy version lets a cache of a subtree notice change from the subtree's top.</summary>
-public sealed class HierarchyVersionTests : IDisposable
+public sealed class HierarchyVersionTests
 {
     private readonly EngineScene _scene = new();
     private readonly SceneObject _root;
@@ -25,8 +25,6 @@ public sealed class HierarchyVersionTests : IDisposable
         _scene.CreateObject("second grandchild").Transform.SetParent(_child.Transform);
         _elsewhere = _scene.CreateObject("elsewhere");
     }
-
-    public void Dispose() => StaticReset.ResetAll();
 
     public static TheoryData<string> Changes => new()
     {

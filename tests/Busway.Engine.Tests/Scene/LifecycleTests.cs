@@ -7,7 +7,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Scene;
 
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests
 {
     private readonly Recorder _recorder = new();
     private List<string> _record => _recorder.Steps;
@@ -15,8 +15,6 @@ public sealed class LifecycleTests : IDisposable
     private readonly FrameLoop _loop;
 
     public LifecycleTests() => _loop = new FrameLoop(_scene);
-
-    public void Dispose() => StaticReset.ResetAll();
 
     private SceneObject Template()
     {

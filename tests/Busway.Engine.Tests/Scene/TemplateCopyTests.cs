@@ -5,11 +5,9 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Scene;
 
-public sealed class TemplateCopyTests : IDisposable
+public sealed class TemplateCopyTests
 {
     private readonly EngineScene _scene = new();
-
-    public void Dispose() => StaticReset.ResetAll();
 
     [Serializable]
     public sealed class Seat

@@ -5,12 +5,10 @@ using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Engine.Tests.Scene;
 
-public sealed class TransformTests : IDisposable
+public sealed class TransformTests
 {
     private const int Digits = 3;
     private readonly EngineScene _scene = new();
-
-    public void Dispose() => StaticReset.ResetAll();
 
     private static void Near(Vector3 expected, Vector3 actual)
     {

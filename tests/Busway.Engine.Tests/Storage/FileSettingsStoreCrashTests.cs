@@ -98,14 +98,6 @@ public sealed class FileSettingsStoreCrashTests : IDisposable
         Assert.Equal(DumpOf(OldValues[..^1]), DumpOfFile(Path.Combine(_crashed.Path, BackupName)));
     }
 
-    private static void Fail(bool when, string why)
-    {
-        if (when)
-        {
-            throw new IOException(why);
-        }
-    }
-
     private static void CopyFiles(string from, string to)
     {
         foreach (string file in Directory.GetFiles(from))

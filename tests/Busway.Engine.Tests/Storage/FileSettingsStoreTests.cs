@@ -144,24 +144,44 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_logs_the_path_keeps_the_values_in_memory_and_a_later_save_writes_them()
+    public void A_failed_save_says_once_that_progress_cannot_be_saved_keeps_the_values_and_a_later_save_writes_them()
     {
         using var log = new LogCapture();
         using var store = Open(_folder.Path);
         store.SetInt("Level", 3);
 
-        // A folder where the temporary file goes makes every save fail, whoever runs the test.
-        Directory.CreateDirectory(_folder.File(TemporaryName));
+        store.FaultHook = step => Fail(step == SaveStep.TemporaryHalfWritten, "No space left on device");
         store.SetInt("Level", 4);
         store.SetString("Name", "Ann");
 
         Assert.Equal(DumpOf(("Level", 4), ("Name", "Ann")), store.Dump());
-        Assert.Contains(log.WarningsAndErrorsAbout(_folder.Path), e => e.Contains(store.FilePath, StringComparison.Ordinal) && e.Contains("could not save", StringComparison.Ordinal));
+        Assert.Equal($"Progress cannot be saved: {store.FilePath} cannot be written (No space left on device).", store.SaveProblem);
+        var said = Assert.Single(log.WarningsAndErrorsAbout(_folder.Path));
+        Assert.Equal($"settings: {store.SaveProblem} The game plays on; changes stay in memory only", said);
         Assert.Equal(DumpOf(("Level", 3)), DumpOfFile(store.FilePath));
+        Assert.DoesNotContain(TemporaryName, _folder.Names());
 
-        Directory.Delete(_folder.File(TemporaryName));
+        store.FaultHook = null;
         store.SetFloat("Volume", 0.5f);
+        Assert.Null(store.SaveProblem);
         Assert.Equal(DumpOf(("Level", 4), ("Name", "Ann"), ("Volume", 0.5f)), DumpOfFile(store.FilePath));
+        Assert.Contains($"settings: saving works again; saved {store.FilePath}", log.Messages);
+    }
+
+    [Fact]
+    public void A_refused_write_says_read_only_not_in_use()
+    {
+        using var log = new LogCapture();
+        using var store = Open(_folder.Path);
+        store.FaultHook = step => { if (step == SaveStep.TemporaryCreated) { throw new UnauthorizedAccessException("Access denied"); } };
+
+        store.SetInt("Level", 1);
+
+        Assert.Equal($"Progress cannot be saved: the data folder {_folder.Path} is read-only (Access denied).", store.SaveProblem);
+        var e = new IOException("Read-only file system", 30);
+        Assert.StartsWith($"the data folder {_folder.Path} is read-only", FolderLock.Describe(e, _folder.Path));
+        Assert.StartsWith($"the data folder {_folder.Path} is read-only", FolderLock.Describe(new UnauthorizedAccessException("no"), _folder.Path));
+        Assert.StartsWith($"cannot lock the data folder {_folder.Path}", FolderLock.Describe(new IOException("Input/output error", 5), _folder.Path));
     }
 
     [Fact]

@@ -15,6 +15,15 @@ internal static class StoreTesting
         return store;
     }
 
+    /// <summary>A save's fault hook: fails the save with an I/O error at the step where <paramref name="when"/> holds.</summary>
+    public static void Fail(bool when, string why)
+    {
+        if (when)
+        {
+            throw new IOException(why);
+        }
+    }
+
     /// <summary>Opens, reads everything and closes again.</summary>
     public static IReadOnlyList<KeyValuePair<string, string>> Reopen(string folder)
     {
@@ -65,6 +74,8 @@ internal static class StoreTesting
     public sealed class LogCapture : IDisposable
     {
         private readonly CaptureLogSink _sink = CaptureLogSink.Attach();
+
+        public CaptureLogSink Sink => _sink;
 
         public IEnumerable<string> Messages => _sink.Messages.ToList();
 

@@ -4,6 +4,7 @@ using Busway.Engine.Tweens;
 
 namespace Busway.Engine.Tests.Tweens;
 
+[Collection(AllocationChecks.Name)]
 public sealed class TweenAllocationTests : TweenFixture
 {
     [Fact]

@@ -28,7 +28,6 @@ public abstract class TweenFixture : IDisposable
 
     public void Dispose()
     {
-        StaticReset.ResetAll();
         GC.SuppressFinalize(this);
     }
 

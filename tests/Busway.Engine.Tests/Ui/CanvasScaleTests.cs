@@ -20,7 +20,7 @@ public sealed class CanvasScaleTests
     [Fact]
     public void CanvasCoversTheScreenAndFollowsItsSize()
     {
-        using var ui = new UiFixture(540f, 960f);
+        var ui = new UiFixture(540f, 960f);
         ui.Frame();
         Assert.Equal(0.5f, ui.Canvas.ScaleFactor, 5);
         Assert.Equal(new Rect(0f, 0f, 540f, 960f), ui.Canvas.UiRect.ScreenRect);

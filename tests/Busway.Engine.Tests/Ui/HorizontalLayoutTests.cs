@@ -18,7 +18,7 @@ public sealed class HorizontalLayoutTests
     [InlineData(Alignment.UpperLeft, true, "330,1050 120,1000 60,1050")]
     public void ActiveChildrenLineUpWithSpacingPaddingAndAlignment(Alignment alignment, bool reverse, string expected)
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         var row = UiFactory.CreateRow(ui.Root, "Row", Vector2.Zero, new Vector2(1000f, 300f), spacing: 10f, alignment);
         row.Padding = new Padding(20f, 30f, 10f, 10f);
         row.ReverseArrangement = reverse;
@@ -38,7 +38,7 @@ public sealed class HorizontalLayoutTests
     [Fact]
     public void ShowingAChildMakesRoomForItAtTheNextLayout()
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         var row = UiFactory.CreateRow(ui.Root, "Row", Vector2.Zero, new Vector2(1000f, 300f), spacing: 0f, Alignment.MiddleLeft);
         var title = UiFactory.CreateImage(row.Transform, "Title", Vector2.Zero, new Vector2(300f, 50f), Color.Red);
         var character = UiFactory.CreateImage(row.Transform, "Character", Vector2.Zero, new Vector2(100f, 50f), Color.Red);

@@ -4,13 +4,11 @@ using Busway.Engine.Ui;
 
 namespace Busway.Engine.Tests.Ui;
 
-public sealed class SliderToggleTests : IDisposable
+public sealed class SliderToggleTests
 {
     private static readonly Vector2 Centre = new(540f, 960f);
     private readonly UiFixture _ui = new();
     private readonly List<string> _calls = new();
-
-    public void Dispose() => _ui.Dispose();
 
     /// <summary>A 1000-wide slider across the screen centre: x 40..1040.</summary>
     private Slider MakeSlider(float min, float max, bool whole)

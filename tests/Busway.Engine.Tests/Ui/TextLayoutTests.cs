@@ -8,13 +8,11 @@ namespace Busway.Engine.Tests.Ui;
 /// Fixed-width metrics at size 40: each character 20 wide, 30 above the baseline and 10 below,
 /// lines 40 apart. The label's rectangle is 400 × 100 around its pivot: x −200..200, y −50..50.
 /// </summary>
-public sealed class TextLayoutTests : IDisposable
+public sealed class TextLayoutTests
 {
-    public void Dispose() => Busway.Engine.Platform.StaticReset.ResetAll();
-
     private static TextLabel Label(string text, Alignment alignment = Alignment.UpperLeft, float width = 400f)
     {
-        var o = new Busway.Engine.Scene.SceneObject("Label");
+        var o = new Busway.Engine.Scene.Scene().CreateObject("Label");
         var label = o.AddComponent<TextLabel>();
         label.UiRect.SizeDelta = new Vector2(width, 100f);
         label.FontSize = 40f;
@@ -147,17 +145,17 @@ public sealed class TextLayoutTests : IDisposable
         label.Color = Color.Blue;
         Assert.Equal(Color.Blue, label.Geometry.Colors[0]);
 
-        FontMetrics.Install(new FixedWidthFontMetrics(advance: 1f));
+        label.Scene!.Services.Font = new FixedWidthFontMetrics(advance: 1f);
         Assert.Equal(new Vector2(80f, 40f), label.TextSize);
-        FontMetrics.Install(null);
+        label.Scene!.Services.Font = null;
         Assert.Equal(new Vector2(40f, 40f), label.TextSize);
     }
 
     [Fact]
     public void KerningMovesThePen()
     {
-        FontMetrics.Install(new KernedMetrics());
         var label = Label("AV");
+        label.Scene!.Services.Font = new KernedMetrics();
         Assert.Equal(-200f + 20f - 5f, label.Geometry.Vertices[4].X);
     }
 

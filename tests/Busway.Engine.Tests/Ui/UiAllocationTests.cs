@@ -4,12 +4,13 @@ using Busway.Engine.Ui;
 
 namespace Busway.Engine.Tests.Ui;
 
+[Collection(AllocationChecks.Name)]
 public sealed class UiAllocationTests
 {
     [Fact]
     public void BusyUiFramesAllocateNothing()
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         UiFactory.CreateButton(ui.Root, "Button", new Vector2(0f, 400f), new Vector2(300f, 120f), Color.White, "Play");
         var slider = UiFactory.CreateSlider(ui.Root, "Slider", Vector2.Zero, new Vector2(1000f, 40f), Color.Gray, Color.Green);
         slider.OnValueChanged.Add(static _ => { });
@@ -33,8 +34,8 @@ public sealed class UiAllocationTests
                 var geometry = label.Geometry;
                 geometry.Vertices[0] += new Vector3(0f, 1f, 0f);
                 label.PushGeometry();
-                UiSystem.For(ui.Scene).UpdateLayout();
-                UiSystem.For(ui.Scene).CollectDrawList(drawList);
+                ui.Scene.Ui.UpdateLayout();
+                ui.Scene.Ui.CollectDrawList(drawList);
             }
         }
 

@@ -7,7 +7,7 @@ using EngineScene = Busway.Engine.Scene.Scene;
 namespace Busway.Engine.Tests.Ui;
 
 /// <summary>A scene with one canvas, a scripted pointer and a fixed frame time.</summary>
-public sealed class UiFixture : IDisposable
+public sealed class UiFixture
 {
     public UiFixture(float width = 1080f, float height = 1920f)
     {
@@ -26,7 +26,7 @@ public sealed class UiFixture : IDisposable
 
     public Busway.Engine.Scene.Transform Root => Canvas.Transform;
 
-    public UiInput UiInput => UiSystem.For(Scene).Input;
+    public UiInput UiInput => Scene.Ui.Input;
 
     public void Frame() => Loop.RunFrame(1f / 60f);
 
@@ -60,5 +60,4 @@ public sealed class UiFixture : IDisposable
         Up(at);
     }
 
-    public void Dispose() => StaticReset.ResetAll();
 }

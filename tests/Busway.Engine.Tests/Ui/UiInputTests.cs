@@ -5,13 +5,11 @@ using Busway.Engine.Ui;
 
 namespace Busway.Engine.Tests.Ui;
 
-public sealed class UiInputTests : IDisposable
+public sealed class UiInputTests
 {
     private static readonly Vector2 Centre = new(540f, 960f);
     private readonly UiFixture _ui = new();
     private readonly List<string> _clicks = new();
-
-    public void Dispose() => _ui.Dispose();
 
     private Button AddButton(Transform parent, string name, Vector2 position)
     {
@@ -184,7 +182,7 @@ public sealed class UiInputTests : IDisposable
 
         protected override void Update()
         {
-            var input = Busway.Engine.Ui.UiSystem.For(Scene!).Input;
+            var input = Scene!.Ui.Input;
             Last = (input.IsPointerOverUi, input.PointerDownOverUi, input.PressBeganOverUi);
         }
     }

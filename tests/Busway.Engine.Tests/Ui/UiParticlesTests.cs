@@ -21,7 +21,7 @@ public sealed class UiParticlesTests
     [Fact]
     public void PlaysOnEnableThenRunsOutAndStopsPlaying()
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         var confetti = Confetti(ui);
         Assert.True(confetti.IsPlaying);
         Assert.Equal(40, confetti.ParticleCount);
@@ -48,7 +48,7 @@ public sealed class UiParticlesTests
     [Fact]
     public void SwitchingOffAndOnRestartsWhileStillPlaying()
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         var confetti = Confetti(ui);
         for (int i = 0; i < 20; i++)
         {
@@ -65,7 +65,7 @@ public sealed class UiParticlesTests
     [Fact]
     public void LoopingKeepsEmittingUntilStopped()
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         var confetti = Confetti(ui, loop: true);
         for (int i = 0; i < 180; i++)
         {

@@ -30,7 +30,7 @@ public sealed class UiRectTests
     [InlineData(1920f, 1080f, "Half", 20f, 20f, 1880f, 500f)]
     public void AnchorsAndPivotPlaceRectanglesOnScreen(float width, float height, string which, float x, float y, float w, float h)
     {
-        using var ui = new UiFixture(width, height);
+        var ui = new UiFixture(width, height);
         var rects = Build(ui);
         ui.Frame();
         var rect = which switch { "Badge" => rects.Badge, "Corner" => rects.Corner, _ => rects.Half };
@@ -40,7 +40,7 @@ public sealed class UiRectTests
     [Fact]
     public void AnchoredPlacementSurvivesAResize()
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         var (badge, corner, _) = Build(ui);
         ui.Frame();
         ui.Resize(540f, 960f);
@@ -52,7 +52,7 @@ public sealed class UiRectTests
     [Fact]
     public void MovingTheTransformDirectlyBecomesTheNewAnchoredPosition()
     {
-        using var ui = new UiFixture(540f, 960f);
+        var ui = new UiFixture(540f, 960f);
         var (badge, corner, _) = Build(ui);
         ui.Frame();
 
@@ -69,7 +69,7 @@ public sealed class UiRectTests
     [Fact]
     public void SizeKeepsAnchorsAndChangesTheSizeDelta()
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         var (badge, _, half) = Build(ui);
         badge.Size = new Vector2(badge.Size.X, 225f);
         Assert.Equal(new Vector2(200f, 225f), badge.SizeDelta);
@@ -88,7 +88,7 @@ public sealed class UiRectTests
     [InlineData(0f, 0f, 540f, 960f, false)] // squashed flat
     public void HitTestFollowsRotationAndScale(float degrees, float scale, float px, float py, bool inside)
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         var box = UiFactory.CreateRect(ui.Root, "Box", Vector2.Zero, new Vector2(200f, 100f));
         box.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
         box.Transform.LocalScale = new Vector3(scale, scale, 0f); // a flat depth scale must not matter

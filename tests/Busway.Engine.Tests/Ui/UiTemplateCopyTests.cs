@@ -10,7 +10,7 @@ public sealed class UiTemplateCopyTests
     [Fact]
     public void CopiedPanelKeepsPlacementValuesAndItsOwnGroup()
     {
-        using var ui = new UiFixture();
+        var ui = new UiFixture();
         var clicks = new List<string>();
 
         // A panel template, built outside the scene as level data would be.

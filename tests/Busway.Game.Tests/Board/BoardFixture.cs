@@ -7,6 +7,7 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Passengers;
 using EngineScene = Busway.Engine.Scene.Scene;
 
@@ -30,7 +31,7 @@ internal sealed class BoardFixture : IDisposable
 
     public BoardFixture()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         Log = CaptureLogSink.Attach();
         Loop = new FrameLoop(Scene);
         Board = Level.AddComponent<RoadsManager>();
@@ -125,7 +126,7 @@ internal sealed class BoardFixture : IDisposable
     public List<SceneObject> Roads() =>
         LiveChild("Roads Holder").Children.Select(c => c.SceneObject).ToList();
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private static SceneObject Child(SceneObject parent, string name)
     {

@@ -58,7 +58,7 @@ public sealed class BoardQueueTests : IDisposable
         List<string> Run()
         {
             using var f = new BoardFixture();
-            GameRandom.SetSeed(7);
+            f.Scene.Services.Random.SetSeed(7);
             f.Board.ShuffelBuses = true;
             f.Node("a", 0, 0);
             f.Node("b", 0, 6);

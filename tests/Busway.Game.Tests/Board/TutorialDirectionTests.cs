@@ -5,6 +5,7 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 using EngineScene = Busway.Engine.Scene.Scene;
 
@@ -20,7 +21,7 @@ public sealed class TutorialDirectionTests : IDisposable
 
     public TutorialDirectionTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _loop = new FrameLoop(_scene);
         var live = _scene.Instantiate(HintTemplates.PointerLine());
         _pointer = live.GetComponent<TutorialDirection>()!;
@@ -28,7 +29,7 @@ public sealed class TutorialDirectionTests : IDisposable
         _scroll = live.GetComponent<TextureMovement>()!;
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private Transform At(string name, Vector3 position)
     {

@@ -31,8 +31,7 @@ public sealed class BusBoard : IDisposable
 
     public BusBoard(float dt = 0.02f)
     {
-        StaticReset.ResetAll();
-        Settings.Store = new MemorySettingsStore();
+        GameStatics.Reset();
         Log = CaptureLogSink.Attach();
         Dt = dt;
         Scene = new Scene();
@@ -155,5 +154,5 @@ public sealed class BusBoard : IDisposable
         Settle(bus);
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Input;
 using Busway.Engine.Loop;
+using Busway.Engine.Scene;
 using Busway.Engine.Platform;
 using Busway.Game.Board;
 using Busway.Game.Bus;
@@ -19,11 +20,11 @@ public sealed class BusLevelTests : IDisposable
 
     public BusLevelTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         CaptureLogSink.Attach();
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     [Theory]
     [InlineData(1)]
@@ -31,8 +32,9 @@ public sealed class BusLevelTests : IDisposable
     public void JunctionLevel_BusesDriveOffByThemselves_AreSteeredAtTheJunction_AndLeaveThroughTheExit(int seed)
     {
         // The seed decides the shuffle: with 1 the red bus comes first, with 3 the blue one.
-        GameRandom.SetSeed(seed);
-        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = RepositoryFolders.JunctionLevel, StartLevel = 0 });
+        var services = new SceneServices();
+        services.Random.SetSeed(seed);
+        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = RepositoryFolders.JunctionLevel, StartLevel = 0, Services = services });
         var loop = new FrameLoop(build.Scene, _input);
         loop.RunFrames(2, 0.02f);
         var board = RoadsManager.init!;

@@ -104,7 +104,7 @@ public sealed class BusSteeringTests : IDisposable
     [MemberData(nameof(Modes))]
     public void SteeringMode_DecidesWhichInputMoves(ControllerType mode, PlatformKind platform, bool swipe, bool key, MovementDirection expected)
     {
-        PlatformInfo.Kind = platform;
+        _board.Scene.Services.Platform.Kind = platform;
         var bus = BusOnCrossing(mode);
 
         _board.Input.PointerDown(Press);

@@ -25,13 +25,18 @@ public sealed class ShowcaseTests : IDisposable
 
     public ShowcaseTests()
     {
-        StaticReset.ResetAll();
-        Settings.Store = new MemorySettingsStore();
+        GameStatics.Reset();
         CaptureLogSink.Attach();
-        GameRandom.SetSeed(7);
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
+
+    private static SceneServices Seeded()
+    {
+        var services = new SceneServices();
+        services.Random.SetSeed(7);
+        return services;
+    }
 
     private ExplodBusEffect Open(Scene scene)
     {
@@ -48,7 +53,7 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void FourSeats_OnePress_SwellsFull_ThenBurstsAndLosesTheLevel()
     {
-        var effect = Open(ShowcaseScene.Build(seats: 4, passengers: 5));
+        var effect = Open(ShowcaseScene.Build(seats: 4, passengers: 5, services: Seeded()));
         var game = GameManager.inst!;
         var passengers = Passengers();
         var fifthSpot = passengers[4].Transform.Position;
@@ -92,7 +97,7 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void ShownSwelling_LagsByATenthAndAHalf_AndScalesBodyAndSeatsAlike()
     {
-        var effect = Open(ShowcaseScene.Build(seats: 4, passengers: 1));
+        var effect = Open(ShowcaseScene.Build(seats: 4, passengers: 1, services: Seeded()));
 
         _input.Press(ShowcaseScene.JumpKey);
         _loop.RunFrames(20, Dt);
@@ -110,7 +115,7 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void AngryKey_ShowsTheFacesOfSeatedPassengersOnly()
     {
-        Open(ShowcaseScene.Build(seats: 1, passengers: 2));
+        Open(ShowcaseScene.Build(seats: 1, passengers: 2, services: Seeded()));
         var passengers = Passengers();
 
         _input.Press(ShowcaseScene.JumpKey);
@@ -127,7 +132,7 @@ public sealed class ShowcaseTests : IDisposable
     {
         var startup = StartupCatalog.CreateDefault().Find(StartMode.Showcase);
         Assert.IsType<ShowcaseStartup>(startup);
-        var session = startup.Start(new StartupContext(new ProgramOptions { Showcase = true }, new MemorySettingsStore()));
+        var session = startup.Start(new StartupContext(new ProgramOptions { Showcase = true }, Seeded()));
         var effect = Open(session.Scene);
 
         var labels = _scene.FindFirst<Canvas>()!.GetComponentsInChildren<TextLabel>();
@@ -146,7 +151,7 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void DefaultShowcase_KeepsTheBusAndEveryPassengerInThePortraitWindow_BelowTheKeys()
     {
-        var effect = Open(ShowcaseScene.Build());
+        var effect = Open(ShowcaseScene.Build(services: Seeded()));
         var camera = _scene.MainCamera!;
         var size = camera.ScreenSize;
         var passengers = Passengers();

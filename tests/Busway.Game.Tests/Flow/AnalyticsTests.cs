@@ -62,7 +62,7 @@ public sealed class AnalyticsTests : IDisposable
         var gm = PreparedManager();
         gm.StartGame();
         Progress.AddMoney(-50);
-        Network.Reachability = NetworkReachability.NotReachable;
+        gm.Scene!.Services.Network.Reachability = NetworkReachability.NotReachable;
 
         typeof(GameManager).GetMethod(call)!.Invoke(gm, null);
 

@@ -18,12 +18,10 @@ public sealed class FlowScene : IDisposable
 
     public FlowScene()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         Store = new MemorySettingsStore();
-        Settings.Store = Store;
         Log = CaptureLogSink.Attach();
-        Network.Reachability = NetworkReachability.ReachableViaLocalArea;
-        Scene = new Scene();
+        Scene = new Scene(new SceneServices { Settings = Store });
         Keys = new TestInput();
         Loop = new FrameLoop(Scene, Keys);
     }
@@ -75,7 +73,7 @@ public sealed class FlowScene : IDisposable
     public int RunUntil(Func<bool> done, int limit = 600) =>
         Loop.RunUntil(Dt, done, limit);
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private static SceneObject LevelTemplate(int index)
     {

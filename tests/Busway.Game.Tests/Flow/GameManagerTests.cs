@@ -221,12 +221,13 @@ public sealed class GameManagerTests : IDisposable
     {
         var gm = _flow.Create<GameManager>(g => g.TargetFPS = 48);
 
-        Assert.Equal(1, PublisherSdk.InitializeCount);
+        var services = _flow.Scene.Services;
+        Assert.Equal(1, services.Publisher.InitializeCount);
         Assert.Same(gm, GameManager.inst);
-        FrameRate.Target = 0;
+        services.FrameRate.Target = 0;
 
         _flow.Loop.RunFrame(FlowScene.Dt);
-        Assert.Equal(48, FrameRate.Target);
+        Assert.Equal(48, services.FrameRate.Target);
         Assert.Equal(60, new GameManager().TargetFPS);
     }
 

@@ -57,7 +57,7 @@ public sealed class StaticEventTests : IDisposable
         DevelopmentMode.Enabled = true;
         _calls.Clear();
 
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         gm.MainMenu();
         Progress.AddMoney(1);
 

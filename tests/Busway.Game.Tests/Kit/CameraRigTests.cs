@@ -3,6 +3,7 @@ using Busway.Engine.Loop;
 using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 using EngineScene = Busway.Engine.Scene.Scene;
 
@@ -19,7 +20,7 @@ public sealed class CameraRigTests : IDisposable
 
     public CameraRigTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _loop = new FrameLoop(_scene);
         var root = new SceneObject("Rig");
         var rig = root.AddComponent<CameraManager>();
@@ -43,7 +44,7 @@ public sealed class CameraRigTests : IDisposable
         _loop.RunFrame(0f);
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private static SceneObject Child(SceneObject parent, string name)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine.Loop;
 using Busway.Engine.Platform;
 using Busway.Engine.Scene;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 using EngineScene = Busway.Engine.Scene.Scene;
 
@@ -15,14 +16,14 @@ public sealed class CameraShakeTests : IDisposable
 
     public CameraShakeTests()
     {
-        StaticReset.ResetAll();
-        GameRandom.SetSeed(3);
+        GameStatics.Reset();
+        _scene.Services.Random.SetSeed(3);
         _loop = new FrameLoop(_scene);
         var parent = _scene.CreateObject("Rig");
         _shake = _scene.CreateObject("Shake", parent.Transform).AddComponent<CameraShake>();
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private static Properties Settings(float strength, float noise = 0.5f, float rotation = 0f) =>
         new(angle: 0f, strength: strength, speed: 20f, duration: 0.3f, noisePercent: noise, dampingPercent: 0.5f, rotationPercent: rotation) { minSpeed = 2f };

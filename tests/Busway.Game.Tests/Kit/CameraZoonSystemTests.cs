@@ -4,6 +4,7 @@ using Busway.Engine.Physics;
 using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 using EngineScene = Busway.Engine.Scene.Scene;
 
@@ -18,7 +19,7 @@ public sealed class CameraZoonSystemTests : IDisposable
 
     public CameraZoonSystemTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _loop = new FrameLoop(_scene);
         var cam = _scene.CreateObject("Main Camera");
         cam.AddComponent<Camera>();
@@ -39,7 +40,7 @@ public sealed class CameraZoonSystemTests : IDisposable
         }
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void TheCornersLandOnTheGroundAndTheLineClosesOnTheFirst()

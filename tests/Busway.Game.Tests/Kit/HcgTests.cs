@@ -4,6 +4,7 @@ using Busway.Engine.Loop;
 using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 
 namespace Busway.Game.Tests.Kit;

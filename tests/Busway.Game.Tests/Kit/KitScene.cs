@@ -2,6 +2,7 @@ using Busway.Engine.Diagnostics;
 using Busway.Engine.Loop;
 using Busway.Engine.Platform;
 using Busway.Engine.Scene;
+using Busway.Game.Flow;
 using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Game.Tests.Kit;
@@ -11,8 +12,8 @@ public sealed class KitScene : IDisposable
 {
     public KitScene()
     {
-        StaticReset.ResetAll();
-        GameRandom.SetSeed(3);
+        GameStatics.Reset();
+        Scene.Services.Random.SetSeed(3);
         Log = CaptureLogSink.Attach();
         Loop = new FrameLoop(Scene);
     }
@@ -32,5 +33,5 @@ public sealed class KitScene : IDisposable
         return Scene.Instantiate(template).GetComponent<T>()!;
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 }

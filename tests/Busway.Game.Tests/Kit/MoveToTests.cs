@@ -61,6 +61,25 @@ public sealed class MoveToTests : IDisposable
     }
 
     [Fact]
+    public void CopiesOfOneTemplate_HaveTheirOwnTargetsAndDelays()
+    {
+        var template = new SceneObject("Coin");
+        template.AddComponent<MoveTo>().delay.Delay = 0.5f;
+        var first = _kit.Scene.Instantiate(template).GetComponent<MoveTo>()!;
+        var second = _kit.Scene.Instantiate(template).GetComponent<MoveTo>()!;
+
+        first.delay.Delay = 0.9f;
+        first.Tag.Tag = "Wallet";
+        first.MoveToPosition.Position = Vector3.One;
+
+        Assert.Equal(0.5f, second.delay.Delay);
+        Assert.Equal("", second.Tag.Tag);
+        Assert.Equal(Vector3.Zero, second.MoveToPosition.Position);
+        Assert.NotSame(first._Direction, second._Direction);
+        Assert.NotSame(first._Transfrom, second._Transfrom);
+    }
+
+    [Fact]
     public void ATagNobodyCarries_OrOneTooShort_DoesNotMove()
     {
         var missing = Mover(m => { m.type = MoveToType.Tag; m.Tag.Tag = "Nobody"; });

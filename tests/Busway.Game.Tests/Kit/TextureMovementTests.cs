@@ -3,6 +3,7 @@ using Busway.Engine.Loop;
 using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 using EngineScene = Busway.Engine.Scene.Scene;
 
@@ -15,11 +16,11 @@ public sealed class TextureMovementTests : IDisposable
 
     public TextureMovementTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _loop = new FrameLoop(_scene);
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

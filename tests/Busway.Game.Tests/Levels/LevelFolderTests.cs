@@ -1,5 +1,6 @@
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Platform;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 
 namespace Busway.Game.Tests.Levels;
@@ -11,14 +12,14 @@ public sealed class LevelFolderTests : IDisposable
 
     public LevelFolderTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _log = CaptureLogSink.Attach();
         Directory.CreateDirectory(_folder);
     }
 
     public void Dispose()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -78,7 +79,7 @@ public sealed class LevelFolderTests : IDisposable
     {
         File.WriteAllBytes(Path.Combine(_folder, "big.json"), new byte[LevelLimits.MaxFileBytes + 1]);
         var result = LevelLoader.LoadFile(Path.Combine(_folder, "big.json"));
-        Assert.StartsWith("the file cannot be read: big.json is", Assert.Single(result.Errors).Message);
+        Assert.Equal($"the file cannot be read: it is larger than {LevelLimits.MaxFileBytes} bytes; it was not read", Assert.Single(result.Errors).Message);
     }
 
     private void CopyShipped(params string[] files)

@@ -164,7 +164,7 @@ public sealed class LevelLoaderTests
             "name": "Test", "chairsPerBus": 4, "shuffleBuses": false, "controlType": "keyboard", "busGap": 2.5,
             "goBack": [3, 1], "solution": { "seed": 12, "moves": ["forward", "right", "left", "backward"] },
             """).Replace("\"rows\": 2", "\"rows\": 2, \"spacing\": 1.5, \"blocked\": [[1, 0]], \"ignoreWhite\": true, \"colorTolerance\": 0.2")
-            .Replace("{ \"id\": \"b\", \"at\": [0, 6] }", "{ \"id\": \"b\", \"at\": [0, 6], \"bend\": true, \"parking\": true }");
+            .Replace("{ \"id\": \"b\", \"at\": [0, 6] }", "{ \"id\": \"b\", \"at\": [0, 6], \"bend\": true, \"parking\": true }, { \"id\": \"c\", \"at\": [4, 6] }");
         var result = Load(json);
         Assert.Empty(result.Errors);
         var level = result.Level!;
@@ -218,5 +218,18 @@ public sealed class LevelLoaderTests
             : System.Text.Json.JsonSerializer.Deserialize<int[][]>(blocked)!.Select(p => new GridPoint(p[0], p[1])).ToList();
         var area = new LevelArea(Vector2.Zero, "p.png", picture, 3, 2, 1f, blockedPoints, ignoreWhite, 0.1f);
         Assert.Equal(expected, PassengerCount.Of(area));
+    }
+    [Theory]
+    [InlineData("""{ "id": "b", "at": [0, 6], "bend": true }""", "$.nodes[1].bend", "a bend needs two roads, this node has 1")]
+    [InlineData("""{ "id": "b", "at": [0, 6], "bend": true }, { "id": "c", "at": [0.5, 9] }""", "$.nodes[1].bend", "a bend needs two roads, this node has 1")]
+    [InlineData("""{ "id": "b", "at": [0.5, 6] }""", "$.start", "the start node has no road: no other node lies straight ahead of it on either axis")]
+    public void LayoutFaultsAreReportedAtLoadWithTheirPlace(string nodeB, string path, string message)
+    {
+        var result = Load(With("""{ "id": "b", "at": [0, 6] }""", nodeB));
+
+        Assert.Null(result.Level);
+        var error = Assert.Single(result.Errors);
+        Assert.Equal((path, message), (error.Path, error.Message));
+        Assert.Equal($"level.json: {path}: {message}", error.ToString());
     }
 }

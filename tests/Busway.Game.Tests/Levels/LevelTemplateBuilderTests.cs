@@ -7,6 +7,7 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 using Busway.Game.Passengers;
 using EngineScene = Busway.Engine.Scene.Scene;
@@ -38,13 +39,13 @@ public sealed class LevelTemplateBuilderTests : IDisposable
 
     public LevelTemplateBuilderTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         var result = LevelLoader.Load("b.json", Encoding.UTF8.GetBytes(Level), _ => TestPng.FromRows("RB", "RB", "RB"));
         Assert.Empty(result.Errors);
         _template = new LevelTemplateBuilder(_templates).Build(result.Level!);
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private Transform Find(params string[] path)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Loop;
+using Busway.Engine.Scene;
 using Busway.Engine.Platform;
 using Busway.Engine.Storage;
 using Busway.Game.Board;
@@ -16,11 +17,11 @@ public sealed class MainSceneTests : IDisposable
 
     public MainSceneTests()
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         _log = CaptureLogSink.Attach();
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     private static FrameLoop Play(MainSceneOptions options, int frames = 3)
     {
@@ -64,17 +65,22 @@ public sealed class MainSceneTests : IDisposable
         Assert.True(camera.Transform.Position.Y > 5f);
     }
 
+    private static SceneServices SavedAtLevel(int level)
+    {
+        var services = new SceneServices();
+        services.Settings.SetInt("Level", level);
+        return services;
+    }
+
     [Fact]
     public void TheSavedLevelPicksItsTemplateAndTheStartLevelReplacesIt()
     {
-        Settings.Store.SetInt("Level", 4);
-        Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels });
+        Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, Services = SavedAtLevel(4) });
         Assert.Equal(4, LevelSystemManager.inst!.CurrentLevel);
         Assert.Equal("Bends", LevelSystemManager.inst.levelsSystem.CurrentLevelGo!.Name);
 
-        StaticReset.ResetAll();
-        Settings.Store.SetInt("Level", 4);
-        Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, StartLevel = 2 });
+        GameStatics.Reset();
+        Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, StartLevel = 2, Services = SavedAtLevel(4) });
         Assert.Equal("Two colours", LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.Name);
     }
 

@@ -23,14 +23,13 @@ public sealed class SolutionPlayerTests : IDisposable
 
     public SolutionPlayerTests()
     {
-        StaticReset.ResetAll();
-        Settings.Store = new MemorySettingsStore();
+        GameStatics.Reset();
         Log = CaptureLogSink.Attach();
     }
 
     private CaptureLogSink Log { get; }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void EveryMoveIsOneKeyPressWhileTheCurrentBusWaitsAtANode()
@@ -62,8 +61,7 @@ public sealed class SolutionPlayerTests : IDisposable
         int fullFrames = PlayOut(new FrameLoop(scene, full), full);
         Assert.Equal(SolutionOutcome.Won, full.Outcome);
 
-        StaticReset.ResetAll();
-        Settings.Store = new MemorySettingsStore();
+        GameStatics.Reset();
         (scene, _) = FirstShippedLevel();
         var moves = new List<MovementDirection>();
         var player = new SolutionPlayer(scene, solution.Seed, moves);

@@ -9,6 +9,7 @@ using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Bus;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 
 namespace Busway.Game.Tests.Passengers;
@@ -23,10 +24,10 @@ public sealed class PassengerWorld : IDisposable
 
     public PassengerWorld(int seed = 7)
     {
-        StaticReset.ResetAll();
-        GameRandom.SetSeed(seed);
+        GameStatics.Reset();
         Log = CaptureLogSink.Attach();
         Scene = new Scene();
+        Scene.Services.Random.SetSeed(seed);
         Pointer = new PointerClicks();
         Loop = new FrameLoop(Scene, Pointer);
     }
@@ -105,7 +106,7 @@ public sealed class PassengerWorld : IDisposable
         return camera;
     }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 }
 
 /// <summary>Presses pointer buttons at a screen position for exactly one frame.</summary>

@@ -30,15 +30,13 @@ public sealed class PlayedLevelTests : IDisposable
 
     public PlayedLevelTests()
     {
-        StaticReset.ResetAll();
-        GameRandom.SetSeed(3);
-        Settings.Store = new MemorySettingsStore();
+        GameStatics.Reset();
         Log = CaptureLogSink.Attach();
     }
 
     private CaptureLogSink Log { get; }
 
-    public void Dispose() => StaticReset.ResetAll();
+    public void Dispose() => GameStatics.Reset();
 
     [Theory]
     [InlineData("001-first-steps.json")]
@@ -50,6 +48,7 @@ public sealed class PlayedLevelTests : IDisposable
         var template = new LevelTemplateBuilder(BoardContent.CreateTemplates()).Build(loaded.Level!);
 
         var scene = new Scene();
+        scene.Services.Random.SetSeed(3);
         var keys = new HeldKey();
         var loop = new FrameLoop(scene, keys);
         var game = new SceneObject("Game");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine.Physics;
 using Busway.Engine.Storage;
 using Busway.Game.Board;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 
 namespace Busway.Game.Tests.Play;
@@ -13,7 +14,7 @@ public sealed class BoardFramingTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Platform.StaticReset.ResetAll();
+        Busway.Game.Flow.GameStatics.Reset();
         _levels.Dispose();
     }
 

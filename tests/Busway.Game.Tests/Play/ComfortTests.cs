@@ -15,7 +15,7 @@ public sealed class ComfortTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Platform.StaticReset.ResetAll();
+        Busway.Game.Flow.GameStatics.Reset();
         _levels.Dispose();
         _deadEnd.Dispose();
     }
@@ -104,7 +104,7 @@ public sealed class ComfortTests : IDisposable
         game.RunUntil(() => hint.Shown, "showing the stuck hint", limit: 60);
         Assert.True(hint.Card!.ActiveInHierarchy);
         Assert.True(hint.Glow!.ActiveInHierarchy);
-        var focus = UiSystem.For(game.Scene).Focus;
+        var focus = game.Scene.Ui.Focus;
         Assert.Same(hint.RestartButton, focus.Focused);
 
         // Enter presses the focused restart: the level is set up afresh and the hint goes.
@@ -134,14 +134,14 @@ public sealed class ComfortTests : IDisposable
     {
         var store = new MemorySettingsStore();
         var game = new PlayedGame(_levels.Folder, store);
-        var focus = UiSystem.For(game.Scene).Focus;
+        var focus = game.Scene.Ui.Focus;
         Assert.Equal(GameState.MainMenu, game.Game.State);
 
         game.PlayToWin();
         game.RunUntil(() => game.Shown(UiType.Win), "showing the win card", limit: 60);
         Assert.Equal("Next Level Button", focus.Focused?.SceneObject.Name);
         game.Press(Key.Enter);
-        game.Frames(1);
+        game.RunUntilNextLevel();
 
         Assert.Equal(TinyLevels.Second, game.LevelName);
         Assert.Equal(1, store.GetInt(LevelSystemManager.LevelKey));
@@ -198,7 +198,7 @@ public sealed class ComfortTests : IDisposable
         game.RunUntil(() => game.Shown(UiType.Win), "showing the win card", limit: 60);
         game.Input.PressPad(PadButton.A);
         game.Frames(1);
-        Assert.Equal(GameState.MainMenu, game.Game.State);
+        game.RunUntilNextLevel();
         Assert.Equal(TinyLevels.Second, game.LevelName);
     }
 
@@ -224,10 +224,36 @@ public sealed class ComfortTests : IDisposable
     }
 
     [Fact]
+    public void ACardOpeningOverTheFocus_TakesTheFocus_AndTheColourSymbolsRowSwitchesThem()
+    {
+        var game = new PlayedGame(_levels.Folder, new MemorySettingsStore());
+        var focus = game.Scene.Ui.Focus;
+        game.Press(Key.Tab);
+        Assert.Equal("Settings Button", focus.Focused?.SceneObject.Name);
+        game.Press(Key.Enter);
+        game.Frames(1);
+
+        var inCard = focus.Focused;
+        Assert.NotNull(inCard);
+        Assert.NotEqual("Settings Button", inCard.SceneObject.Name);
+        Assert.True(focus.IsReachable(inCard));
+
+        // Down the rows to the last switch, the colour symbols'.
+        var symbols = game.Scene.FindFirst<Busway.Game.Content.SymbolSwitch>()!;
+        for (int i = 0; i < 10 && focus.Focused?.Transform.Parent?.SceneObject.Name != "Colour Symbols Row"; i++)
+        {
+            game.Press(Key.Tab);
+        }
+        Assert.Equal("Colour Symbols Row", focus.Focused?.Transform.Parent?.SceneObject.Name);
+        game.Press(Key.Enter);
+        Assert.False(symbols.SymbolsShown);
+    }
+
+    [Fact]
     public void APointerPress_HidesTheRing_UntilTheNextKeyNavigation()
     {
         var game = new PlayedGame(_levels.Folder, new MemorySettingsStore());
-        var focus = UiSystem.For(game.Scene).Focus;
+        var focus = game.Scene.Ui.Focus;
         var ring = game.Scene.FindFirst<FocusRing>()!;
         StartPlaying(game);
         game.Press(Key.Tab);

@@ -18,7 +18,7 @@ public sealed class DebugMenuTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Platform.StaticReset.ResetAll();
+        Busway.Game.Flow.GameStatics.Reset();
         _levels.Dispose();
     }
 
@@ -105,7 +105,13 @@ public sealed class DebugMenuTests : IDisposable
         }
         Assert.Equal(new[] { "Level:1", "currency:2", "Log:3", "DeletProgress:4", "None:-1" }, seen);
 
+        // The frame-rate button leaves the page named on the menu where it is.
         game.Click(DebugPanel.NextPageName);
+        game.Click(DebugPanel.FpsName);
+        Assert.Equal("Level", debug.DebugginName!.Text);
+        Assert.True(debug.debugingMenus[1]!.ActiveInHierarchy);
+        Assert.False(debug.debugingMenus[2]!.ActiveInHierarchy);
+
         game.Click(DebugPanel.NextPageName);
         int money = Progress.Money;
         int keys = Progress.Keys;
@@ -150,7 +156,8 @@ public sealed class DebugMenuTests : IDisposable
         Assert.Equal("  (1) first", lines[0].Text);
         Assert.Equal("  (2) second <color=red>x</color>", lines[1].Text);
         Assert.False(lines[1].RichText);
-        Assert.StartsWith("  (3) third line zzz", lines[2].Text, StringComparison.Ordinal);
+        // The log itself hands every sink one line, its breaks escaped.
+        Assert.StartsWith("  (3) third\\nline zzz", lines[2].Text, StringComparison.Ordinal);
         Assert.True(lines[2].Text.Length <= GameDebug.MaxLineLength + 8);
         Assert.Equal(debug.DebugText!.Color, lines[0].Color);
         Assert.Equal(new Color(1f, 0.92156863f, 0.015686275f, 1f), lines[1].Color);

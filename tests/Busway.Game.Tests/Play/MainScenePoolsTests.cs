@@ -1,6 +1,7 @@
 using Busway.Engine.Rendering;
 using Busway.Engine.Storage;
 using Busway.Game.Content;
+using Busway.Game.Flow;
 using Busway.Game.Kit;
 using Busway.Game.Passengers;
 
@@ -13,7 +14,7 @@ public sealed class MainScenePoolsTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Platform.StaticReset.ResetAll();
+        Busway.Game.Flow.GameStatics.Reset();
         _levels.Dispose();
     }
 

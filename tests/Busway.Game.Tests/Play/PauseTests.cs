@@ -15,7 +15,7 @@ public sealed class PauseTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Platform.StaticReset.ResetAll();
+        Busway.Game.Flow.GameStatics.Reset();
         _levels.Dispose();
     }
 
@@ -86,7 +86,7 @@ public sealed class DeadEndTests : IDisposable
 
     public void Dispose()
     {
-        Engine.Platform.StaticReset.ResetAll();
+        Busway.Game.Flow.GameStatics.Reset();
         _levels.Dispose();
     }
 

@@ -25,11 +25,11 @@ internal sealed class PlayedGame
 
     public PlayedGame(string levelsFolder, MemorySettingsStore store, int? startLevel = null, Vector2? screen = null, bool dev = false)
     {
-        StaticReset.ResetAll();
+        GameStatics.Reset();
         Log = CaptureLogSink.Attach();
-        Settings.Store = store;
-        GameRandom.SetSeed(1);
-        Build = MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel, Dev = dev });
+        var services = new SceneServices { Settings = store };
+        services.Random.SetSeed(1);
+        Build = MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel, Services = services, Dev = dev });
         Scene.Input.ScreenSize = screen ?? new Vector2(1080f, 1920f);
         Loop = new FrameLoop(Build.Scene, Input);
         Loop.RunFrames(2, Dt);
@@ -58,6 +58,9 @@ internal sealed class PlayedGame
         Input.Press(key);
         Loop.RunFrame(Dt);
     }
+
+    /// <summary>After the win card's collect: the wallet counts up, then the next level's main menu opens.</summary>
+    public void RunUntilNextLevel() => RunUntil(() => Game.State == GameState.MainMenu, "on to the next level", limit: 120);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
     public void RunUntil(Func<bool> done, string what, int limit = 1500)

@@ -29,8 +29,8 @@ public sealed class PanelAllocationTests : IDisposable
                 bool? button = overButton ? null : i % 40 == 15 ? true : i % 40 == 30 ? false : null;
                 _scene.Input.Pointer(at, button);
                 _scene.Frame();
-                UiSystem.For(_scene.Scene).UpdateLayout();
-                UiSystem.For(_scene.Scene).CollectDrawList(drawList);
+                _scene.Scene.Ui.UpdateLayout();
+                _scene.Scene.Ui.CollectDrawList(drawList);
             }
         }
 

@@ -1,7 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
+using Busway.Engine.Diagnostics;
 using Busway.Engine.Input;
+using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Hosting.Scripting;
 
@@ -16,6 +19,9 @@ namespace Busway.Desktop.Hosting.Scripting;
 public sealed class InputScript
 {
     private const string EventNames = "key, down, up, move, rclick, pad or stick";
+
+    /// <summary>A script longer than this is refused unread: far beyond any hand-written or recorded one.</summary>
+    public const int MaxScriptBytes = 16 * 1024 * 1024;
 
     private static readonly Dictionary<string, Key> KeysByName = Enum.GetValues<Key>()
         .Where(k => k is not (Key.None or Key.Count))
@@ -43,12 +49,14 @@ public sealed class InputScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAll(path, MaxScriptBytes) is byte[] bytes
+                ? new UTF8Encoding(false).GetString(bytes)
+                : throw new FileNotFoundException("no such file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             script = null;
-            error = $"cannot read {path}: {e.Message}";
+            error = $"cannot read {LogText.Value(path)}: {LogText.Value(e.Message)}";
             return false;
         }
         return TryParse(text, path, out script, out error);
@@ -74,7 +82,7 @@ public sealed class InputScript
             string? problem = ParseLine(words, lineNumber, out var parsed);
             if (problem is not null)
             {
-                error = $"{source}:{lineNumber}: {problem}";
+                error = $"{LogText.Value(source)}:{lineNumber}: {problem}";
                 return false;
             }
             events.Add(parsed);
@@ -90,7 +98,7 @@ public sealed class InputScript
         parsed = default;
         if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
         {
-            return $"frame '{words[0]}' must be a whole number, 1 or more";
+            return $"frame '{LogText.Value(words[0])}' must be a whole number, 1 or more";
         }
         if (words.Length == 1)
         {
@@ -106,7 +114,7 @@ public sealed class InputScript
             }
             if (!KeysByName.TryGetValue(words[2], out var key))
             {
-                return $"unknown key '{words[2]}' (names as in UpArrow, Space, A, Alpha1, F11)";
+                return $"unknown key '{LogText.Value(words[2])}' (names as in UpArrow, Space, A, Alpha1, F11)";
             }
             parsed = new ScriptEvent(frame, ScriptEventKind.Key, key, default, line);
             return null;
@@ -150,7 +158,7 @@ public sealed class InputScript
             case "up": kind = ScriptEventKind.PointerUp; break;
             case "move": kind = ScriptEventKind.PointerMove; break;
             case "rclick": kind = ScriptEventKind.RightClick; break;
-            default: return $"unknown event '{words[1]}' (expected {EventNames})";
+            default: return $"unknown event '{LogText.Value(words[1])}' (expected {EventNames})";
         }
         if (words.Length != 4)
         {
@@ -158,11 +166,11 @@ public sealed class InputScript
         }
         if (!TryPixels(words[2], out float x))
         {
-            return $"x '{words[2]}' is not a number of pixels";
+            return $"x '{LogText.Value(words[2])}' is not a number of pixels";
         }
         if (!TryPixels(words[3], out float y))
         {
-            return $"y '{words[3]}' is not a number of pixels";
+            return $"y '{LogText.Value(words[3])}' is not a number of pixels";
         }
         parsed = new ScriptEvent(frame, kind, Key.None, new Vector2(x, y), line);
         return null;

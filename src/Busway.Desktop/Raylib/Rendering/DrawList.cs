@@ -33,8 +33,6 @@ internal sealed partial class DrawList
     public const float OutlinePull = 2f;
 
     private static readonly Vector4 DefaultOutlineColor = new(1f, 1f, 1f, 1f);
-    private static readonly int PassCount = Enum.GetValues<DrawPass>().Length;
-
     private readonly List<InstanceBatch>[] _batches;
     private Vector3 _cameraPosition;
     private float _pixelsPerUnit = 1f;
@@ -42,11 +40,10 @@ internal sealed partial class DrawList
     private Vector3 _cameraRight = Vector3.UnitX;
     private Vector3 _cameraUp = Vector3.UnitY;
     private Vector3 _cameraForward = Vector3.UnitZ;
-    private float _deltaTime;
 
     public DrawList()
     {
-        _batches = new List<InstanceBatch>[PassCount];
+        _batches = new List<InstanceBatch>[DrawPass.Count];
         for (int i = 0; i < _batches.Length; i++)
         {
             _batches[i] = new List<InstanceBatch>();
@@ -59,12 +56,12 @@ internal sealed partial class DrawList
     public int InstanceCount { get; private set; }
 
     /// <summary>Batches of a pass by geometry id, up to <see cref="MeshLibrary.Count"/> (missing ones are empty).</summary>
-    public IReadOnlyList<InstanceBatch> Batches(DrawPass pass) => _batches[(int)pass];
+    public IReadOnlyList<InstanceBatch> Batches(DrawPass pass) => _batches[pass.Order];
 
     /// <summary>The batch of one geometry id in one pass.</summary>
     public InstanceBatch Batch(DrawPass pass, int id)
     {
-        var list = _batches[(int)pass];
+        var list = _batches[pass.Order];
         while (list.Count <= id)
         {
             list.Add(new InstanceBatch());
@@ -89,7 +86,6 @@ internal sealed partial class DrawList
         }
         InstanceCount = 0;
         BeginImpostors();
-        _deltaTime = scene.Time.DeltaTime;
         if (scene.MainCamera is Camera camera && !camera.IsDestroyed)
         {
             var t = camera.Transform;
@@ -154,15 +150,13 @@ internal sealed partial class DrawList
         }
     }
 
-    /// <summary>The bob of a walking figure: a small hop per step, faster the faster it walks.</summary>
-    private Vector3 Walk(Animator animator)
+    /// <summary>The bob of a walking figure: a small hop per step of its walk cycle (the frame loop plays it on).</summary>
+    private static Vector3 Walk(Animator animator)
     {
-        float speed = animator.GetFloat("Speed");
-        if (speed <= 0.01f)
+        if (!animator.IsWalking)
         {
             return Vector3.Zero;
         }
-        animator.AnimationTime += _deltaTime * animator.Speed * MathF.Min(speed, 4f);
         float hop = MathF.Abs(MathF.Sin(animator.AnimationTime * 9f));
         return new Vector3(0, hop * 0.08f * animator.Transform.LossyScale.Y, 0);
     }
@@ -191,7 +185,7 @@ internal sealed partial class DrawList
         var offset = material.TextureOffset;
         int id = Library.Id(mesh, variant);
         float outline = material.GetFloat(Material.OutlineWidth);
-        Add(PassFor(material.Unlit, color.W < 0.998f, pattern != SurfacePattern.None, outline > 0f), id, world, color, new Vector4(0, pattern, offset.Y, offset.X));
+        Add(DrawPass.ForSurface(material.Unlit, color.W < 0.998f, pattern != SurfacePattern.None, outline > 0f), id, world, color, new Vector4(0, pattern, offset.Y, offset.X));
 
         if (outline > 0f)
         {
@@ -224,16 +218,6 @@ internal sealed partial class DrawList
         }
         return extent * MathF.Sqrt(ViewMath.LargestScale2(world)) * _pixelsPerUnit / depth;
     }
-
-    /// <summary>
-    /// The pass of a mesh's own surface. Outlined opaque shapes go after the outlines, so that they
-    /// cover their own (and each other's) outlines; see-through ones are drawn later anyway.
-    /// </summary>
-    private static DrawPass PassFor(bool unlit, bool seeThrough, bool patterned, bool outlined) =>
-        seeThrough ? (unlit ? DrawPass.TransparentUnlit : DrawPass.TransparentLit)
-        : outlined
-            ? patterned ? (unlit ? DrawPass.OutlinedUnlitPattern : DrawPass.OutlinedLitPattern) : (unlit ? DrawPass.OutlinedUnlit : DrawPass.OutlinedLit)
-            : patterned ? (unlit ? DrawPass.UnlitPattern : DrawPass.LitPattern) : (unlit ? DrawPass.Unlit : DrawPass.Lit);
 
     /// <summary>
     /// The soft spot under a mesh whose box is <paramref name="min"/>..<paramref name="max"/>, placed

@@ -1,4 +1,5 @@
 using Busway.Engine.Diagnostics;
+using Busway.Engine.Storage;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -24,7 +25,7 @@ internal sealed class SpriteLibrary : IDisposable
         Texture2D? texture = null;
         var folder = Folder();
         string? path = folder is null || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 ? null : Path.Combine(folder, name + ".png");
-        if (path is not null && File.Exists(path))
+        if (path is not null && BoundedFile.KindOf(path) == FileKind.Regular)
         {
             var loaded = Rl.LoadTexture(path);
             if (loaded.Id != 0)

@@ -27,13 +27,12 @@ internal sealed class UiPainter : IDisposable
 
     public void Draw(Busway.Engine.Scene.Scene scene, Vector2 screen)
     {
-        var ui = UiSystem.For(scene);
+        var ui = scene.Ui;
         if (ui.Canvases.Count == 0)
         {
             return;
         }
         _screenHeight = screen.Y;
-        ui.UpdateLayout();
         ui.CollectDrawList(_elements);
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < _elements.Count; i++)

@@ -1,4 +1,5 @@
 using Busway.Engine.Diagnostics;
+using Busway.Engine.Storage;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -11,6 +12,8 @@ namespace Busway.Desktop.Raylib.Text;
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
+    private const int MaxFontBytes = 64 * 1024 * 1024;
+
     /// <summary>Pixel size the glyphs are rendered at; text is drawn scaled from it.</summary>
     public const int LoadSize = 64;
 
@@ -81,7 +84,7 @@ internal sealed class FontAtlas : IDisposable
         {
             list.Add(c);
         }
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2716]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2716]);
         return list.ToArray();
     }
 
@@ -90,7 +93,8 @@ internal sealed class FontAtlas : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // A font file is a few MB at most; anything else under a font's name is left alone.
+            bytes = BoundedFile.ReadAll(path, MaxFontBytes) ?? [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

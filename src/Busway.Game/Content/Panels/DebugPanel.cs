@@ -11,7 +11,7 @@ namespace Busway.Game.Content.Panels;
 /// <summary>
 /// The development overlay, on a canvas of its own above the game's screens: the hidden tap area in
 /// the top-left corner, the frame-rate counter and version along the bottom, and the debug menu with
-/// its pages (level, currency, log, saved progress). Built only for a development run.
+/// its pages (level, currency, log, saved progress), and the record of each level's time. Built only for a development run.
 /// </summary>
 public static class DebugPanel
 {
@@ -32,7 +32,7 @@ public static class DebugPanel
         var root = canvas.Transform;
         var debug = new GameDebug();
 
-        var tap = UiFactory.CreateButton(root, TapAreaName, new Vector2(100f, -100f), new Vector2(200f, 200f), Color.Clear,
+        var tap = UiFactory.CreateButton(root, TapAreaName, new Vector2(70f, -70f), new Vector2(140f, 140f), Color.Clear,
             anchor: PanelAnchors.TopLeft);
         tap.OnClick.Add(debug.StartDebugging);
 
@@ -63,6 +63,8 @@ public static class DebugPanel
         ];
         debug.DebuggingSign = sign.SceneObject;
         canvas.SceneObject.AddComponent(debug);
+        // Each level's play time, kept for a look in the debugger.
+        canvas.SceneObject.AddComponent<TimeDebugger>();
         return debug;
     }
 
@@ -87,6 +89,12 @@ public static class DebugPanel
             0f, 3f, 0f);
         debug.StarsSlider.WholeNumbers = true;
         debug.StarsSlider.Interactable = false;
+        // The level's money banked as a win card's collect does it, coin flight included.
+        Button(page, "Collect Money", "Collect 50", new Vector2(0f, -40f), new Vector2(520f, 110f)).OnClick.Add(() =>
+        {
+            Progress.AddLevelMoney(50);
+            Progress.Collect();
+        });
         return page.SceneObject;
     }
 

@@ -1,23 +1,29 @@
 using Busway.Engine.Scene;
 using Busway.Engine.Ui;
+using Busway.Game.Flow;
 using Busway.Game.Ui;
 
 namespace Busway.Game.Content.Panels;
 
 /// <summary>
 /// What a desktop player expects on top of the panels: restart (key and HUD button) with the stuck
-/// hint, play by keyboard and gamepad with a focus ring, each card's main button focused as it
-/// shows, and the pause when the window loses the focus.
+/// hint, the level select with the record of won levels, play by keyboard and gamepad with a focus
+/// ring, each card's main button focused as it shows, and the pause when the window loses the focus.
 /// </summary>
 internal static class PlayerComforts
 {
-    public static void Build(Scene scene, Transform root, PauseKey pause, UIMainScript play, List<Button> buttons)
+    public static void Build(Scene scene, Transform root, PauseKey pause, UIMainScript menu, UIMainScript play, List<Button> buttons)
     {
+        // After the level sequence, so it sees a win once the index has advanced.
+        scene.CreateObject("Won Levels", root).AddComponent<WonLevels>();
+        scene.CreateObject("Symbol Switch", root).AddComponent<SymbolSwitch>();
+        var levels = LevelSelectPanel.Build(scene, root, menu, buttons);
+
         var restart = scene.CreateObject("Restart Key", root).AddComponent<LevelRestart>();
         var stuck = scene.CreateObject("Stuck Hint", root).AddComponent<StuckHint>();
         RestartButton.Build(play.MainUI!.Transform, restart, buttons, stuck);
 
-        var navigation = new MenuNavigation { Pause = pause };
+        var navigation = new MenuNavigation { Pause = pause, BackSteps = [levels.Close] };
         scene.CreateObject("Menu Navigation", root).AddComponent(navigation);
         scene.CreateObject("Focus Pause", root).AddComponent(new FocusPause { Pause = pause });
         FocusRingLayer.Build(scene);

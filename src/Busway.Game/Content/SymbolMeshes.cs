@@ -1,0 +1,95 @@
+using System.Numerics;
+using Busway.Engine.Rendering;
+
+namespace Busway.Game.Content;
+
+/// <summary>
+/// The symbol badges: a white disc of diameter 1 lying in the XZ plane (+Z is the top of the
+/// symbol) with the symbol in dark ink on it, every part tinted, so one shared material serves all.
+/// </summary>
+internal static class SymbolMeshes
+{
+    private static readonly Color Paper = Color.White;
+    private static readonly Color Ink = Color.FromBytes(30, 36, 60);
+
+    private const float Lift = 0.035f;
+    private const float Thick = 0.03f;
+
+    private static readonly Mesh[] Meshes = Build();
+
+    public static Mesh For(ColourSymbol symbol) => Meshes[(int)symbol];
+
+    private static Mesh[] Build()
+    {
+        var all = Enum.GetValues<ColourSymbol>();
+        var meshes = new Mesh[all.Length];
+        foreach (var symbol in all)
+        {
+            var parts = new List<MeshPart> { new(PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1f, 0.04f, 1f), Paper) };
+            parts.AddRange(Symbol(symbol));
+            meshes[(int)symbol] = new Mesh("Symbol " + symbol, parts.ToArray());
+        }
+        return meshes;
+    }
+
+    private static IEnumerable<MeshPart> Symbol(ColourSymbol symbol)
+    {
+        switch (symbol)
+        {
+            case ColourSymbol.Circle:
+                yield return Disc(0.56f);
+                break;
+            case ColourSymbol.Ring:
+                yield return Disc(0.64f);
+                yield return new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, Lift + 0.01f, 0), new Vector3(0.34f, Thick, 0.34f), Paper);
+                break;
+            case ColourSymbol.Square:
+                yield return Bar(0f, 0f, 0.48f, 0.48f, 0f);
+                break;
+            case ColourSymbol.Diamond:
+                yield return Bar(0f, 0f, 0.46f, 0.46f, 45f);
+                break;
+            case ColourSymbol.Cross:
+                yield return Bar(0f, 0f, 0.68f, 0.17f, 45f);
+                yield return Bar(0f, 0f, 0.68f, 0.17f, -45f);
+                break;
+            case ColourSymbol.Plus:
+                yield return Bar(0f, 0f, 0.66f, 0.18f, 0f);
+                yield return Bar(0f, 0f, 0.18f, 0.66f, 0f);
+                break;
+            case ColourSymbol.Star:
+                // Six points: three crossing bars, one upright.
+                yield return Bar(0f, 0f, 0.14f, 0.7f, 0f);
+                yield return Bar(0f, 0f, 0.14f, 0.7f, 60f);
+                yield return Bar(0f, 0f, 0.14f, 0.7f, -60f);
+                break;
+            case ColourSymbol.Triangle:
+                // Point up, stacked from slices that narrow toward the tip.
+                const int slices = 7;
+                for (int i = 0; i < slices; i++)
+                {
+                    float width = 0.66f * (1f - (i + 0.5f) / slices);
+                    yield return Bar(0f, -0.24f + i * 0.08f, width, 0.085f, 0f);
+                }
+                break;
+            case ColourSymbol.Bars:
+                yield return Bar(0f, 0.13f, 0.6f, 0.15f, 0f);
+                yield return Bar(0f, -0.13f, 0.6f, 0.15f, 0f);
+                break;
+            case ColourSymbol.Frame:
+                yield return Bar(0f, 0.22f, 0.56f, 0.12f, 0f);
+                yield return Bar(0f, -0.22f, 0.56f, 0.12f, 0f);
+                yield return Bar(0.22f, 0f, 0.12f, 0.56f, 0f);
+                yield return Bar(-0.22f, 0f, 0.12f, 0.56f, 0f);
+                break;
+        }
+    }
+
+    private static MeshPart Disc(float diameter) =>
+        new(PrimitiveShape.Cylinder, new Vector3(0, Lift, 0), new Vector3(diameter, Thick, diameter), Ink);
+
+    /// <summary>A flat ink box centred at (x, z), turned by <paramref name="degrees"/> about the disc's axis.</summary>
+    private static MeshPart Bar(float x, float z, float width, float depth, float degrees) =>
+        new(PrimitiveShape.Cube, new Vector3(x, Lift, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f),
+            new Vector3(width, Thick, depth), Ink);
+}

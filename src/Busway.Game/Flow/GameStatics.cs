@@ -1,0 +1,42 @@
+using Busway.Game.Board;
+using Busway.Game.Kit;
+using Busway.Game.Passengers;
+using Busway.Game.Ui;
+
+namespace Busway.Game.Flow;
+
+/// <summary>
+/// The game's single instances and static events live as long as the process. This is the one place
+/// they are cleared, between runs in one process (tests build scene after scene); a new single
+/// instance or static event gets its line here.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        GameManager.ClearStatics();
+        Progress.ClearStatics();
+        UIManager.ClearStatics();
+        LevelSystemManager.inst = null;
+        WonLevels.inst = null;
+        DestroyOnLevelEnd.init = null;
+        DataSystem.Instance = null;
+        DevelopmentMode.Enabled = false;
+        FlowPlatform.ReloadFirstScene = null;
+        RoadsManager.init = null;
+        Emoji.inst = null;
+        CameraManager.cm = null;
+        CameraShake.init = null;
+        ObjectPooler.Instance = null;
+        HCG.hCG = null;
+        GameDebug.init = null;
+        Services.AudioSystem.init = null;
+        Services.PrivicyPolicyUI.ClearStatics();
+        Services.adsManager.ClearStatics();
+        Services.RateUsChecker.ClearStatics();
+        Content.ColourSymbols.ClearStatics();
+        LevelEarnings.inst = null;
+        RewardPopups.inst = null;
+        ScreenShotUI.ClearStatics();
+    }
+}
