@@ -51,9 +51,15 @@ public sealed class RealPlay
     /// <summary>One frame of play; an arrow goes down every 20th frame.</summary>
     public void Frame()
     {
+        ChooseKey();
+        Loop.RunFrame(Dt);
+    }
+
+    /// <summary>The player's key for the coming frame (for a caller that runs the frame's phases itself).</summary>
+    public void ChooseKey()
+    {
         _player.Key = _frame % 20 == 10 ? Cycle[_frame / 20 % Cycle.Length] : Key.None;
         _frame++;
-        Loop.RunFrame(Dt);
     }
 
     public void Frames(int count)

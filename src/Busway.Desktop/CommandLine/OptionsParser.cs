@@ -30,10 +30,12 @@ public static class OptionsParser
             ValueReaders.Frames, (o, v) => o with { Frames = v }),
         OptionSpec.Value<float>("--dt", "S", "the fixed frame time of headless play in seconds (default 1/60)",
             ValueReaders.FrameTime, (o, v) => o with { FrameTime = v }),
-        OptionSpec.Value<string>("--input", "FILE", "play the key and pointer events of an input script, by frame",
+        OptionSpec.Value<string>("--input", "FILE", "play the key, pointer and gamepad events of an input script, by frame",
             ValueReaders.Path, (o, v) => o with { InputFile = v }),
         OptionSpec.Value<string>("--screenshot", "FILE", "write the window's picture (PNG) after the last frame (needs --frames)",
             ValueReaders.Path, (o, v) => o with { ScreenshotFile = v }),
+        OptionSpec.Value<string>("--record-audio", "FILE", "write the game's mixed sound to FILE (WAV, 16-bit PCM), in the window or headless",
+            ValueReaders.Path, (o, v) => o with { RecordAudioFile = v }),
         OptionSpec.Flag("--dump-settings", "print every stored setting as key=value, sorted by key, and exit",
             o => o with { DumpSettings = true }),
         OptionSpec.Flag("--stats", "at exit, print frame count, median, 95th-percentile and worst frame times, peak memory",
@@ -122,6 +124,7 @@ public static class OptionsParser
         text.AppendLine("Input script lines (frames count from 1; pixels, origin bottom-left, y up; # starts a comment):");
         text.AppendLine("  <frame> key <KeyName>   <frame> down <x> <y>   <frame> up <x> <y>");
         text.AppendLine("  <frame> move <x> <y>    <frame> rclick <x> <y>");
+        text.AppendLine("  <frame> pad <Button>    <frame> stick <x> <y>   (gamepad: A, B, Start, DpadUp, ...; stick -1..1)");
         text.AppendLine();
         text.AppendLine("Exit codes: 0 done, 1 failure, 2 bad command line or input script, 3 no display,");
         text.AppendLine("            4 not available in this build.");

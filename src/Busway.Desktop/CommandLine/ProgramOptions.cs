@@ -38,6 +38,9 @@ public sealed record ProgramOptions
     /// <summary>--screenshot FILE: the window's picture after the last frame, as PNG.</summary>
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>--record-audio FILE: the game's mixed sound, written as a 16-bit PCM WAV file.</summary>
+    public string? RecordAudioFile { get; init; }
+
     /// <summary>--dump-settings: print every stored key as key=value and exit.</summary>
     public bool DumpSettings { get; init; }
 

@@ -19,6 +19,9 @@ public sealed class HeadlessRun
     /// <summary>Called after every frame with the time it took to compute, in milliseconds (for --stats).</summary>
     public Action<double>? FrameTimed { get; init; }
 
+    /// <summary>Called after every frame with its (fixed) frame time in seconds: sound is mixed at that pace.</summary>
+    public Action<float>? FrameDone { get; init; }
+
     /// <summary>Asked after every frame; true ends the run.</summary>
     public Func<bool>? ShouldQuit { get; init; }
 }

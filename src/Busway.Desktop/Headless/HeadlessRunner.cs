@@ -23,6 +23,7 @@ public static class HeadlessRunner
             loop.RunFrame(run.FrameTime);
             frames++;
             run.FrameTimed?.Invoke(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            run.FrameDone?.Invoke(run.FrameTime);
             if (run.ShouldQuit?.Invoke() == true)
             {
                 break;

@@ -19,6 +19,9 @@ public sealed class GameSession
     /// <summary>Asked after every frame; true ends the run (a replay that won or lost).</summary>
     public Func<bool>? IsOver { get; init; }
 
+    /// <summary>Set when the command line asked for something the scene cannot give (a level past the end): the run does not start, and this is the message.</summary>
+    public string? Refusal { get; init; }
+
     /// <summary>Read once the run ends: the exit code it deserves (a replay: 0 won, 1 otherwise). Null means 0.</summary>
     public Func<int>? Result { get; init; }
 }

@@ -1,6 +1,8 @@
 using Busway.Desktop.CommandLine;
 using Busway.Desktop.Headless;
 using Busway.Desktop.Hosting.Scripting;
+using Busway.Desktop.Sound;
+using Busway.Engine.Audio;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Platform;
 using Busway.Engine.Scene;
@@ -120,6 +122,10 @@ public static class Launcher
             return ExitCode.NotAvailable;
         }
         var session = startup.Start(new StartupContext(options, services));
+        if (session.Refusal is string refusal)
+        {
+            return Usage(env, refusal);
+        }
         int? maxFrames = Shorter(options.Frames, session.MaxFrames);
         if (script is not null && maxFrames is int last && script.LastFrame > last)
         {
@@ -128,9 +134,19 @@ public static class Launcher
 
         var input = CompositeInput.Of(script is null ? null : new ScriptedInput(script), session.Input);
         var stats = options.Stats ? new FrameStats() : null;
-        int code = options.Headless
-            ? PlayHeadless(options, session, maxFrames, input, stats)
-            : PlayWindowed(options, env, store, session, maxFrames, input, stats);
+        AudioRecorder? recorder = null;
+        if (options.RecordAudioFile is string wav && !AudioRecorder.TryCreate(wav, MixerBackend.OutputRate, out recorder, out string wavError))
+        {
+            env.Error.WriteLine($"{Name}: --record-audio: cannot write {wav}: {wavError}");
+            return ExitCode.Failure;
+        }
+        int code;
+        using (recorder)
+        {
+            code = options.Headless
+                ? PlayHeadless(options, session, maxFrames, input, stats, recorder)
+                : PlayWindowed(options, env, store, session, maxFrames, input, stats, recorder);
+        }
         if (stats is not null)
         {
             Log.Message(stats.Line());
@@ -139,22 +155,39 @@ public static class Launcher
     }
 
     private static int PlayHeadless(ProgramOptions options, GameSession session, int? maxFrames,
-        Engine.Input.IInputBackend? input, FrameStats? stats)
+        Engine.Input.IInputBackend? input, FrameStats? stats, AudioRecorder? recorder)
     {
-        HeadlessRunner.Run(new HeadlessRun
+        // Headless play has no sound device: with a recording, the sound is mixed at the fixed frame time.
+        var mixing = recorder is null ? null : new FrameMixedAudioBackend(recorder);
+        if (mixing is not null)
         {
-            Scene = session.Scene,
-            MaxFrames = maxFrames,
-            FrameTime = options.FrameTime,
-            Input = input,
-            FrameTimed = stats is null ? null : stats.Add,
-            ShouldQuit = session.IsOver,
-        });
+            session.Scene.Services.Audio.Install(mixing);
+        }
+        try
+        {
+            HeadlessRunner.Run(new HeadlessRun
+            {
+                Scene = session.Scene,
+                MaxFrames = maxFrames,
+                FrameTime = options.FrameTime,
+                Input = input,
+                FrameTimed = stats is null ? null : stats.Add,
+                FrameDone = mixing is null ? null : mixing.Advance,
+                ShouldQuit = session.IsOver,
+            });
+        }
+        finally
+        {
+            if (mixing is not null)
+            {
+                session.Scene.Services.Audio.Shutdown();
+            }
+        }
         return session.Result?.Invoke() ?? ExitCode.Success;
     }
 
     private static int PlayWindowed(ProgramOptions options, LaunchEnvironment env, FileSettingsStore store, GameSession session,
-        int? maxFrames, Engine.Input.IInputBackend? input, FrameStats? stats)
+        int? maxFrames, Engine.Input.IInputBackend? input, FrameStats? stats, AudioRecorder? recorder)
     {
         var run = new WindowRun
         {
@@ -165,6 +198,7 @@ public static class Launcher
             WindowState = store,
             FrameTimed = stats is null ? null : stats.Add,
             ShouldQuit = session.IsOver,
+            AudioRecorder = recorder,
         };
 
         int code;

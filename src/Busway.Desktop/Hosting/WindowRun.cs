@@ -24,6 +24,9 @@ public sealed class WindowRun
     /// <summary>Called after every frame with its wall-clock duration in milliseconds (for --stats).</summary>
     public Action<double>? FrameTimed { get; init; }
 
+    /// <summary>--record-audio: where the mixed sound goes; the window mixes into it at real time.</summary>
+    public Sound.AudioRecorder? AudioRecorder { get; init; }
+
     /// <summary>Asked after every frame; true ends the run (for example a finished replay).</summary>
     public Func<bool>? ShouldQuit { get; init; }
 }

@@ -39,21 +39,18 @@ public sealed class PlaySolutionStartup : IGameStartup
         var services = new SceneServices { Settings = new MemorySettingsStore() };
         var build = MainScene.Build(new MainSceneOptions { LevelsFolder = options.LevelsDirectory, StartLevel = index, Services = services });
         var levels = build.Levels.Levels;
-        if (build.Levels.NoLevelsMessage is not null)
+        if (levels.Count == 0)
         {
             // The level loader has said so already; once is enough.
             return Failed(null);
         }
-        if (options.LevelIndex is null)
+        if (LevelChoice.Refusal(options.LevelIndex, build.Levels) is string refusal)
         {
-            // The saved level, as the game opens it: past the last level the list starts over.
-            index %= levels.Count;
+            return new GameSession { Scene = build.Scene, Refusal = refusal };
         }
+        // The saved level, as the game opens it: past the last level the list starts over.
+        index %= levels.Count;
         int number = index + 1;
-        if (index >= levels.Count)
-        {
-            return Failed($"there is no level {number}: {build.Levels.Folder} has {levels.Count}");
-        }
         var level = levels[index];
         if (level.Solution is not LevelSolution solution)
         {

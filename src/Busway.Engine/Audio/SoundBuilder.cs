@@ -4,25 +4,30 @@ namespace Busway.Engine.Audio;
 
 /// <summary>
 /// A small mixing buffer for making sounds in code: tones with an attack and an exponential decay,
-/// a noise burst, then normalising to a fixed peak. Every note fades to zero at its end, so nothing
-/// clicks.
+/// a noise burst, then levelling (<see cref="Build"/>). Every note fades to zero at its end, so
+/// nothing clicks. A looping buffer wraps notes that run past its end round to its start, so the
+/// clip loops without a seam.
 /// </summary>
-internal sealed class SoundBuilder
+public sealed class SoundBuilder
 {
-    /// <summary>Peak level after normalising; leaves headroom when several sounds overlap.</summary>
-    public const float Peak = 0.8f;
+    /// <summary>The loudness every built clip is levelled to (see <see cref="SoundLevels.Loudness"/>), −18 dBFS.</summary>
+    public static readonly float TargetLoudness = SoundLevels.FromDecibels(-18f);
 
     private const float FadeOutSeconds = 0.004f;
 
     private readonly float[] _buffer;
     private readonly int _sampleRate;
+    private readonly bool _looping;
     private uint _noise = 0x9E3779B9u;
 
-    public SoundBuilder(float seconds, int sampleRate)
+    public SoundBuilder(float seconds, int sampleRate, bool looping = false)
     {
         _sampleRate = sampleRate;
+        _looping = looping;
         _buffer = new float[Math.Max(1, (int)MathF.Ceiling(seconds * sampleRate))];
     }
+
+    public int SampleRate => _sampleRate;
 
     public enum Wave
     {
@@ -33,13 +38,14 @@ internal sealed class SoundBuilder
     /// <summary>
     /// Adds a note whose frequency glides from <paramref name="startHz"/> to <paramref name="endHz"/>
     /// over its length; the envelope rises over <paramref name="attack"/> seconds and decays with time
-    /// constant <paramref name="decay"/>.
+    /// constant <paramref name="decay"/> (0: held), and fades out over its last <paramref name="release"/> seconds.
     /// </summary>
     public SoundBuilder Tone(float start, float length, float startHz, float endHz, float amplitude,
-        float attack, float decay, Wave wave = Wave.Sine, float vibratoHz = 0f, float vibratoDepth = 0f)
+        float attack, float decay, Wave wave = Wave.Sine, float vibratoHz = 0f, float vibratoDepth = 0f,
+        float release = FadeOutSeconds)
     {
         int first = (int)(start * _sampleRate);
-        int count = Math.Min((int)(length * _sampleRate), _buffer.Length - first);
+        int count = Count(first, length);
         double phase = 0;
         for (int i = 0; i < count; i++)
         {
@@ -54,7 +60,7 @@ internal sealed class SoundBuilder
             float value = wave == Wave.Sine
                 ? MathF.Sin((float)(2 * Math.PI * (phase - Math.Floor(phase))))
                 : Triangle(phase);
-            _buffer[first + i] += value * amplitude * Envelope(i, count, attack, decay);
+            _buffer[At(first + i)] += value * amplitude * Envelope(i, count, attack, decay, release);
         }
         return this;
     }
@@ -63,27 +69,29 @@ internal sealed class SoundBuilder
     public SoundBuilder Noise(float start, float length, float amplitude, float attack, float decay, float smoothing)
     {
         int first = (int)(start * _sampleRate);
-        int count = Math.Min((int)(length * _sampleRate), _buffer.Length - first);
+        int count = Count(first, length);
         float low = 0f;
         for (int i = 0; i < count; i++)
         {
             float white = NextNoise();
             low += (white - low) * (1f - smoothing);
-            _buffer[first + i] += low * amplitude * Envelope(i, count, attack, decay);
+            _buffer[At(first + i)] += low * amplitude * Envelope(i, count, attack, decay, FadeOutSeconds);
         }
         return this;
     }
 
+    /// <summary>
+    /// The clip, levelled to <see cref="TargetLoudness"/> unless that would push its peak past
+    /// <see cref="SoundLevels.PeakLimit"/> (−1 dBFS): then the peak sets the gain and the clip comes
+    /// out a little quieter. A quieter mix is the players' volumes' business, not the clips'.
+    /// </summary>
     public AudioClip Build(string name)
     {
-        float peak = 0f;
-        foreach (float sample in _buffer)
+        float peak = SoundLevels.Peak(_buffer);
+        float loudness = _looping ? LoopLoudness() : SoundLevels.Loudness(_buffer, _sampleRate);
+        if (peak > 0f && loudness > 0f)
         {
-            peak = MathF.Max(peak, MathF.Abs(sample));
-        }
-        if (peak > 0f)
-        {
-            float gain = Peak / peak;
+            float gain = MathF.Min(TargetLoudness / loudness, SoundLevels.PeakLimit / peak);
             for (int i = 0; i < _buffer.Length; i++)
             {
                 _buffer[i] *= gain;
@@ -92,13 +100,32 @@ internal sealed class SoundBuilder
         return new AudioClip(name, _buffer, _sampleRate);
     }
 
-    private float Envelope(int index, int count, float attack, float decay)
+    // A loop is heard as a whole: its level is its overall RMS, not its loudest moment.
+    private float LoopLoudness()
+    {
+        double sum = 0;
+        foreach (float s in _buffer)
+        {
+            sum += (double)s * s;
+        }
+        return (float)Math.Sqrt(sum / _buffer.Length);
+    }
+
+    private int Count(int first, float length)
+    {
+        int count = (int)(length * _sampleRate);
+        return _looping ? Math.Min(count, _buffer.Length) : Math.Min(count, _buffer.Length - first);
+    }
+
+    private int At(int index) => _looping ? index % _buffer.Length : index;
+
+    private float Envelope(int index, int count, float attack, float decay, float release)
     {
         float t = (float)index / _sampleRate;
         float rise = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
         float fall = decay > 0f ? MathF.Exp(-t / decay) : 1f;
         float remaining = (float)(count - 1 - index) / _sampleRate;
-        float fade = MathF.Min(1f, remaining / FadeOutSeconds);
+        float fade = MathF.Min(1f, remaining / MathF.Max(release, FadeOutSeconds));
         return rise * fall * fade;
     }
 

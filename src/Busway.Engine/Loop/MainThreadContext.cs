@@ -9,6 +9,7 @@ namespace Busway.Engine.Loop;
 /// </summary>
 internal sealed class MainThreadContext : SynchronizationContext
 {
+    private readonly Diagnostics.FaultLog _faults;
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State, SceneObject? Owner)> _posted = new();
 
     /// <summary>
@@ -17,6 +18,8 @@ internal sealed class MainThreadContext : SynchronizationContext
     /// reported under that object's name.
     /// </summary>
     internal SceneObject? Running;
+
+    internal MainThreadContext(Diagnostics.FaultLog faults) => _faults = faults;
 
     /// <summary>True while this context is the thread's current one by way of <see cref="Install"/>.</summary>
     internal bool Installed;
@@ -53,7 +56,7 @@ internal sealed class MainThreadContext : SynchronizationContext
             }
             catch (Exception e)
             {
-                Scene.Scene.ReportFault(item.Owner?.Name ?? "main thread", "async work", e);
+                _faults.Report(item.Owner?.Name ?? "main thread", "async work", e);
             }
             Running = outer;
         }

@@ -231,7 +231,7 @@ public sealed class RoutineScheduler
 
     private void Fail(Routine r, Exception e)
     {
-        Scene.Scene.ReportFault(r.Owner.SceneObject.Name, r.Owner.GetType().Name + " routine", e);
+        _scene.Faults.Report(r.Owner.SceneObject.Name, r.Owner.GetType().Name + " routine", e);
         r.Stop();
         _needsCompaction = true;
     }

@@ -12,10 +12,10 @@ public sealed class WaitQueue
     private readonly List<Entry> _entries = new();
     private readonly MainThreadContext _context;
 
-    internal WaitQueue(Scene.Scene scene)
+    internal WaitQueue(Scene.Scene scene, Diagnostics.FaultLog faults)
     {
         _scene = scene;
-        _context = new MainThreadContext();
+        _context = new MainThreadContext(faults);
     }
 
     /// <summary>The synchronization context that posts back to this loop; the frame loop installs it.</summary>
@@ -61,7 +61,7 @@ public sealed class WaitQueue
             taken++;
             if (!gone)
             {
-                Run(e.Continuation, e.Owner, _context);
+                Run(e.Continuation, e.Owner, _context, _scene.Faults);
             }
         }
         if (taken > 0)
@@ -71,7 +71,7 @@ public sealed class WaitQueue
         _context.Drain();
     }
 
-    private static void Run(Action continuation, SceneObject? owner, MainThreadContext context)
+    private static void Run(Action continuation, SceneObject? owner, MainThreadContext context, Diagnostics.FaultLog faults)
     {
         var outer = context.Running;
         context.Running = owner;
@@ -81,7 +81,7 @@ public sealed class WaitQueue
         }
         catch (Exception e)
         {
-            Scene.Scene.ReportFault(owner?.Name ?? "main thread", "async work", e);
+            faults.Report(owner?.Name ?? "main thread", "async work", e);
         }
         context.Running = outer;
     }

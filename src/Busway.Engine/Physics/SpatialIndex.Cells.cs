@@ -11,7 +11,7 @@ internal sealed partial class SpatialIndex
 {
     private void Place(int slot)
     {
-        ref var p = ref _proxies[slot];
+        ref var p = ref P(slot);
         var collider = p.Collider!;
         var min = collider.BoundsMin;
         var max = collider.BoundsMax;
@@ -63,7 +63,7 @@ internal sealed partial class SpatialIndex
 
     private void MakeLoose(int slot, bool outside)
     {
-        ref var p = ref _proxies[slot];
+        ref var p = ref P(slot);
         if (p.LooseIndex < 0)
         {
             Unplace(slot);
@@ -75,6 +75,7 @@ internal sealed partial class SpatialIndex
             _loose[_looseCount++] = slot;
         }
         _looseLayers |= p.LayerBit;
+        LooseChanged();
         if (p.Outside != outside)
         {
             p.Outside = outside;
@@ -84,7 +85,7 @@ internal sealed partial class SpatialIndex
 
     private void Unplace(int slot)
     {
-        ref var p = ref _proxies[slot];
+        ref var p = ref P(slot);
         if (p.InGrid)
         {
             ForEachEntry(slot, default, default, remove: true);
@@ -92,9 +93,10 @@ internal sealed partial class SpatialIndex
         }
         if (p.LooseIndex >= 0)
         {
+            LooseChanged();
             int last = _loose[--_looseCount];
             _loose[p.LooseIndex] = last;
-            _proxies[last].LooseIndex = p.LooseIndex;
+            P(last).LooseIndex = p.LooseIndex;
             p.LooseIndex = -1;
         }
         if (p.Outside)
@@ -115,7 +117,7 @@ internal sealed partial class SpatialIndex
     /// <summary>Finds the slot's entry in each of its cells and either removes it or gives it the new box.</summary>
     private void ForEachEntry(int slot, Vector3 min, Vector3 max, bool remove)
     {
-        ref var p = ref _proxies[slot];
+        ref var p = ref P(slot);
         for (int iz = p.Z0; iz <= p.Z1; iz++)
         {
             for (int ix = p.X0; ix <= p.X1; ix++)
@@ -148,7 +150,7 @@ internal sealed partial class SpatialIndex
         // Everything goes back to the unplaced state; the cells keep their arrays for reuse.
         for (int s = 0; s < _high; s++)
         {
-            ref var p = ref _proxies[s];
+            ref var p = ref P(s);
             p.InGrid = false;
             p.LooseIndex = -1;
             p.Outside = false;
@@ -157,6 +159,7 @@ internal sealed partial class SpatialIndex
         _looseCount = 0;
         _outsideCount = 0;
         _looseLayers = 0;
+        LooseChanged();
 
         if (!any)
         {
@@ -191,7 +194,7 @@ internal sealed partial class SpatialIndex
         }
         for (int s = 0; s < _high; s++)
         {
-            if (_proxies[s].Collider != null)
+            if (P(s).Collider != null)
             {
                 Place(s);
             }
@@ -211,7 +214,7 @@ internal sealed partial class SpatialIndex
         int n = 0;
         for (int s = 0; s < _high; s++)
         {
-            ref var p = ref _proxies[s];
+            ref var p = ref P(s);
             if (!Ordinary(ref p, baseInverse))
             {
                 continue;
@@ -246,7 +249,7 @@ internal sealed partial class SpatialIndex
         high.Fill(float.NegativeInfinity);
         for (int s = 0; s < _high; s++)
         {
-            ref var p = ref _proxies[s];
+            ref var p = ref P(s);
             if (!Ordinary(ref p, baseInverse))
             {
                 continue;

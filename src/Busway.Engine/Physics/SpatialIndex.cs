@@ -17,7 +17,11 @@ internal sealed partial class SpatialIndex
     private const int MaxCellsPerAxis = 512;
     private const int MaxCellsPerCollider = 256;
 
-    private Proxy[] _proxies = new Proxy[64];
+    // Proxies live in pages that are never moved: a level of thousands of colliders adds pages rather
+    // than copying one ever larger array (most of a level copy's garbage, once).
+    private const int PageShift = 8;
+    private const int PageSize = 1 << PageShift;
+    private Proxy[][] _pages = [new Proxy[PageSize]];
 
     /// <summary>Per slot, the last query that looked at it: each collider is counted once however many cells it spans.</summary>
     private int[] _stamps = new int[64];
@@ -97,7 +101,10 @@ internal sealed partial class SpatialIndex
     /// <summary>Slots below this may be in use.</summary>
     public int High => _high;
 
-    public ref Proxy this[int slot] => ref _proxies[slot];
+    public ref Proxy this[int slot] => ref P(slot);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private ref Proxy P(int slot) => ref _pages[slot >> PageShift][slot & (PageSize - 1)];
 
     public void Add(Collider collider)
     {
@@ -108,26 +115,31 @@ internal sealed partial class SpatialIndex
         }
         else
         {
-            if (_high == _proxies.Length)
+            int page = _high >> PageShift;
+            if (page == _pages.Length)
             {
-                Array.Resize(ref _proxies, _proxies.Length * 2);
-                Array.Resize(ref _stamps, _proxies.Length);
+                Array.Resize(ref _pages, page * 2);
+            }
+            _pages[page] ??= new Proxy[PageSize];
+            if (_high == _stamps.Length)
+            {
+                Array.Resize(ref _stamps, _stamps.Length * 2);
             }
             slot = _high++;
         }
-        _proxies[slot] = new Proxy { Collider = collider, Transform = collider.Transform, LooseIndex = -1 };
+        P(slot) = new Proxy { Collider = collider, Transform = collider.Transform, LooseIndex = -1 };
         collider.Slot = slot;
     }
 
     public void Remove(Collider collider)
     {
         int slot = collider.Slot;
-        if (slot < 0 || slot >= _high || _proxies[slot].Collider != collider)
+        if (slot < 0 || slot >= _high || P(slot).Collider != collider)
         {
             return;
         }
         Unplace(slot);
-        _proxies[slot] = default;
+        P(slot) = default;
         _removedSinceRebuild++;
         if (_freeCount == _free.Length)
         {
@@ -142,7 +154,7 @@ internal sealed partial class SpatialIndex
     {
         for (int s = 0; s < _high; s++)
         {
-            if (_proxies[s].Collider != null)
+            if (P(s).Collider != null)
             {
                 Refresh(s, bodiesChanged);
             }
@@ -153,7 +165,7 @@ internal sealed partial class SpatialIndex
     /// <summary>Re-places one collider if its transform or shape changed since it was placed.</summary>
     public void Refresh(int slot, bool bodiesChanged = false)
     {
-        ref var p = ref _proxies[slot];
+        ref var p = ref P(slot);
         var collider = p.Collider!;
         int transformVersion = p.Transform!.Version;
         int shapeVersion = collider.ShapeVersion;
@@ -220,17 +232,9 @@ internal sealed partial class SpatialIndex
         into.Clear();
         int stamp = NextStamp();
         _stamps[slot] = stamp;
-        var min = _proxies[slot].Min;
-        var max = _proxies[slot].Max;
-        for (int i = 0; i < _looseCount; i++)
-        {
-            int other = _loose[i];
-            ref var q = ref _proxies[other];
-            if (BoxesOverlap(min, max, q.Min, q.Max))
-            {
-                AddOnce(other, stamp, into);
-            }
-        }
+        var min = P(slot).Min;
+        var max = P(slot).Max;
+        GatherLooseOverlaps(min, max, stamp, into);
         if (!ClampedRange(min, max, out int x0, out int z0, out int x1, out int z1))
         {
             return;
@@ -267,7 +271,7 @@ internal sealed partial class SpatialIndex
     {
         for (int s = 0; s < _high; s++)
         {
-            var collider = _proxies[s].Collider;
+            var collider = P(s).Collider;
             if (collider != null)
             {
                 visitor.Visit(collider, ray);
@@ -284,7 +288,7 @@ internal sealed partial class SpatialIndex
             for (int i = 0; i < _looseCount; i++)
             {
                 int slot = _loose[i];
-                ref var p = ref _proxies[slot];
+                ref var p = ref P(slot);
                 if ((mask & p.LayerBit) != 0 && ray.HitsBox(p.Min, p.Max, visitor.Limit))
                 {
                     visitor.Visit(p.Collider!, ray);
@@ -330,12 +334,12 @@ internal sealed partial class SpatialIndex
                 {
                     if (BoxCollider.CastWorldBox(ray, entry.Min, entry.Max, visitor.Limit, out float distance))
                     {
-                        visitor.Hit(_proxies[entry.Slot].Collider!, distance, ray);
+                        visitor.Hit(P(entry.Slot).Collider!, distance, ray);
                     }
                 }
                 else if (ray.HitsBox(entry.Min, entry.Max, visitor.Limit))
                 {
-                    visitor.Visit(_proxies[entry.Slot].Collider!, ray);
+                    visitor.Visit(P(entry.Slot).Collider!, ray);
                 }
             }
             // Crossing times are computed afresh from the origin each step: no drift over long rays.

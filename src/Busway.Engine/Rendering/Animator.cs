@@ -8,9 +8,10 @@ namespace Busway.Engine.Rendering;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Made on first use: every figure of a crowd carries an animator, most never set a parameter.
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, bool>? _bools;
+    private HashSet<string>? _triggers;
 
     public bool Enabled = true;
 
@@ -42,20 +43,20 @@ public sealed class Animator : Component
 
     protected internal override void OnDetachedFromScene(Busway.Engine.Scene.Scene scene) => scene.Animation.Remove(this);
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) => (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value) => (_bools ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
 
-    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name) => _bools != null && _bools.TryGetValue(name, out var v) && v;
 
-    public void SetTrigger(string name) => _triggers.Add(name);
+    public void SetTrigger(string name) => (_triggers ??= new HashSet<string>(StringComparer.Ordinal)).Add(name);
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void ResetTrigger(string name) => _triggers?.Remove(name);
 
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public bool IsTriggerSet(string name) => _triggers != null && _triggers.Contains(name);
 
     /// <summary>Reads and clears a trigger, as an animation that reacts to it does.</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+    public bool ConsumeTrigger(string name) => _triggers != null && _triggers.Remove(name);
 }

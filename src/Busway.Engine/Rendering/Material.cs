@@ -6,16 +6,18 @@ namespace Busway.Engine.Rendering;
 /// How a renderer's surface looks: a main colour, a texture offset (scrolling patterns), and named
 /// float and colour properties the renderer understands ("_Outline" width and "_OutlineColor" among
 /// them), plus override tags such as "RenderType". Renderers hand out their own copy on first use so
-/// that tinting one object never tints its siblings.
+/// that tinting one object never tints its siblings. Setting a value it already holds changes nothing,
+/// not even its version, so what the renderer worked out from it stays good.
 /// </summary>
 public sealed class Material
 {
     public const string OutlineWidth = "_Outline";
     public const string OutlineColor = "_OutlineColor";
 
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
+    // Made on first use: a crowd's figures carry thousands of materials, most with no properties.
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Color>? _colors;
+    private Dictionary<string, string>? _tags;
     private Color _mainColor = Color.White;
     private Vector2 _textureOffset;
     private bool _unlit;
@@ -34,54 +36,92 @@ public sealed class Material
     public Color MainColor
     {
         get => _mainColor;
-        set { _mainColor = value; Version++; }
+        set
+        {
+            if (!Same(_mainColor, value))
+            {
+                _mainColor = value;
+                Version++;
+            }
+        }
     }
 
     /// <summary>Offset of the main texture in texture units; line and road patterns scroll with it.</summary>
     public Vector2 TextureOffset
     {
         get => _textureOffset;
-        set { _textureOffset = value; Version++; }
+        set
+        {
+            if (_textureOffset != value)
+            {
+                _textureOffset = value;
+                Version++;
+            }
+        }
     }
 
     /// <summary>Drawn without lighting (lines, effects, markers).</summary>
     public bool Unlit
     {
         get => _unlit;
-        set { _unlit = value; Version++; }
+        set
+        {
+            if (_unlit != value)
+            {
+                _unlit = value;
+                Version++;
+            }
+        }
     }
 
     /// <summary>A named pattern the renderer draws on the surface ("dashes", "arrows"), or null for plain colour.</summary>
     public string? Pattern
     {
         get => _pattern;
-        set { _pattern = value; Version++; }
+        set
+        {
+            if (!string.Equals(_pattern, value, StringComparison.Ordinal))
+            {
+                _pattern = value;
+                Version++;
+            }
+        }
     }
 
     public void SetFloat(string name, float value)
     {
+        _floats ??= new Dictionary<string, float>(StringComparer.Ordinal);
+        if (_floats.TryGetValue(name, out var held) && held.Equals(value))
+        {
+            return;
+        }
         _floats[name] = value;
         Version++;
     }
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
 
-    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public bool HasFloat(string name) => _floats != null && _floats.ContainsKey(name);
 
     public void SetColor(string name, Color value)
     {
+        _colors ??= new Dictionary<string, Color>(StringComparer.Ordinal);
+        if (_colors.TryGetValue(name, out var held) && Same(held, value))
+        {
+            return;
+        }
         _colors[name] = value;
         Version++;
     }
 
-    public Color GetColor(string name) => _colors.TryGetValue(name, out var v) ? v : Color.Clear;
+    public Color GetColor(string name) => _colors != null && _colors.TryGetValue(name, out var v) ? v : Color.Clear;
 
-    public bool HasColor(string name) => _colors.ContainsKey(name);
+    public bool HasColor(string name) => _colors != null && _colors.ContainsKey(name);
 
-    public void SetOverrideTag(string tag, string value) => _tags[tag] = value;
+    public void SetOverrideTag(string tag, string value) => (_tags ??= new Dictionary<string, string>(StringComparer.Ordinal))[tag] = value;
 
     /// <summary>The override tag's value, or empty when it is not set.</summary>
-    public string GetTag(string tag) => _tags.TryGetValue(tag, out var v) ? v : string.Empty;
+    public string GetTag(string tag) => _tags != null && _tags.TryGetValue(tag, out var v) ? v : string.Empty;
 
     /// <summary>An independent copy with every property.</summary>
     public Material Clone()
@@ -93,18 +133,12 @@ public sealed class Material
             Unlit = Unlit,
             Pattern = Pattern,
         };
-        foreach (var pair in _floats)
-        {
-            copy._floats[pair.Key] = pair.Value;
-        }
-        foreach (var pair in _colors)
-        {
-            copy._colors[pair.Key] = pair.Value;
-        }
-        foreach (var pair in _tags)
-        {
-            copy._tags[pair.Key] = pair.Value;
-        }
+        copy._floats = _floats == null ? null : new Dictionary<string, float>(_floats, StringComparer.Ordinal);
+        copy._colors = _colors == null ? null : new Dictionary<string, Color>(_colors, StringComparer.Ordinal);
+        copy._tags = _tags == null ? null : new Dictionary<string, string>(_tags, StringComparer.Ordinal);
         return copy;
     }
+
+    /// <summary>The very same colour, channel by channel (the colour rule's == is looser).</summary>
+    private static bool Same(Color a, Color b) => a.R.Equals(b.R) && a.G.Equals(b.G) && a.B.Equals(b.B) && a.A.Equals(b.A);
 }

@@ -11,8 +11,12 @@ public abstract class Renderer : Component
 {
     public bool Enabled = true;
 
-    /// <summary>The materials as set up; shared until this renderer asks for its own.</summary>
-    public Material[] SharedMaterials = [new Material()];
+    /// <summary>
+    /// The materials as set up; shared until this renderer asks for its own. A new renderer gets its
+    /// default material when first asked for one: a copy takes its template's at once, and a crowd
+    /// copies thousands of renderers.
+    /// </summary>
+    public Material[] SharedMaterials = [];
 
     private bool _ownsMaterials;
 

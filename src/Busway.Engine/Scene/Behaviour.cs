@@ -152,7 +152,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception e)
         {
-            Busway.Engine.Scene.Scene.ReportFault(SceneObject.Name, GetType().Name + "." + contact, e);
+            Report(GetType().Name + "." + contact, e);
         }
     }
 
@@ -195,7 +195,7 @@ public abstract class Behaviour : Component
         }
         catch (Exception e)
         {
-            Busway.Engine.Scene.Scene.ReportFault(SceneObject.Name, GetType().Name + " awaited work", e);
+            Report(GetType().Name + " awaited work", e);
         }
     }
 
@@ -218,6 +218,18 @@ public abstract class Behaviour : Component
     public void Destroy(SceneObject? target) => target?.Destroy();
 
     public SceneObject CreateObject(string name, Transform? parent = null) => RequireScene().CreateObject(name, parent);
+
+    private void Report(string where, Exception e)
+    {
+        if (Scene is { } scene)
+        {
+            scene.Faults.Report(SceneObject.Name, where, e);
+        }
+        else
+        {
+            Diagnostics.FaultLog.ReportUncounted(SceneObject.Name, where, e);
+        }
+    }
 
     private Scene RequireScene() => Scene ?? throw new InvalidOperationException($"'{SceneObject.Name}' is not in a live scene.");
 }

@@ -13,6 +13,13 @@ public sealed class CopyMap
 
     internal void Add(object source, object copy) => _pairs[source] = copy;
 
+    /// <summary>Empties the map for the next copy, with room for <paramref name="capacity"/> pairs.</summary>
+    internal void Reset(int capacity)
+    {
+        _pairs.Clear();
+        _pairs.EnsureCapacity(capacity);
+    }
+
     /// <summary>The copy of <paramref name="source"/> when it lies in the copied tree, else <paramref name="source"/> itself.</summary>
     public T Resolve<T>(T source) where T : class =>
         _pairs.TryGetValue(source, out var copy) ? (T)copy : source;

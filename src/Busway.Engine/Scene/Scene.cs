@@ -23,6 +23,7 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _destroyBatch = new();
     private readonly Stack<List<SceneObject>> _spareObjectLists = new();
+    private readonly TemplateCopier.CopyScratch _copyScratch = new();
     private bool _behavioursNeedCompaction;
 
     public Scene(SceneServices? services = null)
@@ -30,7 +31,7 @@ public sealed class Scene
         Services = services ?? new SceneServices();
         Ui = new UiSystem(this);
         Routines = new RoutineScheduler(this);
-        Waits = new WaitQueue(this);
+        Waits = new WaitQueue(this, Faults);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
     }
@@ -91,7 +92,8 @@ public sealed class Scene
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false)
     {
-        var root = TemplateCopier.Copy(template, this, out var objects);
+        var objects = RentObjectList();
+        var root = TemplateCopier.Copy(template, this, objects, _copyScratch);
         Attach(root, parent);
         if (worldPositionStays)
         {
@@ -99,16 +101,19 @@ public sealed class Scene
             root.Transform.SetWorldPlacement(source.Position, source.Rotation, source.LossyScale);
         }
         Register(objects);
+        ReturnObjectList(objects);
         return root;
     }
 
     /// <summary>Copies <paramref name="template"/> and places its root at a world position and rotation.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var root = TemplateCopier.Copy(template, this, out var objects);
+        var objects = RentObjectList();
+        var root = TemplateCopier.Copy(template, this, objects, _copyScratch);
         Attach(root, parent);
         root.Transform.SetPositionAndRotation(position, rotation);
         Register(objects);
+        ReturnObjectList(objects);
         return root;
     }
 
@@ -394,13 +399,13 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            ReportFault(b.SceneObject.Name, b.GetType().Name + "." + step, e);
+            Faults.Report(b.SceneObject.Name, b.GetType().Name + "." + step, e);
         }
         context.Running = outer;
     }
 
-    internal static void ReportFault(string objectName, string where, Exception e) =>
-        Log.Fault($"{objectName}: {where} failed: {e.GetType().Name}: {LogText.Value(e.Message)}", e.StackTrace);
+    /// <summary>Faults of the game's code in this scene, each kind logged once and then counted.</summary>
+    public FaultLog Faults { get; } = new();
 
     private void Attach(SceneObject root, Transform? parent)
     {

@@ -337,6 +337,15 @@ public sealed class SceneObject
         HierarchyChanged();
     }
 
+    /// <summary>Room for exactly <paramref name="count"/> components, before a copy adds its template's.</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (_components.Count == 0 && _components.Capacity < count)
+        {
+            _components.Capacity = count;
+        }
+    }
+
     internal void AddComponentQuietly(Component component)
     {
         component.Attach(this);

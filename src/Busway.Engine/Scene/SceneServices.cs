@@ -47,6 +47,9 @@ public sealed class SceneServices
 
     public Haptics Haptics { get; } = new();
 
+    /// <summary>The window's fullscreen switch, where there is a window.</summary>
+    public Fullscreen Fullscreen { get; } = new();
+
     public Browser Browser { get; } = new();
 
     public PublisherSdk Publisher { get; } = new();

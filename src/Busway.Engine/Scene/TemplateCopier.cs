@@ -32,11 +32,24 @@ internal static class TemplateCopier
     /// <summary>Builds the copy with its hierarchy, unregistered; the caller places and registers it.</summary>
     public static SceneObject Copy(SceneObject source, Scene? scene, out List<SceneObject> objectsInOrder)
     {
+        objectsInOrder = new List<SceneObject>();
+        return Copy(source, scene, objectsInOrder, new CopyScratch());
+    }
+
+    /// <summary>
+    /// Builds the copy into <paramref name="objectsInOrder"/>, working in <paramref name="scratch"/>: a
+    /// scene copying thousands of figures one by one keeps one map and one list for all of them.
+    /// </summary>
+    public static SceneObject Copy(SceneObject source, Scene? scene, List<SceneObject> objectsInOrder, CopyScratch scratch)
+    {
         // Sized up front: a level copies thousands of objects, and regrowing the map is most of the garbage.
         var (objects, components) = Count(source);
-        var map = new CopyMap(2 * objects + components);
-        objectsInOrder = new List<SceneObject>(objects);
-        var componentPairs = new List<(Component Source, Component Copy, ComponentPlan Plan)>(components);
+        var map = scratch.Map;
+        var componentPairs = scratch.Pairs;
+        map.Reset(2 * objects + components);
+        componentPairs.Clear();
+        componentPairs.EnsureCapacity(components);
+        objectsInOrder.EnsureCapacity(objectsInOrder.Count + objects);
         var root = CopyTree(source, scene, map, objectsInOrder, componentPairs);
         // Fields only once every object and component exists, so any reference into the tree resolves.
         for (int i = 0; i < componentPairs.Count; i++)
@@ -49,7 +62,17 @@ internal static class TemplateCopier
             }
             to.CopyFrom(from, map);
         }
+        // Let go of the copied tree: the scratch outlives it.
+        componentPairs.Clear();
+        map.Reset(0);
         return root;
+    }
+
+    /// <summary>The working map and pair list of one copy at a time.</summary>
+    internal sealed class CopyScratch
+    {
+        public readonly CopyMap Map = new();
+        public readonly List<(Component Source, Component Copy, ComponentPlan Plan)> Pairs = new();
     }
 
     private static SceneObject CopyTree(
@@ -66,6 +89,8 @@ internal static class TemplateCopier
         order.Add(copy);
 
         var components = source.ComponentList;
+        copy.ReserveComponents(components.Count);
+        copy.Transform.ReserveChildren(source.Transform.ChildCount);
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -143,6 +168,11 @@ internal static class TemplateCopier
 
     private static Array CopyArray(Array array, CopyMap map)
     {
+        if (array.Length == 0)
+        {
+            // Nothing can be written into an empty array: the copy may share it.
+            return array;
+        }
         var element = array.GetType().GetElementType()!;
         var copy = (Array)array.Clone();
         map.Add(array, copy);
@@ -251,5 +281,5 @@ internal static class TemplateCopier
         }
     }
 
-    private sealed record ComponentPlan(Func<Component> Create, Action<Component, Component, CopyMap> CopyFields);
+    internal sealed record ComponentPlan(Func<Component> Create, Action<Component, Component, CopyMap> CopyFields);
 }

@@ -9,7 +9,9 @@ namespace Busway.Engine.Scene;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Most objects of a crowd are leaves: their list is made with their first child.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform>? _childList;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -23,14 +25,28 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => ReadChildren;
+
+    /// <summary>The children for reading; a leaf shares one empty list that nothing ever writes to.</summary>
+    private List<Transform> ReadChildren => _childList ?? NoChildren;
+
+    private List<Transform> WritableChildren => _childList ??= new List<Transform>();
+
+    /// <summary>Room for exactly <paramref name="count"/> children, before a copy adds its template's.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0 && _childList == null)
+        {
+            _childList = new List<Transform>(count);
+        }
+    }
 
     /// <summary>The children list itself, for walks that must not allocate an enumerator.</summary>
-    internal List<Transform> ChildList => _children;
+    internal List<Transform> ChildList => ReadChildren;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => ReadChildren.Count;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => ReadChildren[index];
 
     /// <summary>Bumped on every change of this transform's world placement; lets caches notice movement.</summary>
     public int Version { get; private set; }
@@ -136,7 +152,7 @@ public sealed class Transform
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
-    public int GetSiblingIndex() => Parent == null ? SceneObject.RootIndex : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent == null ? SceneObject.RootIndex : Parent.ReadChildren.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
@@ -145,8 +161,8 @@ public sealed class Transform
             SceneObject.MoveRoot(index);
             return;
         }
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        Parent.ReadChildren.Remove(this);
+        Parent.WritableChildren.Insert(Math.Clamp(index, 0, Parent.ReadChildren.Count), this);
         Parent.SceneObject.HierarchyChanged();
     }
 
@@ -191,11 +207,11 @@ public sealed class Transform
         var oldParent = Parent;
         if (oldParent != null)
         {
-            oldParent._children.Remove(this);
+            oldParent.ReadChildren.Remove(this);
             oldParent.SceneObject.HierarchyChanged();
         }
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.WritableChildren.Add(this);
         SceneObject.HierarchyChanged();
 
         if (worldPositionStays)
@@ -229,11 +245,11 @@ public sealed class Transform
 
     public Transform? Find(string name)
     {
-        for (int i = 0; i < _children.Count; i++)
+        for (int i = 0; i < ReadChildren.Count; i++)
         {
-            if (_children[i].Name == name)
+            if (ReadChildren[i].Name == name)
             {
-                return _children[i];
+                return ReadChildren[i];
             }
         }
         return null;
@@ -254,14 +270,14 @@ public sealed class Transform
     internal void AttachChildUnchecked(Transform child)
     {
         child.Parent = this;
-        _children.Add(child);
+        WritableChildren.Add(child);
         SceneObject.HierarchyChanged();
         child.MarkDirty();
     }
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.ReadChildren.Remove(this);
         Parent?.SceneObject.HierarchyChanged();
         Parent = null;
         MarkDirty();
@@ -293,17 +309,17 @@ public sealed class Transform
             return;
         }
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++)
+        for (int i = 0; i < ReadChildren.Count; i++)
         {
-            _children[i].MarkDirty();
+            ReadChildren[i].MarkDirty();
         }
     }
 
     private void BumpChildren()
     {
-        for (int i = 0; i < _children.Count; i++)
+        for (int i = 0; i < ReadChildren.Count; i++)
         {
-            var child = _children[i];
+            var child = ReadChildren[i];
             child.Version++;
             if (child.ColliderCount > 0)
             {

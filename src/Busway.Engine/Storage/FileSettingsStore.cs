@@ -53,6 +53,11 @@ public sealed class FileSettingsStore : MemorySettingsStore, ISettingsStore, IDi
         try
         {
             paths = new SettingsPaths(Path.GetFullPath(folder));
+            if (File.Exists(paths.Folder))
+            {
+                error = $"cannot use the data folder {folder}: it is a file, not a folder";
+                return false;
+            }
             Directory.CreateDirectory(paths.Folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -205,7 +205,7 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Scene.Scene.ReportFault(OwnerName, "tween completion", e);
+            Diagnostics.FaultLog.ReportUncounted(OwnerName, "tween completion", e);
         }
     }
 
@@ -220,7 +220,7 @@ public abstract class Tween
         catch (Exception e)
         {
             // A faulty getter ends the tween; the game goes on.
-            Scene.Scene.ReportFault(OwnerName, "tween start", e);
+            Diagnostics.FaultLog.ReportUncounted(OwnerName, "tween start", e);
             _state = State.Killed;
             return false;
         }
@@ -234,7 +234,7 @@ public abstract class Tween
         }
         catch (Exception e)
         {
-            Scene.Scene.ReportFault(OwnerName, "tween update", e);
+            Diagnostics.FaultLog.ReportUncounted(OwnerName, "tween update", e);
             _state = State.Killed;
         }
     }

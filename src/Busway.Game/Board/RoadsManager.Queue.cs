@@ -151,6 +151,20 @@ public sealed partial class RoadsManager
         CreatedBuses.RemoveAt(0);
     }
 
+    /// <summary>Raised when a bus has parked: it waits at the back of the queue and the next one has come up.</summary>
+    public event Action<BusScript>? BusParked;
+
+    /// <summary>A bus parks: it goes to the back of the queue and the next bus comes up.</summary>
+    public void ParkBus(BusScript bus)
+    {
+        CreatedBuses.Add(bus);
+        RemoveThisButAndAssignNewOne(bus);
+        BusParked?.Invoke(bus);
+    }
+
+    /// <summary>A done bus leaves the queue for good; true when it was waiting in it.</summary>
+    public bool TakeOutOfQueue(BusScript bus) => CreatedBuses.Remove(bus);
+
     /// <summary>How a bus at the start node faces: along the start direction, so its own axes are the world's.</summary>
     internal Quaternion StartFacing() => Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
 

@@ -208,6 +208,7 @@ public sealed partial class RoadsManager : Behaviour
     public void AddCharacterToBus()
     {
         AddedCharacters++;
+        LevelEarnings.PassengerSeated();
         if (AveilableCharacters <= 2 && AddedCharacters >= AveilableCharacters && CurrentBus != null && _Direction != null)
         {
             _Direction.From = goBackPoint;

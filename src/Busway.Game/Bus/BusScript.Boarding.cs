@@ -172,7 +172,7 @@ public sealed partial class BusScript
         SpeedMultiplayer = _BusGoOutSpeedMultiplayer;
         // Passengers still walking to a bus that parked sit down in it while it waits in the queue:
         // a done bus leaves for good, so it must not be handed out again as the current bus.
-        bool queued = Board?.CreatedBuses.Remove(this) ?? false;
+        bool queued = Board?.TakeOutOfQueue(this) ?? false;
         Board?.RemoveThisButAndAssignNewOne(this);
         if (!SceneObject.ActiveInHierarchy)
         {

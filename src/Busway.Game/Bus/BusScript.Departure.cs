@@ -4,6 +4,7 @@ using Busway.Engine.Physics;
 using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Game.Board;
+using Busway.Game.Services;
 
 namespace Busway.Game.Bus;
 
@@ -61,6 +62,7 @@ public sealed partial class BusScript
         if (other.SceneObject.CompareTag(GameTags.Exit))
         {
             BounceGate(other.Transform);
+            other.SceneObject.GetComponent<SoundFXAction>()?.PlaySound();
         }
     }
 

@@ -4,6 +4,7 @@ using Busway.Engine.Input;
 using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Game.Board;
+using Busway.Game.Services;
 
 namespace Busway.Game.Bus;
 
@@ -187,6 +188,7 @@ public sealed partial class BusScript
         // A leaving bus drives past a parking bay: it is done, and a done bus never queues again.
         if (node.isOutPoint && !GoinOut)
         {
+            node.GetComponentInChildren<SoundFXAction>()?.PlaySound();
             ParkThisBus();
             Log.Message("Park it");
             return;
@@ -243,8 +245,7 @@ public sealed partial class BusScript
         {
             return;
         }
-        roadManager.CreatedBuses.Add(this);
-        roadManager.RemoveThisButAndAssignNewOne(this);
+        roadManager.ParkBus(this);
     }
 
     /// <summary>

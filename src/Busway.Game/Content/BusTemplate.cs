@@ -4,7 +4,10 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Bus;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
+using Busway.Game.Services;
+using Busway.Game.Ui;
 
 namespace Busway.Game.Content;
 
@@ -127,6 +130,10 @@ public static class BusTemplate
         bus.RightArrow = Arrow(root, "RightArrow", MovementDirection.left);
 
         bus.FullEffect = FullBurst(root);
+        if (DevelopmentMode.Enabled)
+        {
+            Child(root.Transform, "Direction Arrow", Vector3.Zero).AddComponent(new ShowDirection { Target = root.Transform });
+        }
         return root;
     }
 
@@ -165,8 +172,22 @@ public static class BusTemplate
         particles.SpreadAngle = 70f;
         particles.Duration = 0.3f;
         particles.PlayOnAwake = true;
+        effect.AddComponent<BusReward>();
+        // Full: a bright chime, and the engine swells as the bus sets off; both come with the last
+        // passenger's pop, so neither waits for the cool-down.
+        Sound(effect, GameSoundSet.BusFull, 0.7f, ignoreCoolDown: true);
+        Sound(effect, GameSoundSet.BusGo, 0.5f, ignoreCoolDown: true);
         effect.SetActive(false);
         return effect;
+    }
+
+    private static void Sound(SceneObject effect, string name, float volume, bool ignoreCoolDown)
+    {
+        var sound = effect.AddComponent<SoundFXAction>();
+        sound.PlayE = PlayEventName.OnEnable;
+        sound.FxName = name;
+        sound.FxVolume = volume;
+        sound.ignoreCoolDown = ignoreCoolDown;
     }
 
     private static SceneObject Child(Transform parent, string name, Vector3 localPosition)

@@ -3,6 +3,7 @@ using Busway.Engine.Physics;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Board;
+using Busway.Game.Services;
 
 namespace Busway.Game.Content;
 
@@ -51,6 +52,11 @@ public static class ExitGateTemplate
         var renderer = gate.AddComponent<MeshRenderer>();
         renderer.Mesh = ArchMesh;
         renderer.SharedMaterial = BoardPalette.Solid("exit gate", BoardPalette.Gate);
+        // Played by a bus passing through (the gate's bounce), not by the gate's own steps. A bus
+        // touches the gate several times in a few frames: the cool-down keeps it to one knock.
+        var knock = gate.AddComponent<SoundFXAction>();
+        knock.FxName = GameSoundSet.Gate;
+        knock.FxVolume = 0.6f;
         return gate;
     }
 }

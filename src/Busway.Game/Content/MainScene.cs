@@ -10,7 +10,7 @@ namespace Busway.Game.Content;
 
 /// <summary>
 /// Assembles the game's main scene: the game manager, the level sequence with a template per valid
-/// level file, the progress store, the pause clock, the pools with the emoji registry, the camera rig and the start-up step that opens the
+/// level file, the progress store, the pause clock, the pools with the emoji registry, the device services, the camera rig and the start-up step that opens the
 /// main menu. The settings store must be set before (the progress store reads it as it is created).
 /// </summary>
 public static class MainScene
@@ -39,6 +39,10 @@ public static class MainScene
         {
             DebugPanel.Build(scene);
         }
+        if (levels.NoLevelsMessage is string none)
+        {
+            NoLevelsCard.Build(scene, none);
+        }
         return new MainSceneBuild(scene, levels);
     }
 
@@ -57,11 +61,13 @@ public static class MainScene
         // Read at the start step: every manager's creation step has run and subscribed by then.
         Child(game, "Progress").AddComponent<Progress>().loadAt = LoadAt.Start;
         Child(game, "Destroy On Level End").AddComponent<DestroyOnLevelEnd>();
+        Child(game, "Level Earnings").AddComponent<LevelEarnings>();
         Child(game, "Pause Clock").AddComponent<PauseTimeScale>();
         Child(game, "Helper Kit").AddComponent<HCG>();
         Child(game, "Pools").AddComponent<ObjectPooler>().Pools = [PopEffectTemplate.Pool()];
         // After the pool service: the registry adds its emoji pools to it at its creation.
         EmojiTemplates.Registry().Transform.SetParent(game.Transform, false);
+        DeviceServices.Build(game);
         BuildCameraRig(game);
         Child(game, "Start-up").AddComponent<StartupMenu>().StartLevel = startLevel;
         return game;
@@ -101,25 +107,9 @@ public static class MainScene
     }
 
     /// <summary>assets/levels in the working folder, or in the nearest folder above the program that has one.</summary>
-    public static string FindShippedLevels()
-    {
-        var here = Path.GetFullPath(ShippedLevels);
-        if (Directory.Exists(here))
-        {
-            return here;
-        }
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, ShippedLevels);
-            if (Directory.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return here;
-    }
+    public static string FindShippedLevels() => Services.GameFiles.Find(ShippedLevels);
 
-    private static SceneObject Child(SceneObject parent, string name)
+    internal static SceneObject Child(SceneObject parent, string name)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
+using Busway.Game.Services;
 
 namespace Busway.Game.Content;
 
@@ -61,7 +62,16 @@ public static class NodeLooks
     }
 
     /// <summary>The parking bay, over the node's junction disc.</summary>
-    public static SceneObject ParkingMarker() => Piece("Parking", ParkingMesh, BoardPalette.Parking);
+    /// <summary>The bay's marking; it carries the sound a bus makes parking there (played by the bus).</summary>
+    public static SceneObject ParkingMarker()
+    {
+        var marker = Piece("Parking", ParkingMesh, BoardPalette.Parking);
+        var sound = marker.AddComponent<SoundFXAction>();
+        sound.FxName = GameSoundSet.Park;
+        sound.FxVolume = 0.8f;
+        sound.ignoreCoolDown = true;
+        return marker;
+    }
 
     private static MeshPart CentreBar(float degrees)
     {

@@ -2,6 +2,7 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Game.Kit;
 using Busway.Game.Passengers;
+using Busway.Game.Services;
 
 namespace Busway.Game.Content;
 
@@ -33,6 +34,12 @@ public static class PopEffectTemplate
         particles.MaxParticles = 32;
         particles.StopAction = ParticleStopAction.Disable;
         root.AddComponent<EffectColor>().effects = [particles];
+        // The seat's sound comes with its puff; seats taken in one breath share one pop (the cool-down).
+        var sound = root.AddComponent<SoundFXAction>();
+        sound.PlayE = PlayEventName.OnEnable;
+        sound.FxName = GameSoundSet.Pop;
+        sound.FxVolume = 0.55f;
+        sound.RandomPitchRang = 0.3f;
         return root;
     }
 

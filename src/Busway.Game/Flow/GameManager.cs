@@ -116,10 +116,13 @@ public sealed partial class GameManager : Behaviour
         {
             StartGame();
         }
-        // The second level starts with at least 100 money.
+        // The second level starts with at least 100 money. A gift to the wallet, not earned in the
+        // level: a positive addition also counts as level money, which the win would bank a second time.
         if (CurrentLevel == 1 && Progress.Money <= 99)
         {
+            int earned = Progress.LevelMoney;
             Progress.AddMoney(100 - Progress.Money);
+            Progress.LevelMoney = earned;
         }
     }
 

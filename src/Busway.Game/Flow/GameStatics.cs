@@ -30,6 +30,13 @@ public static class GameStatics
         ObjectPooler.Instance = null;
         HCG.hCG = null;
         GameDebug.init = null;
+        Services.AudioSystem.init = null;
+        Services.PrivicyPolicyUI.ClearStatics();
+        Services.adsManager.ClearStatics();
+        Services.RateUsChecker.ClearStatics();
         Content.ColourSymbols.ClearStatics();
+        LevelEarnings.inst = null;
+        RewardPopups.inst = null;
+        ScreenShotUI.ClearStatics();
     }
 }

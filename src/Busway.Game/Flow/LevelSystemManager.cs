@@ -72,6 +72,9 @@ public sealed class LevelSystemManager : Behaviour
         Services.Settings.SetInt(LevelKey, CurrentLevel);
     }
 
+    /// <summary>Moves the index on past the current level as a win does, without the win (a skip).</summary>
+    public void SkipLevel() => Win();
+
     private void Lose()
     {
     }

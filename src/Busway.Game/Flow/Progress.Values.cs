@@ -131,6 +131,8 @@ public sealed partial class Progress
     {
         Keys += Value;
         addedKeys = Value;
+        // The pitch climbs 0.8, 0.9 … 1.7 through each ten keys.
+        global::Busway.Game.Services.AudioSystem.init?.PlaySound("Key", 0.5f, 0.8f + Keys % 10 / 10f);
         Store.SetInt("Keys", Keys);
         onKey?.Invoke();
         if (Value >= 1)

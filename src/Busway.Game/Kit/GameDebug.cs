@@ -74,6 +74,9 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     public bool InDevelopmentEnvironment;
 
     private bool ShowFPS;
+
+    // The page on screen: the one the change button named last. The type itself already names the next.
+    private DebuggingTypes _shownPage;
     private int debugCountTap;
     private int _lineNumber;
     private DebugLogMirror? _mirror;
@@ -103,6 +106,7 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
 
     protected override void Start()
     {
+        _shownPage = debuggingtype;
         GameManager.onStateChanged += _changed ??= StateChanged;
         FPSCounter?.SetActive(ShowFPS);
         VersionName?.SetActive(ShowFPS);
@@ -172,6 +176,7 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
         {
             DebugginName.Text = debuggingtype.ToString();
         }
+        _shownPage = debuggingtype;
         ShowMenus();
         debuggingtype = debuggingtype == DebuggingTypes.DeletProgress ? DebuggingTypes.None : debuggingtype + 1;
     }
@@ -262,15 +267,20 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
         _isDebugging = !_isDebugging;
         DebuggingSign?.SetActive(_isDebugging);
         debuggingtype = DebuggingTypes.None;
+        _shownPage = debuggingtype;
         ShowMenus();
         ChangeDebug();
     }
 
+    /// <summary>
+    /// Each page is on exactly when it is the one named on the menu. (Read from the type itself, the
+    /// frame-rate button would turn the menu to the page prepared next, under the old name.)
+    /// </summary>
     private void ShowMenus()
     {
         for (int i = 0; i < debugingMenus.Length; i++)
         {
-            debugingMenus[i]?.SetActive(i == (int)debuggingtype);
+            debugingMenus[i]?.SetActive(i == (int)_shownPage);
         }
     }
 

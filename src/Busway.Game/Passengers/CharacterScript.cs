@@ -98,6 +98,11 @@ public sealed partial class CharacterScript : Behaviour
         Log.Message("It's tapped");
         if (AngryFace != null)
         {
+            if (AngryFace.IsTemplate)
+            {
+                // A crowd's figure is made without its face; the first tap makes it from the shared one.
+                AngryFace = Instantiate(AngryFace, Transform);
+            }
             AngryFace.Transform.LookAt(camera.Transform.Position);
             AngryFace.SetActive(true);
         }

@@ -16,6 +16,13 @@ public sealed partial class CharactersHolder
 {
     private const float ExitRayLength = 999f;
 
+    // Scratch of the area checks, kept from one bus to the next: a pass of a bus allocates nothing.
+    private readonly List<Character> _candidates = new();
+    private readonly List<Character> _sorted = new();
+    private readonly List<Character> _taken = new();
+    private readonly DistanceOrder _byDistance = new();
+    private int[] _order = [];
+
     // The outward axes of the sides, in the order the sides are tried.
     private static readonly Vector3[] SideNormals = [Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
 
@@ -26,7 +33,7 @@ public sealed partial class CharactersHolder
     /// </summary>
     public bool FindAndMoveCharacter(Transform theBus)
     {
-        var candidates = CharactersOfThisColor ?? new List<Character>();
+        var candidates = CharactersOfThisColor ?? _candidates;
         var bus = theBus.SceneObject.GetComponent<BusScript>();
         bool sent = false;
         if (bus == null)
@@ -39,7 +46,8 @@ public sealed partial class CharactersHolder
             var exitPoint = ReturnTheCenterOfTheEdge(probe, out var outward);
             var exitDirection = ExitDirection(exitPoint, outward);
             sortedList = SortByDistance(candidates, exitPoint);
-            TakenCharacters = new List<Character>();
+            _taken.Clear();
+            TakenCharacters = _taken;
             foreach (var entry in sortedList)
             {
                 // Every candidate is tested, even once the bus is full.
@@ -108,24 +116,37 @@ public sealed partial class CharactersHolder
         return direction.LengthSquared() < 1e-8f ? outward : direction;
     }
 
-    /// <summary>A new list, nearest to <paramref name="referencePosition"/> first; equal distances keep their order.</summary>
-    private static List<Character> SortByDistance(List<Character> list, Vector3 referencePosition)
+    /// <summary>The list nearest to <paramref name="referencePosition"/> first, equal distances in their order, in the area's own scratch list.</summary>
+    private List<Character> SortByDistance(List<Character> list, Vector3 referencePosition)
     {
-        var keys = new float[list.Count];
-        var order = new int[list.Count];
-        for (int i = 0; i < list.Count; i++)
+        int n = list.Count;
+        if (_byDistance.Keys.Length < n)
+        {
+            _byDistance.Keys = new float[Math.Max(n, 2 * _byDistance.Keys.Length)];
+            _order = new int[_byDistance.Keys.Length];
+        }
+        var keys = _byDistance.Keys;
+        for (int i = 0; i < n; i++)
         {
             keys[i] = Vector3.Distance(list[i].cube!.Transform.Position, referencePosition);
-            order[i] = i;
+            _order[i] = i;
         }
         // The index breaks ties, which makes the unstable array sort stable.
-        Array.Sort(order, (a, b) => keys[a] != keys[b] ? keys[a].CompareTo(keys[b]) : a.CompareTo(b));
-        var sorted = new List<Character>(list.Count);
-        foreach (int i in order)
+        Array.Sort(_order, 0, n, _byDistance);
+        _sorted.Clear();
+        for (int i = 0; i < n; i++)
         {
-            sorted.Add(list[i]);
+            _sorted.Add(list[_order[i]]);
         }
-        return sorted;
+        return _sorted;
+    }
+
+    /// <summary>Orders candidate indices by their distance, then by index; kept by the area so a sort allocates nothing.</summary>
+    private sealed class DistanceOrder : IComparer<int>
+    {
+        public float[] Keys = [];
+
+        public int Compare(int a, int b) => Keys[a] != Keys[b] ? Keys[a].CompareTo(Keys[b]) : a.CompareTo(b);
     }
 
     /// <summary>The way-out ray: straight out through the chosen side, clear when the first thing it meets is a road.</summary>

@@ -85,7 +85,8 @@ public sealed partial class CharactersHolder : Behaviour
     /// <summary>Gathers the waiting passengers close to <paramref name="color"/> and readies them for the way-out test.</summary>
     public bool DoesColorExist(Color color)
     {
-        CharactersOfThisColor = new List<Character>();
+        _candidates.Clear();
+        CharactersOfThisColor = _candidates;
         foreach (var character in characters)
         {
             if (!IsColorClose(character.color, color))
@@ -169,6 +170,8 @@ public sealed partial class CharactersHolder : Behaviour
             return;
         }
         CharactersHolderParent = CreateObject(ContainerName, Transform).Transform;
+        characters.Capacity = Math.Max(characters.Capacity, characters.Count + image.Width * image.Height);
+        var variants = FigureVariants.For(CharacterPrefab);
         int counter = 0;
         for (int y = 0; y < image.Height; y++)
         {
@@ -183,7 +186,8 @@ public sealed partial class CharactersHolder : Behaviour
                 {
                     continue;
                 }
-                var figure = Instantiate(CharacterPrefab, CharactersHolderParent);
+                // Only the clothes it wears: the set is drawn here rather than by the copy.
+                var figure = Instantiate(variants?.Pick(Services.Random) ?? CharacterPrefab, CharactersHolderParent);
                 figure.Name = CharacterNamePrefix + counter;
                 counter++;
                 figure.Transform.Position = _ColumsList[x].T[y].Position + MainOffset;

@@ -30,6 +30,10 @@ public sealed class ClothingScript : Behaviour
 
     private bool hiden;
 
+    // What Select last did, and to which set; -1 until it first runs.
+    private bool _outlined;
+    private int _outlinedSet = -1;
+
     /// <summary>Outline width while selected.</summary>
     public float SelectoutlineWeidth = 1f;
 
@@ -119,13 +123,22 @@ public sealed class ClothingScript : Behaviour
         SetCloth(SetClothButton, 0, true);
     }
 
-    /// <summary>Draws (true) or clears (false) the outline on the current set's pieces.</summary>
+    /// <summary>
+    /// Draws (true) or clears (false) the outline on the current set's pieces; asked again for what it
+    /// shows already, it touches nothing (every recount asks every passenger).
+    /// </summary>
     public void Select(bool doSelect)
     {
         if ((uint)CurrentIndex >= (uint)_Cloths.Length)
         {
             return;
         }
+        if (doSelect == _outlined && _outlinedSet == CurrentIndex)
+        {
+            return;
+        }
+        _outlined = doSelect;
+        _outlinedSet = CurrentIndex;
         var pieces = _Cloths[CurrentIndex].Pieces;
         for (int p = 0; p < pieces.Length; p++)
         {
@@ -138,12 +151,12 @@ public sealed class ClothingScript : Behaviour
             var skinned = piece.GetComponent<SkinnedMeshRenderer>();
             if (skinned != null)
             {
-                Outline(skinned.Material, doSelect);
+                Outline(skinned, doSelect);
             }
             var plain = PlainRenderer(piece);
             if (plain != null)
             {
-                Outline(plain.Material, doSelect);
+                Outline(plain, doSelect);
             }
         }
     }
@@ -166,16 +179,22 @@ public sealed class ClothingScript : Behaviour
         initialized = true;
     }
 
-    private void Outline(Material material, bool doSelect)
+    private void Outline(Renderer renderer, bool doSelect)
     {
+        // A material that already looks so is left alone, shared or not: no copy of it is made for nothing.
+        var seen = renderer.SharedMaterial;
         if (doSelect)
         {
-            material.SetFloat(Material.OutlineWidth, SelectoutlineWeidth);
-            material.SetColor(Material.OutlineColor, SelectColor);
+            if (seen.GetFloat(Material.OutlineWidth) != SelectoutlineWeidth || !seen.HasColor(Material.OutlineColor) || !seen.GetColor(Material.OutlineColor).Equals(SelectColor))
+            {
+                var material = renderer.Material;
+                material.SetFloat(Material.OutlineWidth, SelectoutlineWeidth);
+                material.SetColor(Material.OutlineColor, SelectColor);
+            }
         }
-        else
+        else if (seen.GetFloat(Material.OutlineWidth) != 0f)
         {
-            material.SetFloat(Material.OutlineWidth, 0f);
+            renderer.Material.SetFloat(Material.OutlineWidth, 0f);
         }
     }
 

@@ -93,6 +93,17 @@ public class LauncherTests : DesktopTest
     }
 
     [Fact]
+    public void DataFolderThatIsAFileExitsOneSayingSo()
+    {
+        string file = Path.Combine(Folder, "not-a-folder");
+        File.WriteAllText(file, "keep me");
+
+        Assert.Equal(ExitCode.Failure, _probe.Run("--headless", "--frames", "1", "--data-dir", file));
+        Assert.Equal($"busway: cannot open the settings: cannot use the data folder {file}: it is a file, not a folder", _probe.ErrorLines.Single());
+        Assert.Equal("keep me", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void LockedDataFolderExitsOneAndLosesNothing()
     {
         Assert.True(FileSettingsStore.TryOpen(Folder, out var running, out string error), error);

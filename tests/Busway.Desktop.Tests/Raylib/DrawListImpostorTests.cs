@@ -50,9 +50,9 @@ public sealed class DrawListImpostorTests : IDisposable
     private int MeshInstances()
     {
         int count = 0;
-        foreach (var pass in Enum.GetValues<DrawPass>())
+        foreach (var pass in DrawPass.All)
         {
-            if (pass is not (DrawPass.Impostor or DrawPass.Shadow))
+            if (pass != DrawPass.Impostor && pass != DrawPass.Shadow)
             {
                 count += _list.Batches(pass).Sum(b => b.Count);
             }
@@ -66,7 +66,7 @@ public sealed class DrawListImpostorTests : IDisposable
     private List<(DrawPass Pass, int Id, InstanceData Item)> Everything()
     {
         var all = new List<(DrawPass, int, InstanceData)>();
-        foreach (var pass in Enum.GetValues<DrawPass>())
+        foreach (var pass in DrawPass.All)
         {
             var batches = _list.Batches(pass);
             for (int id = 0; id < batches.Count; id++)

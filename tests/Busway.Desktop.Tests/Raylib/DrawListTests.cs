@@ -72,25 +72,43 @@ public class DrawListTests
         Assert.Equal(1, _list.InstanceCount);
     }
 
-    public static TheoryData<bool, float, string?, bool, int> Routes => new()
+    public static TheoryData<bool, float, string?, bool, string> Routes => new()
     {
-        { false, 1f, null, false, (int)DrawPass.Lit },
-        { true, 1f, null, false, (int)DrawPass.Unlit },
-        { false, 1f, "dashes", false, (int)DrawPass.LitPattern },
-        { true, 1f, "arrows", false, (int)DrawPass.UnlitPattern },
-        { false, 0.5f, null, false, (int)DrawPass.TransparentLit },
-        { true, 0.5f, null, false, (int)DrawPass.TransparentUnlit },
+        { false, 1f, null, false, DrawPass.Lit.Name },
+        { true, 1f, null, false, DrawPass.Unlit.Name },
+        { false, 1f, "dashes", false, DrawPass.LitPattern.Name },
+        { true, 1f, "arrows", false, DrawPass.UnlitPattern.Name },
+        { false, 0.5f, null, false, DrawPass.TransparentLit.Name },
+        { true, 0.5f, null, false, DrawPass.TransparentUnlit.Name },
         // Outlined opaque shapes are drawn after the outlines, so they cover their own; see-through ones as before.
-        { false, 1f, null, true, (int)DrawPass.OutlinedLit },
-        { true, 1f, null, true, (int)DrawPass.OutlinedUnlit },
-        { false, 1f, "dashes", true, (int)DrawPass.OutlinedLitPattern },
-        { true, 1f, "arrows", true, (int)DrawPass.OutlinedUnlitPattern },
-        { false, 0.5f, null, true, (int)DrawPass.TransparentLit },
+        { false, 1f, null, true, DrawPass.OutlinedLit.Name },
+        { true, 1f, null, true, DrawPass.OutlinedUnlit.Name },
+        { false, 1f, "dashes", true, DrawPass.OutlinedLitPattern.Name },
+        { true, 1f, "arrows", true, DrawPass.OutlinedUnlitPattern.Name },
+        { false, 0.5f, null, true, DrawPass.TransparentLit.Name },
     };
+
+    [Fact]
+    public void ThePassTableKeepsTheOrderThePicturesNeed()
+    {
+        int At(DrawPass pass) => Array.IndexOf(DrawPass.All, pass);
+        Assert.Equal(Enumerable.Range(0, DrawPass.Count), DrawPass.All.Select(p => p.Order));
+        // The outline shells need the opaque scene's depth; the outlined shapes then cover their own shells.
+        Assert.All(new[] { DrawPass.Lit, DrawPass.Unlit, DrawPass.LitPattern, DrawPass.UnlitPattern, DrawPass.Impostor },
+            p => Assert.True(At(p) < At(DrawPass.Outline) && p.WritesDepth));
+        Assert.All(new[] { DrawPass.OutlinedLit, DrawPass.OutlinedUnlit, DrawPass.OutlinedLitPattern, DrawPass.OutlinedUnlitPattern },
+            p => Assert.True(At(p) > At(DrawPass.Outline) && p.WritesDepth));
+        // Shadows leave no depth, and go before the shells, which leave none for them either.
+        Assert.True(At(DrawPass.Shadow) < At(DrawPass.Outline));
+        Assert.All(new[] { DrawPass.Shadow, DrawPass.Outline, DrawPass.Band, DrawPass.TransparentLit, DrawPass.TransparentUnlit, DrawPass.Particle },
+            p => Assert.False(p.WritesDepth));
+        Assert.Equal(FaceCull.Front, DrawPass.Outline.Cull);
+        Assert.Same(DrawPass.Particle, DrawPass.All[^1]);
+    }
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void MaterialsChooseTheirPass(bool unlit, float alpha, string? pattern, bool outlined, int pass)
+    public void MaterialsChooseTheirPass(bool unlit, float alpha, string? pattern, bool outlined, string pass)
     {
         var renderer = Cube("Cube", Vector3.Zero, Color.Red.WithAlpha(alpha));
         renderer.Material.Unlit = unlit;
@@ -99,7 +117,7 @@ public class DrawListTests
 
         _list.Collect(_scene);
 
-        Assert.Equal(1, _list.Batch((DrawPass)pass, CubeId).Count);
+        Assert.Equal(1, _list.Batch(DrawPass.All.Single(p => p.Name == pass), CubeId).Count);
         Assert.Equal(outlined ? 2 : 1, _list.InstanceCount);
     }
 

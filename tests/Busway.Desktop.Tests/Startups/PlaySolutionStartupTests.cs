@@ -31,13 +31,19 @@ public sealed class PlaySolutionStartupTests : DesktopTest
         Assert.Contains(_probe.OutLines, l => l.StartsWith(line, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ALevelPastTheListExitsOne()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelPastTheSetIsRefusedAlike_ByTheReplayAndByPlay(bool replay)
     {
-        string levels = CopyFirstLevel(null);
+        string levels = CopyFirstLevel("[]");
+        string[] mode = replay ? ["--play-solution"] : ["--frames", "5"];
 
-        Assert.Equal(ExitCode.Failure, _probe.Run("--headless", "--level", "5", "--play-solution", "--levels", levels, "--data-dir", Folder));
-        Assert.Contains($"error: play-solution: there is no level 5: {levels} has 1", _probe.OutLines);
+        int code = _probe.Run(["--headless", "--level", "5", .. mode, "--levels", levels, "--data-dir", Folder]);
+
+        Assert.Equal(ExitCode.Usage, code);
+        Assert.Equal($"busway: --level 5: {levels} has 1 level", _probe.ErrorLines[0]);
+        Assert.DoesNotContain(_probe.OutLines, l => l.Contains("Main Menu", StringComparison.Ordinal));
     }
 
     [Fact]

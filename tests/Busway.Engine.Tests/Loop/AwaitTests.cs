@@ -117,7 +117,7 @@ public sealed class AwaitTests
             await _hooks.NextFrame();
             _record.Add($"{_scene.Time.FrameCount} awaited");
             await _hooks.NextFrame();
-            throw new InvalidOperationException("late boom");
+            throw new ArgumentException("late boom");
         }
         Task AtOnce() => throw new InvalidOperationException("early boom");
 
@@ -129,7 +129,7 @@ public sealed class AwaitTests
         Assert.Collection(
             log.Errors,
             e => Assert.StartsWith("panel: PhaseHooks awaited work failed: InvalidOperationException: early boom", e, StringComparison.Ordinal),
-            e => Assert.StartsWith("panel: PhaseHooks awaited work failed: InvalidOperationException: late boom", e, StringComparison.Ordinal));
+            e => Assert.StartsWith("panel: PhaseHooks awaited work failed: ArgumentException: late boom", e, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -183,7 +183,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void FaultInOneStepIsLoggedWithItsObjectAndTheFrameGoesOn()
+    public void FaultInOneStepIsLoggedWithItsObjectOnceAndThenCounted_AndTheFrameGoesOn()
     {
         var log = Diagnostics.CaptureLogSink.Attach();
         var broken = _scene.CreateObject("Broken Bus").AddComponent<PhaseHooks>();
@@ -195,12 +195,23 @@ public sealed class FrameLoopTests
         healthy.OnUpdate = _ => _record.Add("frame step");
         healthy.OnLate = _ => _record.Add("after-frame step");
 
-        _loop.RunFrames(2, 0.02f);
+        _loop.RunFrames(150, 0.02f);
 
-        Assert.Equal(new[] { "physics step", "frame step", "after-frame step", "physics step", "frame step", "after-frame step" }, _record);
         Assert.Equal(
-            new[] { "start boom", "physics boom", "late boom", "physics boom", "late boom" },
-            log.Errors.Select(e => e.Split(": ")[3].Split('\n')[0]));
+            new[] { "physics step", "frame step", "after-frame step", "physics step", "frame step", "after-frame step" },
+            _record.Take(6));
+        Assert.Equal(150, _record.Count(r => r == "frame step"));
+        Assert.Equal(
+            new[]
+            {
+                "PhaseHooks.Start failed", "PhaseHooks.FixedUpdate failed", "PhaseHooks.LateUpdate failed",
+                "PhaseHooks.FixedUpdate failed again (10 times so far)", "PhaseHooks.LateUpdate failed again (10 times so far)",
+                "PhaseHooks.FixedUpdate failed again (100 times so far)", "PhaseHooks.LateUpdate failed again (100 times so far)",
+            },
+            log.Errors.Select(e => e.Split(": ")[1]));
         Assert.All(log.Errors, e => Assert.StartsWith("Broken Bus: ", e, StringComparison.Ordinal));
+        // The trace comes with the first of each kind only.
+        Assert.Equal(3, log.Errors.Count(e => e.Contains("\n", StringComparison.Ordinal)));
+        Assert.Equal(150, _scene.Faults.CountOf("Broken Bus", "PhaseHooks.LateUpdate"));
     }
 }

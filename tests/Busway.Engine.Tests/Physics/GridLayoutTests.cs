@@ -60,6 +60,35 @@ public sealed class GridLayoutTests
     }
 
     [Fact]
+    public void ALongTrailOfBodiesOffTheGridMeetsExactlyItsNeighbours()
+    {
+        Crowd(30, 1f, Vector3.Zero);
+        for (int i = 0; i < 80; i++)
+        {
+            // 2 long, 1.5 apart: each bus overlaps the one before and the one after it.
+            var bus = _world.Box("bus" + i, new Vector3(3, 0.5f, -10 - 1.5f * i), new Vector3(1, 1, 2), Trail);
+            bus.IsTrigger = true;
+            bus.SceneObject.AddComponent<Body>().IsKinematic = true;
+        }
+        // One huge box over the far end of the trail, never on any grid.
+        _world.Box("apron", new Vector3(3, 0.5f, -120), new Vector3(400, 1, 4), Trail);
+        _world.Step();
+
+        Assert.True(Index.LooseCount >= 60, $"{Index.LooseCount} loose");
+        // 79 neighbouring pairs, and the apron over buses 72..79 (z −118 to −122 against −118.5 …).
+        int apron = 0;
+        for (int i = 0; i < 80; i++)
+        {
+            float z = -10 - 1.5f * i;
+            if (z + 1 >= -122 && z - 1 <= -118)
+            {
+                apron++;
+            }
+        }
+        Assert.Equal(79 + apron, _world.Physics.ContactCount);
+    }
+
+    [Fact]
     public void TheGridShrinksWhenAWideBoardMakesWayForASmallOne()
     {
         var wide = Crowd(20, 100f, Vector3.Zero);

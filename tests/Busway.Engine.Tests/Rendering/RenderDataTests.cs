@@ -103,6 +103,31 @@ public sealed class RenderDataTests
     }
 
     [Fact]
+    public void SettingAMaterialToWhatItHoldsChangesNothing()
+    {
+        var material = new Material { MainColor = Color.Red, TextureOffset = new Vector2(1, 0), Unlit = true, Pattern = "dashes" };
+        material.SetFloat(Material.OutlineWidth, 1f);
+        material.SetColor(Material.OutlineColor, Color.White);
+        int version = material.Version;
+
+        material.MainColor = Color.Red;
+        material.TextureOffset = new Vector2(1, 0);
+        material.Unlit = true;
+        material.Pattern = "dashes";
+        material.SetFloat(Material.OutlineWidth, 1f);
+        material.SetColor(Material.OutlineColor, Color.White);
+        Assert.Equal(version, material.Version);
+
+        // Same by the colour rule is not the same value: a hair's difference still counts.
+        material.MainColor = new Color(1f, 1e-6f, 0f);
+        Assert.Equal(version + 1, material.Version);
+        // A property it never had is a change, even to the value a missing one reads as.
+        material.SetFloat("_Other", 0f);
+        Assert.Equal(version + 2, material.Version);
+        Assert.True(material.HasFloat("_Other"));
+    }
+
+    [Fact]
     public void APuffSwitchesItsObjectOffWhenItsLastParticleDies()
     {
         var obj = _scene.CreateObject("puff");

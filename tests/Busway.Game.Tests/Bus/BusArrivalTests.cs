@@ -112,7 +112,9 @@ public sealed class BusArrivalTests : IDisposable
         _board.Manager.RemoveThisButAndAssignNewOne(bus);
         _board.Game.StartGame();
         Assert.Same(bus, _board.Manager.CurrentBus);
-        _board.RunUntil(() => _board.Log.Contains("Park it"));
+        int parks = 0;
+        _board.Manager.BusParked += _ => parks++;
+        _board.RunUntil(() => parks == 1);
 
         Assert.Equal(GameState.Playing, _board.Game.State);
         Assert.Same(Pick(current[0]), _board.Manager.CurrentBus);
@@ -132,7 +134,7 @@ public sealed class BusArrivalTests : IDisposable
             Assert.True(bus.ControlledBus);
             Assert.Equal(BusBoard.At(0, 0), bus.Transform.Position);
             _board.Settle(bus);
-            _board.RunUntil(() => _board.Log.Messages.Count(m => m == "Park it") == 2);
+            _board.RunUntil(() => parks == 2);
             Assert.Equal(GameState.Playing, _board.Game.State);
         }
     }

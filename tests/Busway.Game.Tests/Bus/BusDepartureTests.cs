@@ -88,12 +88,14 @@ public sealed class BusDepartureTests : IDisposable
         _board.Node(0, 1, n => n.isOutPoint = true);
         Exit(0, 2);
         var bus = Leaving(0, 0);
+        var parked = new List<BusScript>();
+        _board.Manager.BusParked += parked.Add;
 
         _board.RunUntil(() => !bus.SceneObject.ActiveSelf);
 
         Assert.Equal(BusBoard.At(0, 2), bus.Transform.Position);
         Assert.DoesNotContain(bus, _board.Manager.CreatedBuses);
-        Assert.False(_board.Log.Contains("Park it"));
+        Assert.Empty(parked);
     }
 
     [Fact]

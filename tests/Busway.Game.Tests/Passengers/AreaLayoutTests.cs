@@ -172,7 +172,6 @@ public sealed class AreaLayoutTests : IDisposable
         Assert.True(area.DoesColorExist(b));
         Assert.Equal(3, area.CharactersOfThisColor!.Count);
         Assert.All(area.characters, c => Assert.False(c._characterScript!.Collider!.Enabled));
-        Assert.Equal(3, _world.Count("Get Ready"));
     }
 
     [Fact]

@@ -84,8 +84,6 @@ public sealed class BoardingTests : IDisposable
         throw new Xunit.Sdk.XunitException($"not done after {limit} frames");
     }
 
-    private int Count(string text) => _f.Log.Messages.Count(m => m == text);
-
     [Fact]
     public void SeatsGoInOrderAndEachCountsAgainstTheTally()
     {
@@ -136,14 +134,17 @@ public sealed class BoardingTests : IDisposable
         _f.Start();
         Frames(1);
         var red = Board.CurrentBus!;
-        Until(() => Count("Park it") == 1);
+        var parked = new List<BusScript>();
+        Board.BusParked += parked.Add;
+        Until(() => parked.Count == 1);
+        Assert.Same(red, parked[0]);
         Assert.Contains(red, Board.CreatedBuses);
 
         Until(() => red.SeatedPeople == 2);
         Assert.DoesNotContain(red, Board.CreatedBuses);
         Until(() => !red.SceneObject.ActiveSelf, 600);
         Assert.Equal(new Vector3(8, 0, 0), red.Transform.Position);
-        Assert.Equal(1, Count("All Character toke Place"));
+        Assert.True(red.IsLeaving);
     }
 
     [Fact]
@@ -152,11 +153,12 @@ public sealed class BoardingTests : IDisposable
         var area = Level(West(0.5f, "RR", "RR"))[0];
 
         Frames(1);
-        Assert.NotNull(Board.CurrentBus);
-        Assert.Equal(0, Count("Checking"));
+        var bus = Board.CurrentBus!;
+        Assert.NotNull(bus);
+        Assert.False(bus.LeftChecked || bus.RightChecked);
         Assert.Equal(4, area.characters.Count);
 
-        Until(() => Count("Checking") > 0, 10);
+        Until(() => bus.LeftChecked, 10);
         Assert.Empty(area.characters);
         Assert.Equal(4, Board.CurrentBus!.CollectedPeople);
     }
@@ -183,7 +185,6 @@ public sealed class BoardingTests : IDisposable
         // They catch the bus when it stops at b and sit in one frame: done once, at the sixth.
         Until(() => bus.SeatedPeople > 0);
         Assert.Equal(6, bus.SeatedPeople);
-        Assert.Equal(1, Count("All Character toke Place"));
         Assert.NotSame(bus, Board.CurrentBus);
         Assert.Equal(2f, bus.SpeedFactor);
         Assert.True(bus.IsLeaving);
@@ -218,13 +219,12 @@ public sealed class BoardingTests : IDisposable
         Assert.False(Board.PeopleAvielable(Red));
 
         Until(() => bus.SeatedPeople == 1);
-        Assert.Equal(1, Count("All Character toke Place"));
+        Assert.True(bus.IsLeaving);
         Assert.NotSame(bus, Board.CurrentBus);
         var next = Board.CurrentBus;
 
         // The later seatings only count: one burst, one hand-over, one departure.
         Until(() => bus.SeatedPeople == 4);
-        Assert.Equal(1, Count("All Character toke Place"));
         Assert.Same(next, Board.CurrentBus);
         Assert.All(bus.Seats.Take(4), s => Assert.Single(s.Parent!.Children, c => c.LocalPosition == s.LocalPosition && c.SceneObject.GetComponent<CharacterScript>() != null));
     }
@@ -239,7 +239,7 @@ public sealed class BoardingTests : IDisposable
 
         Until(() => !bus.IsGoing && bus.FirstMove, 120);
 
-        Assert.Equal(1, Count("Checking"));
+        Assert.True(bus.LeftChecked);
         Assert.Equal(1f, bus.SpeedFactor);
         Assert.Equal(4, areas[1].characters.Count);
         Assert.All(areas[1].characters, c => Assert.True(c._characterScript!.Collider!.Enabled));
@@ -254,7 +254,7 @@ public sealed class BoardingTests : IDisposable
 
         Until(() => !bus.IsGoing && bus.FirstMove, 120);
 
-        Assert.Equal(1, Count("Checking"));
+        Assert.True(bus.LeftChecked);
         Assert.Empty(areas[0].characters);
         Assert.Equal(2, areas[1].characters.Count);
         Assert.Equal(2, bus.CollectedPeople);

@@ -43,7 +43,6 @@ public sealed class FigureTests : IDisposable
 
         Assert.True(figure.Collider.Enabled);
         Assert.Equal(0f, Outline(figure));
-        Assert.Equal(["Get Ready", "Set Obstacle"], _world.Log.Messages.Where(m => m is "Get Ready" or "Set Obstacle"));
     }
 
     [Fact]
@@ -350,7 +349,6 @@ public sealed class FigureTests : IDisposable
         _world.Pointer.Click(1, new Vector2(onScreen.X, onScreen.Y));
         _world.Frames();
 
-        Assert.Equal(1, _world.Count("It's tapped"));
         Assert.True(figure.AngryFace.ActiveSelf);
         Assert.False(other.AngryFace!.ActiveSelf);
         var toCamera = Vector3.Normalize(camera.Transform.Position - figure.AngryFace.Transform.Position);

@@ -144,6 +144,31 @@ public sealed class LooksTests : IDisposable
     }
 
     [Fact]
+    public void AnOutlineAskedForAgainTouchesNoMaterialAndClearingNoneMakesNoCopies()
+    {
+        var clothes = Figure();
+        clothes.SetCloth(0, 0, true);
+        var top = clothes.SceneObject.Transform.Find("Top 0")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+        var shared = top.SharedMaterial;
+
+        // Never outlined: clearing leaves the shared material shared.
+        clothes.Select(false);
+        Assert.Same(shared, top.SharedMaterial);
+
+        clothes.Select(true);
+        var own = top.SharedMaterial;
+        Assert.NotSame(shared, own);
+        int version = own.Version;
+        clothes.Select(true);
+        Assert.Equal(version, own.Version);
+
+        clothes.Select(false);
+        clothes.Select(false);
+        Assert.Equal(version + 1, own.Version);
+        Assert.Equal(0f, own.GetFloat(Material.OutlineWidth));
+    }
+
+    [Fact]
     public void EffectColorTintsWhatIsEmittedAfterwards()
     {
         var pooler = _world.Pools();

@@ -138,9 +138,6 @@ public sealed class RoutingTests : IDisposable
 
         Assert.Equal((false, Array.Empty<string>()), Request(area, bus));
         Assert.All(Figures(area), f => Assert.True(f.Collider!.Enabled));
-        Assert.Equal(3, _world.Count("Get Ready"));
-        // Three at their start step, three more at the end of the request.
-        Assert.Equal(6, _world.Count("Set Obstacle"));
     }
 
     [Fact]

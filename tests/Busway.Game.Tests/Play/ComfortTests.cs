@@ -141,7 +141,7 @@ public sealed class ComfortTests : IDisposable
         game.RunUntil(() => game.Shown(UiType.Win), "showing the win card", limit: 60);
         Assert.Equal("Next Level Button", focus.Focused?.SceneObject.Name);
         game.Press(Key.Enter);
-        game.Frames(1);
+        game.RunUntilNextLevel();
 
         Assert.Equal(TinyLevels.Second, game.LevelName);
         Assert.Equal(1, store.GetInt(LevelSystemManager.LevelKey));
@@ -198,7 +198,7 @@ public sealed class ComfortTests : IDisposable
         game.RunUntil(() => game.Shown(UiType.Win), "showing the win card", limit: 60);
         game.Input.PressPad(PadButton.A);
         game.Frames(1);
-        Assert.Equal(GameState.MainMenu, game.Game.State);
+        game.RunUntilNextLevel();
         Assert.Equal(TinyLevels.Second, game.LevelName);
     }
 

@@ -105,7 +105,13 @@ public sealed class DebugMenuTests : IDisposable
         }
         Assert.Equal(new[] { "Level:1", "currency:2", "Log:3", "DeletProgress:4", "None:-1" }, seen);
 
+        // The frame-rate button leaves the page named on the menu where it is.
         game.Click(DebugPanel.NextPageName);
+        game.Click(DebugPanel.FpsName);
+        Assert.Equal("Level", debug.DebugginName!.Text);
+        Assert.True(debug.debugingMenus[1]!.ActiveInHierarchy);
+        Assert.False(debug.debugingMenus[2]!.ActiveInHierarchy);
+
         game.Click(DebugPanel.NextPageName);
         int money = Progress.Money;
         int keys = Progress.Keys;

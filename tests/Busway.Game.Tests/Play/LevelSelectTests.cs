@@ -88,6 +88,7 @@ public sealed class LevelSelectTests : IDisposable
         Assert.Equal("0", store.GetString(WonLevels.Key));
         game.RunUntil(() => game.Shown(UiType.Win), "showing the win card", limit: 60);
         game.Click("Next Level Button");
+        game.RunUntilNextLevel();
         Assert.Equal(TinyLevels.Second, game.LevelName);
 
         // The level reached, won as usual: it joins the record and the index moves on.
@@ -111,6 +112,8 @@ public sealed class LevelSelectTests : IDisposable
         var game = new PlayedGame(_levels.Folder, Store(1, "0"));
         var focus = game.Scene.Ui.Focus;
         game.RunUntil(() => game.BusWaitsAt("b"), "at node b");
+        game.Press(Key.Tab);
+        Assert.Equal("Settings Button", focus.Focused?.SceneObject.Name); // the gear, top right, reads first
         game.Press(Key.Tab);
         Assert.Equal("Levels Button", focus.Focused?.SceneObject.Name);
         game.Press(Key.Enter);

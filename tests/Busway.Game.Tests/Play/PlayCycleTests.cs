@@ -46,6 +46,7 @@ public sealed class PlayCycleTests : IDisposable
         game.PlayToWin();
         game.RunUntil(() => game.Shown(UiType.Win), "showing the win panel", limit: 60);
         game.Click("Next Level Button");
+        game.RunUntilNextLevel();
 
         Assert.Equal(GameState.MainMenu, game.Game.State);
         Assert.Equal(TinyLevels.Second, game.LevelName);

@@ -59,6 +59,9 @@ internal sealed class PlayedGame
         Loop.RunFrame(Dt);
     }
 
+    /// <summary>After the win card's collect: the wallet counts up, then the next level's main menu opens.</summary>
+    public void RunUntilNextLevel() => RunUntil(() => Game.State == GameState.MainMenu, "on to the next level", limit: 120);
+
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
     public void RunUntil(Func<bool> done, string what, int limit = 1500)
     {

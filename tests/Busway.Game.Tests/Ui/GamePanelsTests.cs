@@ -46,6 +46,9 @@ public sealed class GamePanelsTests : IDisposable
         Assert.Contains("1", VisibleTexts(panels[UiType.Win]));
         _scene.Frame();
         _scene.Click(panels.NextLevelButton);
+        // The collect first: the wallet counts up, then the next level opens.
+        Assert.Equal(GameState.Win, gm.State);
+        _scene.Flow.RunUntil(() => gm.State == GameState.MainMenu, limit: 30);
 
         Assert.Equal(GameState.MainMenu, gm.State);
         Assert.Equal(1, managers.Levels.CurrentLevel);
@@ -133,10 +136,12 @@ public sealed class GamePanelsTests : IDisposable
         var levels = Button(panels, "Levels Button");
         var menuPieces = Elements(panels[UiType.MainMenu]).Concat(Elements(panels[UiType.Tutorial])).ToList();
         Assert.NotEmpty(menuPieces);
+        var gear = panels.Buttons.First(b => b.SceneObject.Name == "Settings Button");
         foreach (var e in menuPieces)
         {
             var control = UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center));
-            Assert.Equal(e.Transform.IsChildOf(levels.Transform) ? levels : null, control);
+            var owner = e.Transform.IsChildOf(levels.Transform) ? levels : e.Transform.IsChildOf(gear.Transform) ? gear : null;
+            Assert.Equal(owner, control);
         }
 
         managers.Game.StartGame();

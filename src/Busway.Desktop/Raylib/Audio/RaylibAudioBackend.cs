@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Busway.Engine.Audio;
+using Busway.Desktop.Sound;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -9,21 +9,22 @@ namespace Busway.Desktop.Raylib.Audio;
 /// <summary>
 /// The sound device through Raylib: one mono stream whose buffer the <see cref="VoiceMixer"/> fills
 /// on the device's thread, so every channel gets exact positions, seeks, loops and pitch. Open fails
-/// (and the engine stays silent) when no device opens.
+/// (and the engine stays silent) when no device opens. With a recorder, every buffer the device
+/// plays is also kept for the recording (--record-audio).
 /// </summary>
-internal sealed class RaylibAudioBackend : IAudioBackend
+internal sealed class RaylibAudioBackend : MixerBackend
 {
-    public const int OutputRate = 44100;
-
-    // The device calls back into a static method; it reaches the open backend's mixer through this.
+    // The device calls back into a static method; it reaches the open backend's mixer through these.
     private static VoiceMixer? _playing;
+    private static AudioRecorder? _tap;
 
-    private readonly ConditionalWeakTable<AudioClip, float[]> _samples = new();
-    private VoiceMixer? _mixer;
+    private readonly AudioRecorder? _recorder;
     private AudioStream _stream;
     private bool _open;
 
-    public unsafe bool Open()
+    public RaylibAudioBackend(AudioRecorder? recorder = null) => _recorder = recorder;
+
+    public override unsafe bool Open()
     {
         if (_open)
         {
@@ -38,21 +39,23 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         {
             return false;
         }
-        _mixer = new VoiceMixer(OutputRate);
+        var mixer = new VoiceMixer(OutputRate);
         _stream = Rl.LoadAudioStream(OutputRate, 32, 1);
         if (!Rl.IsAudioStreamValid(_stream))
         {
             Rl.CloseAudioDevice();
             return false;
         }
-        _playing = _mixer;
+        Mixer = mixer;
+        _tap = _recorder;
+        _playing = mixer;
         Rl.SetAudioStreamCallback(_stream, &FillBuffer);
         Rl.PlayAudioStream(_stream);
         _open = true;
         return true;
     }
 
-    public void Close()
+    public override void Close()
     {
         if (!_open)
         {
@@ -61,42 +64,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         _open = false;
         Rl.StopAudioStream(_stream);
         _playing = null;
+        _tap = null;
         Rl.UnloadAudioStream(_stream);
         Rl.CloseAudioDevice();
     }
-
-    public int Play(AudioClip clip, float volume, float pitch, bool loop, float fromSeconds)
-    {
-        if (_mixer is null || clip.SampleCount == 0)
-        {
-            return -1;
-        }
-        var samples = _samples.GetValue(clip, static c => c.Samples.ToArray());
-        return _mixer.Start(samples, clip.SampleRate, volume, pitch, loop, fromSeconds);
-    }
-
-    public void Pause(int voice) => _mixer?.Pause(voice);
-
-    public void Resume(int voice) => _mixer?.Resume(voice);
-
-    public void Stop(int voice) => _mixer?.Stop(voice);
-
-    public void Seek(int voice, float seconds) => _mixer?.Seek(voice, seconds);
-
-    public void SetParameters(int voice, float volume, float pitch, bool loop) => _mixer?.Set(voice, volume, pitch, loop);
-
-    public bool TryGetPosition(int voice, out float seconds, out bool playing)
-    {
-        if (_mixer is null)
-        {
-            seconds = 0f;
-            playing = false;
-            return false;
-        }
-        _mixer.GetPosition(voice, out seconds, out playing);
-        return true;
-    }
-
     /// <summary>
     /// On Linux, whether there is any sound system to open: asking for one where there is none (a
     /// container, a CI machine) fills the error stream with the sound library's complaints.
@@ -125,6 +96,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
             if (_playing is VoiceMixer mixer)
             {
                 mixer.Mix(output);
+                _tap?.Capture(output);
             }
             else
             {

@@ -33,8 +33,6 @@ internal sealed partial class DrawList
     public const float OutlinePull = 2f;
 
     private static readonly Vector4 DefaultOutlineColor = new(1f, 1f, 1f, 1f);
-    private static readonly int PassCount = Enum.GetValues<DrawPass>().Length;
-
     private readonly List<InstanceBatch>[] _batches;
     private Vector3 _cameraPosition;
     private float _pixelsPerUnit = 1f;
@@ -45,7 +43,7 @@ internal sealed partial class DrawList
 
     public DrawList()
     {
-        _batches = new List<InstanceBatch>[PassCount];
+        _batches = new List<InstanceBatch>[DrawPass.Count];
         for (int i = 0; i < _batches.Length; i++)
         {
             _batches[i] = new List<InstanceBatch>();
@@ -58,12 +56,12 @@ internal sealed partial class DrawList
     public int InstanceCount { get; private set; }
 
     /// <summary>Batches of a pass by geometry id, up to <see cref="MeshLibrary.Count"/> (missing ones are empty).</summary>
-    public IReadOnlyList<InstanceBatch> Batches(DrawPass pass) => _batches[(int)pass];
+    public IReadOnlyList<InstanceBatch> Batches(DrawPass pass) => _batches[pass.Order];
 
     /// <summary>The batch of one geometry id in one pass.</summary>
     public InstanceBatch Batch(DrawPass pass, int id)
     {
-        var list = _batches[(int)pass];
+        var list = _batches[pass.Order];
         while (list.Count <= id)
         {
             list.Add(new InstanceBatch());
@@ -187,7 +185,7 @@ internal sealed partial class DrawList
         var offset = material.TextureOffset;
         int id = Library.Id(mesh, variant);
         float outline = material.GetFloat(Material.OutlineWidth);
-        Add(PassFor(material.Unlit, color.W < 0.998f, pattern != SurfacePattern.None, outline > 0f), id, world, color, new Vector4(0, pattern, offset.Y, offset.X));
+        Add(DrawPass.ForSurface(material.Unlit, color.W < 0.998f, pattern != SurfacePattern.None, outline > 0f), id, world, color, new Vector4(0, pattern, offset.Y, offset.X));
 
         if (outline > 0f)
         {
@@ -220,16 +218,6 @@ internal sealed partial class DrawList
         }
         return extent * MathF.Sqrt(ViewMath.LargestScale2(world)) * _pixelsPerUnit / depth;
     }
-
-    /// <summary>
-    /// The pass of a mesh's own surface. Outlined opaque shapes go after the outlines, so that they
-    /// cover their own (and each other's) outlines; see-through ones are drawn later anyway.
-    /// </summary>
-    private static DrawPass PassFor(bool unlit, bool seeThrough, bool patterned, bool outlined) =>
-        seeThrough ? (unlit ? DrawPass.TransparentUnlit : DrawPass.TransparentLit)
-        : outlined
-            ? patterned ? (unlit ? DrawPass.OutlinedUnlitPattern : DrawPass.OutlinedLitPattern) : (unlit ? DrawPass.OutlinedUnlit : DrawPass.OutlinedLit)
-            : patterned ? (unlit ? DrawPass.UnlitPattern : DrawPass.LitPattern) : (unlit ? DrawPass.Unlit : DrawPass.Lit);
 
     /// <summary>
     /// The soft spot under a mesh whose box is <paramref name="min"/>..<paramref name="max"/>, placed

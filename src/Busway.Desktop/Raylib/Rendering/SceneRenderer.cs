@@ -8,8 +8,9 @@ using Rl = Raylib_cs.Raylib;
 namespace Busway.Desktop.Raylib.Rendering;
 
 /// <summary>
-/// Draws the scene's 3D part through its main camera: gathers a <see cref="DrawList"/>, then draws
-/// each pass mesh by mesh, one instanced call per non-empty batch. Needs an open window.
+/// Draws the scene's 3D part through its main camera: gathers a <see cref="DrawList"/>, then goes
+/// down the table of passes (<see cref="DrawPass.All"/>), setting each one's state from the table and
+/// drawing it mesh by mesh, one instanced call per non-empty batch. Needs an open window.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,8 +25,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuShape?> _shapes = new();
     private readonly ImpostorAtlases _impostors = new();
     private readonly Func<int, GpuShape> _shapeOf;
-    private readonly List<InstanceStream?>[] _streams = Enum.GetValues<DrawPass>().Select(_ => new List<InstanceStream?>()).ToArray();
+    private readonly List<InstanceStream?>[] _streams = DrawPass.All.Select(_ => new List<InstanceStream?>()).ToArray();
     private ShapeShader? _bound;
+    private bool _writesDepth;
+    private FaceCull _cull;
     private Matrix4x4 _viewProjection;
     private Vector3 _cameraPosition;
     private Vector2 _screen;
@@ -80,45 +83,24 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         int bakes = _list.Impostors.Bakes.Count;
         _impostors.Bake(_list.Impostors, _solid, _shapeOf);
+        // Every pass is tested against depth; each sets its own depth writing and culling from the table.
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
-
-        DrawPassShapes(DrawPass.Lit, _solid, lit: true);
-        DrawPassShapes(DrawPass.Unlit, _solid, lit: false);
-        DrawPassShapes(DrawPass.LitPattern, _patterned, lit: true);
-        DrawPassShapes(DrawPass.UnlitPattern, _patterned, lit: false);
-        DrawImpostors();
-
-        // Flat see-through things: tested against depth, never writing it, seen from either side.
-        // Shadows lie on the ground under everything else, so they go before the outlines, which
-        // leave no depth for them to be kept off by.
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        DrawPassShapes(DrawPass.Shadow, _patterned, lit: false);
-
-        // Outlines: the back faces of pushed-out copies, hidden by the scene in front of them but not
-        // by each other. The outlined shapes are drawn over them afterwards, so a figure of many parts
-        // and pieces keeps its own colours and only a rim round its whole silhouette shows.
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
-        DrawPassShapes(DrawPass.Outline, _solid, lit: false, outline: true);
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.EnableDepthMask();
-        DrawPassShapes(DrawPass.OutlinedLit, _solid, lit: true);
-        DrawPassShapes(DrawPass.OutlinedUnlit, _solid, lit: false);
-        DrawPassShapes(DrawPass.OutlinedLitPattern, _patterned, lit: true);
-        DrawPassShapes(DrawPass.OutlinedUnlitPattern, _patterned, lit: false);
-
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        DrawPassShapes(DrawPass.Band, _patterned, lit: false);
-        Rlgl.EnableBackfaceCulling();
-        DrawPassShapes(DrawPass.TransparentLit, _patterned, lit: true);
-        DrawPassShapes(DrawPass.TransparentUnlit, _patterned, lit: false);
-        Rlgl.DisableBackfaceCulling();
-        DrawPassShapes(DrawPass.Particle, _patterned, lit: false);
+        _writesDepth = true;
+        _cull = FaceCull.Back;
+        foreach (var pass in DrawPass.All)
+        {
+            if (pass.DrawsPictures)
+            {
+                DrawImpostors(pass);
+            }
+            else
+            {
+                DrawPassShapes(pass, pass.Patterned ? _patterned : _solid);
+            }
+        }
 
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
@@ -161,10 +143,10 @@ internal sealed class SceneRenderer : IDisposable
         return _shapes[id] ??= new GpuShape(_list.Library.Geometry(id));
     }
 
-    /// <summary>Figure pictures: opaque where the picture is, writing depth, seen from the front only anyway.</summary>
-    private void DrawImpostors()
+    /// <summary>Figure pictures: opaque where the picture is, writing depth; they bind a shader of their own.</summary>
+    private void DrawImpostors(DrawPass pass)
     {
-        var batches = _list.Batches(DrawPass.Impostor);
+        var batches = _list.Batches(pass);
         bool any = false;
         for (int sizeClass = 0; sizeClass < batches.Count; sizeClass++)
         {
@@ -174,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (!any)
             {
-                Rlgl.DisableBackfaceCulling();
+                Apply(pass);
                 any = true;
             }
             _impostors.Draw(sizeClass, batches[sizeClass], _viewProjection, _shapeOf, _list.Library.QuadId);
@@ -182,16 +164,48 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (any)
         {
-            Rlgl.EnableBackfaceCulling();
             _bound = null;
         }
     }
 
-    private void DrawPassShapes(DrawPass pass, ShapeShader shader, bool lit, bool outline = false)
+    /// <summary>Sets the depth writing and culling of <paramref name="pass"/>, where they differ from the last pass drawn.</summary>
+    private void Apply(DrawPass pass)
+    {
+        if (pass.WritesDepth != _writesDepth)
+        {
+            if (pass.WritesDepth)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+            _writesDepth = pass.WritesDepth;
+        }
+        if (pass.Cull != _cull)
+        {
+            if (pass.Cull == FaceCull.None)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                if (_cull == FaceCull.None)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+                Rlgl.SetCullFace(pass.Cull == FaceCull.Front ? CullFront : CullBack);
+            }
+            _cull = pass.Cull;
+        }
+    }
+
+    private void DrawPassShapes(DrawPass pass, ShapeShader shader)
     {
         bool passSet = false;
         var batches = _list.Batches(pass);
-        var streams = _streams[(int)pass];
+        var streams = _streams[pass.Order];
         for (int id = 0; id < batches.Count; id++)
         {
             var batch = batches[id];
@@ -201,12 +215,13 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (!passSet)
             {
+                Apply(pass);
                 if (_bound != shader)
                 {
                     shader.Begin(_viewProjection, _cameraPosition, _screen);
                     _bound = shader;
                 }
-                shader.SetPass(lit, outline);
+                shader.SetPass(pass.IsLit, pass.IsOutline);
                 passSet = true;
             }
             // A mesh goes up the first time it is drawn; a pass gets its own vertex array of it.

@@ -5,18 +5,23 @@ using Busway.Desktop.Raylib.Audio;
 using Busway.Desktop.Raylib.Input;
 using Busway.Desktop.Raylib.Rendering;
 using Busway.Desktop.Raylib.Text;
+using Busway.Desktop.Sound;
 using Busway.Engine.Audio;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Loop;
+using Busway.Engine.Platform;
 using Busway.Engine.Ui;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Busway.Desktop.Raylib.Window;
 
-/// <summary>One run in the open window: the frame loop, the renderer, the input and the window's manners.</summary>
-internal sealed class WindowSession : IDisposable
+/// <summary>One run in the open window: the frame loop, the renderer, the input, sound, rumble and the window's manners.</summary>
+internal sealed class WindowSession : IDisposable, IFullscreenSwitch
 {
+    /// <summary>Where the window remembers being fullscreen (1) for the next start, however it was switched.</summary>
+    public const string FullscreenKey = "Fullscreen";
+
     private readonly WindowRun _run;
     private readonly RaylibInput _input;
     private readonly FrameLoop _loop;
@@ -25,6 +30,7 @@ internal sealed class WindowSession : IDisposable
     private readonly UiPainter _ui;
     private WindowPlacement _windowed;
     private int _drawFaults;
+    private FrameMixedAudioBackend? _frameMixed;
 
     public WindowSession(WindowRun run)
     {
@@ -35,10 +41,22 @@ internal sealed class WindowSession : IDisposable
         // Labels lay out with the real font's measures from now on.
         run.Scene.Services.Font = _font.Glyphs;
         _ui = new UiPainter(_font);
-        // Without a sound device the engine logs it and stays on its silent backend.
-        run.Scene.Services.Audio.Install(new RaylibAudioBackend());
+        // Without a sound device the engine logs it and stays on its silent backend; a recording is
+        // then mixed here at the frame's pace instead.
+        var audio = run.Scene.Services.Audio;
+        if (!audio.Install(new RaylibAudioBackend(run.AudioRecorder)) && run.AudioRecorder is not null)
+        {
+            _frameMixed = new FrameMixedAudioBackend(run.AudioRecorder);
+            audio.Install(_frameMixed);
+        }
+        run.Scene.Services.Haptics.Service = new GamepadHaptics();
         _loop = new FrameLoop(run.Scene, _input) { Draw = DrawFrame };
         _windowed = Current();
+        run.Scene.Services.Fullscreen.Switch = this;
+        if (run.WindowState?.GetInt(FullscreenKey) == 1)
+        {
+            ToggleWindowMode();
+        }
     }
 
     public bool ClosedByPlayer { get; private set; }
@@ -57,8 +75,11 @@ internal sealed class WindowSession : IDisposable
             }
             long started = Stopwatch.GetTimestamp();
             double start = clock.Elapsed.TotalSeconds;
-            _loop.RunFrame((float)(start - previous));
+            float dt = (float)(start - previous);
+            _loop.RunFrame(dt);
             previous = start;
+            _frameMixed?.Advance(dt);
+            _run.AudioRecorder?.Drain();
             frames++;
             _renderer.Profile.FrameTicks += Stopwatch.GetTimestamp() - started;
             if (frames == RenderProfile.WarmUpFrames)
@@ -131,6 +152,11 @@ internal sealed class WindowSession : IDisposable
             Log.Message($"renderer: {_renderer.Profile}");
         }
         _run.Scene.Services.Audio.Shutdown();
+        _run.Scene.Services.Haptics.Service = new DesktopHaptics();
+        if (_run.Scene.Services.Fullscreen.Switch == this)
+        {
+            _run.Scene.Services.Fullscreen.Switch = null;
+        }
         _run.Scene.Services.Font = null;
         _ui.Dispose();
         _font.Dispose();
@@ -187,7 +213,23 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
+    public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
     private void ToggleFullscreen()
+    {
+        ToggleWindowMode();
+        _run.WindowState?.SetInt(FullscreenKey, IsFullscreen ? 1 : 0);
+    }
+
+    private void ToggleWindowMode()
     {
         bool goingFull = !Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (goingFull)

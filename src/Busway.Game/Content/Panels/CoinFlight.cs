@@ -28,8 +28,16 @@ public static class CoinFlight
         var win = panels[UiType.Win].SceneObject;
         var card = win.GetComponentsInChildren<UiRect>(includeInactive: true).FirstOrDefault(r => r.SceneObject.Name == "Card");
 
-        var wallet = UiFactory.CreateRect(layer.Transform, WalletSpotName, new Vector2(150f, -150f), new Vector2(80f, 80f), PanelAnchors.TopLeft);
-        wallet.SceneObject.Tag = CoinBurst.DefaultWalletTag;
+        // Into the coin of the win card's wallet, which counts them up; without one, to a spot top-left.
+        if (panels.Currency?.WinWalletToken is { } token)
+        {
+            token.SceneObject.Tag = CoinBurst.DefaultWalletTag;
+        }
+        else
+        {
+            var wallet = UiFactory.CreateRect(layer.Transform, WalletSpotName, new Vector2(150f, -150f), new Vector2(80f, 80f), PanelAnchors.TopLeft);
+            wallet.SceneObject.Tag = CoinBurst.DefaultWalletTag;
+        }
 
         var burst = layer.SceneObject.AddComponent<CoinBurst>();
         burst.CoinTemplate = Coin(layer.Transform);

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Busway.Engine.Scene;
 using Busway.Engine.Ui;
+using Busway.Game.Services;
 using Busway.Game.Ui;
 
 namespace Busway.Game.Content.Panels;
 
 /// <summary>
 /// Builds the game's screens into a live scene: one canvas with the joystick, main menu, tutorial,
-/// play, lose, win, pause and cursor panels (back to front), the pause key (Escape) and, unless told
-/// otherwise, the screen manager that opens the main menu.
+/// play, lose, win, pause, settings, rating and cursor panels (back to front), the pause key (Escape)
+/// and, unless told otherwise, the screen manager that opens the main menu.
 /// <para>Call it once, after the game's managers are in the scene and before its first frame: the
 /// panels listen from the moment they are built, and the screen manager's start step (which opens
 /// the main menu) must come after the saved progress is read, so after the managers' start steps.</para>
@@ -33,13 +34,17 @@ public static class GamePanels
         var play = PlayPanel.Build(root, pause, buttons, out var playCurrency);
         var lose = LosePanel.Build(root, buttons, out var retry);
         var win = WinPanel.Build(root, buttons, out var next);
-        var paused = PausePanel.Build(root, pause, buttons);
+        var paused = PausePanel.Build(root, pause, buttons, out var pauseSettings);
+        var settingsRows = DeviceServicePanels.Build(root, play, buttons, settings, pauseSettings);
         var cursor = CursorPanel(root, out var cursorImage);
         SaveNoticeBanner.Build(root);
 
         pause.OnPaused.Add(paused.ShowUI);
         pause.OnResumed.Add(paused.HideUI);
         PlayerComforts.Build(scene, root, pause, menu, play, buttons);
+        DeviceServicePanels.AddSymbolsRow(settingsRows, scene);
+        var currency = HudCurrency.Build(root, menu, win, playCurrency);
+        PromoOverlay.Build(scene, root);
 
         UIManager? manager = null;
         if (options.AddManager)
@@ -68,7 +73,8 @@ public static class GamePanels
             [UiType.Pause] = paused,
             [UiType.Curser] = cursor,
         };
-        return new PanelSet(canvas, manager, pause, panels, next, retry, buttons, menuCurrency, playCurrency, settings);
+        GameSounds.ClickOn(buttons);
+        return new PanelSet(canvas, manager, pause, panels, next, retry, buttons, menuCurrency, playCurrency, settings, settingsRows) { Currency = currency };
     }
 
     /// <summary>The cursor picture's layer: never switched by events, always on; the manager shows the picture.</summary>

@@ -33,6 +33,9 @@ internal static class PanelStyle
     public static readonly Color Card = Color.FromBytes(255, 255, 255);
     public static readonly Color CardBase = Color.FromBytes(200, 210, 232);
 
+    /// <summary>A piece set into a white card.</summary>
+    public static readonly Color Inset = Color.FromBytes(232, 238, 250);
+
     public static readonly Color Green = Color.FromBytes(46, 170, 80);
     public static readonly Color GreenBase = Color.FromBytes(28, 118, 54);
     public static readonly Color Orange = Color.FromBytes(246, 132, 32);
@@ -40,6 +43,9 @@ internal static class PanelStyle
     public static readonly Color Blue = Color.FromBytes(44, 128, 228);
     public static readonly Color BlueBase = Color.FromBytes(26, 84, 164);
     public static readonly Color Yellow = Color.FromBytes(255, 204, 40);
+
+    /// <summary>The rim of a coin, under its yellow face.</summary>
+    public static readonly Color Coin = Color.FromBytes(214, 150, 20);
 
     public static readonly Color WinInk = Color.FromBytes(30, 140, 66);
     public static readonly Color LoseInk = Color.FromBytes(204, 52, 60);

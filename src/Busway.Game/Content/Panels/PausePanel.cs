@@ -8,7 +8,8 @@ namespace Busway.Game.Content.Panels;
 
 /// <summary>
 /// The pause card over a veiled board: resume, or go back to the menu (which sets the level up
-/// afresh). No game event shows it; the pause key and buttons do.
+/// afresh), and a place for the settings button in its top-right corner. No game event shows it;
+/// the pause key and buttons do.
 /// </summary>
 internal static class PausePanel
 {
@@ -16,7 +17,7 @@ internal static class PausePanel
     public const string ResumeLabel = "Resume";
     public const string MenuLabel = "Menu";
 
-    public static UIMainScript Build(Transform canvas, PauseKey pause, List<Button> buttons)
+    public static UIMainScript Build(Transform canvas, PauseKey pause, List<Button> buttons, out UiRect settingsSlot)
     {
         var panel = PanelParts.Panel(canvas, "Pause", UiType.Pause, out var content);
         PanelParts.Dimmer(content.Transform, PanelStyle.Dimmer);
@@ -30,6 +31,8 @@ internal static class PausePanel
         var menu = PanelParts.RaisedButton(card.Transform, "Menu Button", MenuLabel, new Vector2(0f, -190f),
             new Vector2(560f, 160f), PanelStyle.Orange, PanelStyle.OrangeBase, buttons);
         menu.OnClick.Add(BackToMenu);
+
+        settingsSlot = PanelParts.Slot(card.Transform, "Settings Slot", new Vector2(-36f, -36f), new Vector2(110f, 110f), PanelAnchors.TopRight);
         return panel;
     }
 

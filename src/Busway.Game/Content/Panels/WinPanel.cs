@@ -1,34 +1,72 @@
 using System.Numerics;
+using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
+using Busway.Engine.Tweens;
 using Busway.Engine.Ui;
 using Busway.Game.Ui;
 
 namespace Busway.Game.Content.Panels;
 
 /// <summary>
-/// The win card with its "Next level" button, and the confetti: two cannons at the bottom corners.
-/// They sit between the veil and the card, so they fire as the card comes up and fly round it and
-/// behind it, never over its text. The win switches them on while the card is still hidden; they
-/// start when it shows.
+/// The win card: the level's number on a badge that widens with it, the waving heading, what the
+/// level earned and how, the wallet, and the "Collect" button that banks the earnings, lets the
+/// wallet count up and goes on to the next level. Behind the card, the confetti: two cannons at
+/// the bottom corners, between the veil and the card, so they fly round it and behind it, never
+/// over its text. The win switches them on while the card is still hidden; they start when it shows.
 /// </summary>
 internal static class WinPanel
 {
     public const string Heading = "Well done!";
-    public const string NextLabel = "Next level";
+    public const string NextLabel = "Collect";
+
+    /// <summary>Width of the level badge per character of its number.</summary>
+    public const float BadgeWidthPerCharacter = 96f;
 
     public static UIMainScript Build(Transform canvas, List<Button> buttons, out IndependentButton next)
     {
         var panel = PanelParts.Panel(canvas, "Win", UiType.Win, out var content);
         PanelParts.Dimmer(content.Transform, PanelStyle.Dimmer);
         var confetti = Confetti(content.Transform);
-        var card = PanelParts.Card(content.Transform, "Card", new Vector2(0f, 40f), new Vector2(800f, 640f), catchesPointer: true);
-        var number = LevelBadge.BuildBlue(card.Transform, new Vector2(0f, 200f), new Vector2(300f, 96f), PanelStyle.HudSize);
-        PanelParts.Text(card.Transform, "Heading", Heading, new Vector2(0f, 60f), new Vector2(760f, 150f), PanelStyle.HeadingSize + 8f, PanelStyle.WinInk);
+        var card = PanelParts.Card(content.Transform, "Card", new Vector2(0f, 40f), new Vector2(800f, 900f), catchesPointer: true);
 
-        var button = PanelParts.RaisedButton(card.Transform, "Next Level Button", NextLabel, new Vector2(0f, -170f),
+        PanelParts.Text(card.Transform, "Level Word", "LEVEL", new Vector2(0f, 372f), new Vector2(400f, 60f), 44f, PanelStyle.SoftInk);
+        var badge = Badge(card.Transform, new Vector2(0f, 290f), out var number);
+        var heading = PanelParts.Text(card.Transform, "Heading", Heading, new Vector2(0f, 150f), new Vector2(760f, 150f),
+            PanelStyle.HeadingSize + 8f, PanelStyle.WinInk);
+        Animate(heading, new AnimationSequence
+        {
+            Type = Text_AnimationType.Wave, Loop = -1, Reset = true, Curve = EasingCurve.Bump(), AnimationStrength = 24f,
+            FrameDelay = 0.07f, AnimationSpeed = 1.6f, AnimationDelay = 0f,
+        });
+
+        var earnedRow = UiFactory.CreateRect(card.Transform, "Earned Row", new Vector2(0f, 20f), new Vector2(700f, 110f));
+        var coin = Coin(earnedRow.Transform, new Vector2(-110f, 0f), 88f);
+        var earnedLabel = PanelParts.Text(earnedRow.Transform, "Earned", "+0", new Vector2(70f, 0f), new Vector2(260f, 110f),
+            PanelStyle.HeadingSize, PanelStyle.Ink, Alignment.MiddleLeft);
+        earnedLabel.WordWrap = false;
+        var earned = new ShowScore { _Text = earnedLabel, After_Simbole = "" };
+        earnedRow.SceneObject.AddComponent(earned);
+        _ = coin;
+        var breakdown = PanelParts.Text(card.Transform, "Breakdown", "0 passengers + 0 win bonus", new Vector2(0f, -62f), new Vector2(740f, 56f), 40f, PanelStyle.SoftInk);
+
+        var walletPill = CurrencyPill.Build(card.Transform, CurrencyHud.WalletName, ScoreType.Money, new Vector2(0f, -160f),
+            420f, PanelStyle.Yellow, PanelStyle.Coin, "$", onCard: true);
+        var wallet = walletPill.Display;
+        wallet.SmoothMoveToValue = true;
+        wallet.DisplayDelay = 0.15f;
+
+        var button = PanelParts.RaisedButton(card.Transform, "Next Level Button", NextLabel, new Vector2(0f, -320f),
             new Vector2(620f, 170f), PanelStyle.Green, PanelStyle.GreenBase, buttons, PanelStyle.ButtonTextSize + 4f);
-        next = new IndependentButton { type = ButtonType.NextLevel };
+        next = new IndependentButton { type = ButtonType.Collect };
+        var goOn = new CollectAndGoOn();
+        button.SceneObject.AddComponent(goOn);
+        next.OnClickAction.Add(goOn.Go);
         button.SceneObject.AddComponent(next);
+
+        // The wallet stays put: the collected coins fly into its coin.
+        var rows = new MoveObjectInRaw { Objs = [earnedRow.Transform, breakdown.Transform], _Delay = 0.12f };
+        content.SceneObject.AddComponent(rows);
+        content.SceneObject.AddComponent(new WinCardShow { Earned = earned, Breakdown = breakdown, Badge = badge, Rows = rows, Wallet = wallet, WalletToken = walletPill.Token });
 
         // The number of the level just won: written at that level's main menu, before the win advanced it.
         LevelBadge.Attach(panel, number);
@@ -36,6 +74,40 @@ internal static class WinPanel
         panel.SceneObject.AddComponent(effects);
         return panel;
     }
+
+    /// <summary>A blue box round the level's number that widens with it, the number popping as the card shows.</summary>
+    private static DybanicTextScaler Badge(Transform card, Vector2 at, out TextLabel number)
+    {
+        var box = UiFactory.CreateRect(card, "Level Badge", at, new Vector2(BadgeWidthPerCharacter, 116f));
+        var below = PanelParts.RoundedBox(box.Transform, "Base", Vector2.Zero, box.SizeDelta, PanelStyle.BlueBase, PanelStyle.SmallRadius);
+        below.StretchToParent();
+        var face = PanelParts.RoundedBox(box.Transform, "Face", Vector2.Zero, box.SizeDelta, PanelStyle.Blue, PanelStyle.SmallRadius);
+        face.StretchToParent();
+        face.SizeDelta = new Vector2(0f, -PanelStyle.Strip);
+        face.AnchoredPosition = new Vector2(0f, PanelStyle.Strip * 0.5f);
+        number = PanelParts.Text(face.Transform, "Number", "1", Vector2.Zero, box.SizeDelta, 80f, Color.White);
+        number.UiRect.StretchToParent();
+        number.WordWrap = false;
+        Animate(number, new AnimationSequence
+        {
+            Type = Text_AnimationType.PopUp, Reset = true, Curve = EasingCurve.Bump(), AnimationStrength = 45f,
+            FrameDelay = 0.15f, AnimationSpeed = 2f, AnimationDelay = 0f,
+        });
+        var scaler = new DybanicTextScaler { _Text = number, Rect = box };
+        box.SceneObject.AddComponent(scaler);
+        return scaler;
+    }
+
+    private static UiRect Coin(Transform parent, Vector2 at, float size)
+    {
+        var rim = PanelParts.RoundedBox(parent, "Coin", at, new Vector2(size), PanelStyle.Coin, size * 0.5f);
+        PanelParts.RoundedBox(rim.Transform, "Face", Vector2.Zero, new Vector2(size - 14f), PanelStyle.Yellow, (size - 14f) * 0.5f);
+        PanelParts.Text(rim.Transform, "Sign", "$", new Vector2(0f, 2f), new Vector2(size), size * 0.6f, Color.White, shadow: true);
+        return rim;
+    }
+
+    private static void Animate(TextLabel label, AnimationSequence step) =>
+        label.SceneObject.AddComponent(new TextAnimation { _PlayTime = PlayTime.OnEnable, Sequances = [step] });
 
     private static SceneObject Confetti(Transform content)
     {

@@ -1,0 +1,20 @@
+using Busway.Engine.Platform;
+using Busway.Engine.Scene;
+using Busway.Engine.Ui;
+
+namespace Busway.Game.Services;
+
+/// <summary>Shows the application's version text on the label of its own object, each time it is switched on.</summary>
+public sealed class VersionNameDebugger : Behaviour
+{
+    private TextLabel? txt;
+
+    protected override void OnEnable()
+    {
+        txt ??= GetComponent<TextLabel>();
+        if (txt != null)
+        {
+            txt.Text = AppVersion.Text;
+        }
+    }
+}
