@@ -28,10 +28,15 @@ public static class CoinFlight
         var win = panels[UiType.Win].SceneObject;
         var card = win.GetComponentsInChildren<UiRect>(includeInactive: true).FirstOrDefault(r => r.SceneObject.Name == "Card");
 
-        // Into the coin of the win card's wallet, which counts them up; without one, to a spot top-left.
+        // Into the coin of the win card's wallet, which counts them up (the first one shown is the
+        // target, so a collect from the main menu flies to its wallet); without one, to a spot top-left.
         if (panels.Currency?.WinWalletToken is { } token)
         {
             token.SceneObject.Tag = CoinBurst.DefaultWalletTag;
+            if (panels.Currency.MenuWalletToken is { } menu)
+            {
+                menu.SceneObject.Tag = CoinBurst.DefaultWalletTag;
+            }
         }
         else
         {
