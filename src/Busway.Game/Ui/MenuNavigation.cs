@@ -28,6 +28,7 @@ public sealed class MenuNavigation : Behaviour
         {
             focus.RingShown = false;
         }
+        focus.Settle();
         if (input.GetPadButtonDown(PadButton.Start))
         {
             Pause?.Toggle();
