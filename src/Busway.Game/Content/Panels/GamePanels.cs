@@ -45,6 +45,7 @@ public static class GamePanels
         DeviceServicePanels.JoinComforts(settingsRows, scene);
         var currency = HudCurrency.Build(root, menu, win, playCurrency);
         PromoOverlay.Build(scene, root);
+        PanelAnimations.Build(menu, win);
 
         UIManager? manager = null;
         if (options.AddManager)
