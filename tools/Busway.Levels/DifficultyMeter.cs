@@ -5,47 +5,35 @@ namespace Busway.Levels;
 /// <summary>Measures a level's <see cref="Difficulty"/> on the rules, along a winning line of one deal.</summary>
 internal static class DifficultyMeter
 {
-    /// <summary>Decision points looked at along the line, and the situations each dead-end test may search.</summary>
-    private const int MaxDecisions = 60;
+    private static readonly MovementDirection[] Moves = [MovementDirection.forward, MovementDirection.backward, MovementDirection.left, MovementDirection.right];
 
-    private const int DeadEndBudget = 4000;
-
-    public static Difficulty Measure(BoardModel board, IReadOnlyList<int> deal, IReadOnlyList<MovementDirection> moves)
+    public static Difficulty Measure(BoardModel board, IReadOnlyList<int> deal, IReadOnlyList<MovementDirection> line)
     {
         var state = PlayState.Start(board, deal);
         var turn = Rules.Settle(board, state, Turn.NeedsBus);
-        int alternatives = 0, dead = 0, parkings = 0, decisions = 0;
-        foreach (var move in moves)
+        int open = 0, idle = 0, parkings = 0, decisions = 0;
+        foreach (var move in line)
         {
             if (turn != Turn.Waits)
             {
                 break;
             }
-            if (decisions < MaxDecisions)
+            decisions++;
+            foreach (var other in Moves)
             {
-                foreach (var other in new[] { MovementDirection.forward, MovementDirection.backward, MovementDirection.left, MovementDirection.right })
+                var trial = state.Clone();
+                var t = Rules.Move(board, trial, other, out int boarded);
+                if (t == Turn.Refused)
                 {
-                    if (other == move)
-                    {
-                        continue;
-                    }
-                    var trial = state.Clone();
-                    var t = Rules.Settle(board, trial, Rules.Move(board, trial, other, out _));
-                    if (t == Turn.Refused)
-                    {
-                        continue;
-                    }
-                    alternatives++;
-                    if (t != Turn.Won && new Search(board, freeOrder: false, DeadEndBudget).Solve(trial) == Verdict.Lost)
-                    {
-                        dead++;
-                    }
+                    continue;
+                }
+                open++;
+                if (boarded == 0)
+                {
+                    idle++;
                 }
             }
-            decisions++;
-            int node = state.Node;
-            var from = state.From;
-            if (board.Map.Follow(node, from, move) is Drive { Parks: true })
+            if (board.Map.Follow(state.Node, state.From, move) is Drive { Parks: true })
             {
                 parkings++;
             }
@@ -59,8 +47,7 @@ internal static class DifficultyMeter
                 blocked++;
             }
         }
-        return Difficulty.Of(alternatives == 0 ? 0 : dead / (double)alternatives, blocked / (double)Math.Max(1, board.Passengers.Count),
-            parkings, decisions, deal.Count);
+        return Difficulty.Of(open == 0 ? 0 : idle / (double)open, blocked / (double)Math.Max(1, board.Passengers.Count), parkings, decisions, deal.Count);
     }
 
     /// <summary>A passenger some leg's crowd contact would send straight away, with everyone still standing.</summary>

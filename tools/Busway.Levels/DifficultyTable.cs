@@ -12,7 +12,7 @@ internal static class DifficultyTable
     public static string Text(IReadOnlyList<LevelReport> reports)
     {
         var text = new StringBuilder();
-        text.AppendLine("| # | Level | Proof | Deals | Replays won | Seats | Buses | Difficulty | Dead ends | Blocked | Parkings |");
+        text.AppendLine("| # | Level | Proof | Deals | Replays won | Seats | Buses | Difficulty | Idle moves | Blocked | Parkings |");
         text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         for (int i = 0; i < reports.Count; i++)
         {
@@ -20,7 +20,7 @@ internal static class DifficultyTable
             var d = r.Difficulty;
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {i + 1} | `{Path.GetFileNameWithoutExtension(r.File)}` | {r.Proof} | {Big(r.DealsCovered)} of {Big(r.Deals)} | {r.ReplaysWon}/{r.Replayed} | {r.Seats} | {r.Buses} | " +
-                $"{(d == null ? "-" : d.Score.ToString("0.0", CultureInfo.InvariantCulture))} | {(d == null ? "-" : $"{d.DeadEndShare:P0}")} | {(d == null ? "-" : $"{d.BlockedShare:P0}")} | {d?.Parkings.ToString(CultureInfo.InvariantCulture) ?? "-"} |"));
+                $"{(d == null ? "-" : d.Score.ToString("0.0", CultureInfo.InvariantCulture))} | {(d == null ? "-" : $"{d.IdleShare:P0}")} | {(d == null ? "-" : $"{d.BlockedShare:P0}")} | {d?.Parkings.ToString(CultureInfo.InvariantCulture) ?? "-"} |"));
         }
         return text.ToString();
     }

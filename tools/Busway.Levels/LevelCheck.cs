@@ -17,13 +17,18 @@ internal sealed class LevelCheck
     private readonly string _file;
     private readonly int _replays;
     private readonly bool _write;
+    private readonly int _replayJobs;
 
-    public LevelCheck(string file, int replays, bool write)
+    public LevelCheck(string file, int replays, bool write, int replayJobs = 1)
     {
+        _replayJobs = replayJobs;
         _file = Path.GetFullPath(file);
         _replays = replays;
         _write = write;
     }
+
+    /// <summary>Replay every deal with the free plan's rotations through the bay, however many parkings that takes.</summary>
+    public bool RotateOnly { get; init; }
 
     public LevelReport Run()
     {
@@ -48,6 +53,7 @@ internal sealed class LevelCheck
             warnings.AddRange(board.Map.Fragile);
             var firstDeal = DealOf(run.Board, board);
             var proof = LevelProof.Prove(board, firstDeal, level.ShuffleBuses);
+            proof.RotateOnly = RotateOnly;
             if (proof.Failure != null)
             {
                 errors.Add("not proven: " + proof.Failure);
@@ -57,7 +63,7 @@ internal sealed class LevelCheck
             Difficulty? difficulty = null;
             if (proof.Proven)
             {
-                (replayed, won) = Replay(alone, board, proof, level.ShuffleBuses, proof.DealsTotal, errors);
+                (replayed, won) = Replay(alone, board, proof, proof.DealsTotal, errors);
                 solutionWins = CheckSolution(level, board, proof, errors);
                 if (proof.MovesFor(firstDeal) is { } moves)
                 {
@@ -100,12 +106,16 @@ internal sealed class LevelCheck
         return deal;
     }
 
-    /// <summary>Distinct deals played in the real game with the proof's moves: as many as asked, or all there are.</summary>
-    private (int Replayed, int Won) Replay(string alone, BoardModel board, LevelProof proof, bool shuffled, System.Numerics.BigInteger total, List<string> errors)
+    /// <summary>
+    /// Distinct deals played in the real game with the proof's moves: as many as asked, or all there
+    /// are. The deals are read from their seeds first; the games are played here, or spread over
+    /// processes of their own when this check runs alone.
+    /// </summary>
+    private (int Replayed, int Won) Replay(string alone, BoardModel board, LevelProof proof, System.Numerics.BigInteger total, List<string> errors)
     {
         int want = (int)System.Numerics.BigInteger.Min(_replays, total);
         var done = new HashSet<string>();
-        int won = 0;
+        var games = new List<ReplayGame>();
         for (int seed = 1; done.Count < want && seed <= want * 40; seed++)
         {
             var run = Playthrough.Open(alone, 0, seed);
@@ -114,27 +124,20 @@ internal sealed class LevelCheck
             {
                 continue;
             }
-            var moves = proof.MovesFor(deal);
-            if (moves == null)
+            if (proof.MovesFor(deal) is not { } moves)
             {
                 errors.Add($"seed {seed}: the proof gives no moves for the deal {Deals.Name(board, deal)}");
                 continue;
             }
-            var outcome = run.Play(moves);
-            if (outcome == SolutionOutcome.Won)
-            {
-                won++;
-            }
-            else
-            {
-                errors.Add($"seed {seed}: the real game disagrees: the deal {Deals.Name(board, deal)} ends {Playthrough.Describe(outcome)} after {run.MovesPressed} of {moves.Count} moves");
-            }
+            games.Add(new ReplayGame(seed, Deals.Name(board, deal), moves));
         }
         if (done.Count < want)
         {
             errors.Add($"only {done.Count} distinct deals came up in {want * 40} seeds");
         }
-        return (done.Count, won);
+        var failures = _replayJobs > 1 ? ReplayGame.PlayInProcesses(alone, games, _replayJobs) : ReplayGame.PlayAll(alone, games);
+        errors.AddRange(failures);
+        return (done.Count, games.Count - failures.Count);
     }
 
     /// <summary>The recorded solution replayed where the level stands (its folder, its place); written first when asked or missing.</summary>

@@ -18,6 +18,9 @@ internal sealed class LevelProof
     /// <summary>Situations one search may look at.</summary>
     public const int SearchBudget = 400_000;
 
+    /// <summary>Situations a search for one deal's moves may look at before the free plan is translated instead.</summary>
+    private const int ShortSearchBudget = 20_000;
+
     private readonly BoardModel _board;
     private readonly Dictionary<string, List<MovementDirection>> _byDeal = new();
     private List<Step>? _freePlan;
@@ -40,6 +43,9 @@ internal sealed class LevelProof
     public int SituationsSearched { get; private set; }
 
     public bool Proven => Failure == null;
+
+    /// <summary>Under free order, always hand out the free plan's translation: every bus not wanted yet is parked first.</summary>
+    public bool RotateOnly { get; set; }
 
     /// <summary>Proves the level whose buses are dealt like <paramref name="sampleDeal"/> (shuffled or not).</summary>
     public static LevelProof Prove(BoardModel board, IReadOnlyList<int> sampleDeal, bool shuffled)
@@ -81,40 +87,59 @@ internal sealed class LevelProof
         {
             return known;
         }
-        if (_freePlan == null)
+        // The deal searched in its own order usually parks only where it must; under free order a
+        // short search is tried, and the free plan's translation (which always holds) is taken when
+        // that search fails or its line is longer.
+        List<MovementDirection>? found = null;
+        if (!(RotateOnly && _freePlan != null))
         {
-            var search = new Search(_board, freeOrder: false, SearchBudget);
-            if (search.Solve(PlayState.Start(_board, deal)) != Verdict.Won)
+            var search = new Search(_board, freeOrder: false, _freePlan == null ? SearchBudget : ShortSearchBudget);
+            if (search.Solve(PlayState.Start(_board, deal)) == Verdict.Won)
             {
-                return null;
+                found = Moves(search.Plan);
             }
-            return _byDeal[Deals.Key(deal)] = Moves(search.Plan);
         }
-        var translated = Translate(deal);
-        if (translated != null)
+        if (_freePlan != null && Translate(deal) is { } translated && (found == null || translated.Count < found.Count))
         {
-            _byDeal[Deals.Key(deal)] = translated;
+            found = translated;
         }
-        return translated;
+        if (found != null)
+        {
+            _byDeal[Deals.Key(deal)] = found;
+        }
+        return found;
     }
 
+    /// <summary>Searches every deal; the ones that cannot be won (or were not won within the budget) are named, the first few of them.</summary>
     private void ProveEach(IEnumerable<int[]> deals)
     {
+        var lost = new List<string>();
+        var unknown = new List<string>();
         foreach (var deal in deals)
         {
             var search = new Search(_board, freeOrder: false, SearchBudget);
             var verdict = search.Solve(PlayState.Start(_board, deal));
             SituationsSearched += search.Visited;
-            if (verdict != Verdict.Won)
+            if (verdict == Verdict.Won)
             {
-                Failure = verdict == Verdict.Lost
-                    ? $"the deal {Deals.Name(_board, deal)} cannot be won"
-                    : $"the deal {Deals.Name(_board, deal)} was not won within {SearchBudget} situations";
-                return;
+                _byDeal[Deals.Key(deal)] = Moves(search.Plan);
+                DealsCovered++;
             }
-            _byDeal[Deals.Key(deal)] = Moves(search.Plan);
-            DealsCovered++;
+            else
+            {
+                (verdict == Verdict.Lost ? lost : unknown).Add(Deals.Name(_board, deal));
+            }
         }
+        var reasons = new List<string>();
+        if (lost.Count > 0)
+        {
+            reasons.Add(lost.Count == 1 ? $"the deal {lost[0]} cannot be won" : $"{lost.Count} deals cannot be won, among them {string.Join("; ", lost.Take(3))}");
+        }
+        if (unknown.Count > 0)
+        {
+            reasons.Add($"{unknown.Count} deal(s) were not won within {SearchBudget} situations, among them {string.Join("; ", unknown.Take(3))}");
+        }
+        Failure = reasons.Count > 0 ? string.Join("; ", reasons) : null;
     }
 
     private static List<MovementDirection> Moves(IEnumerable<Step> plan) => plan.Where(s => !s.IsChoice).Select(s => s.Move).ToList();

@@ -42,17 +42,18 @@ internal sealed record LevelReport
 
 /// <summary>
 /// How hard a level plays, measured on the solver's winning line for the first deal: the share of
-/// the other moves at its decision points that lead where no win is left, the share of passengers
-/// no bus can reach at the start, and the parkings the line needs per bus; <see cref="Score"/> weighs them into one figure from 0 to 100.
+/// the moves open at its decision points that take nobody (the player must find the road that
+/// does), the share of passengers no bus can reach at the start, and the parkings the line needs;
+/// <see cref="Score"/> weighs them into one figure from 0 to 100.
 /// </summary>
-internal sealed record Difficulty(double DeadEndShare, double BlockedShare, int Parkings, int Decisions)
+internal sealed record Difficulty(double IdleShare, double BlockedShare, int Parkings, int Decisions)
 {
     public double Score { get; init; }
 
-    public static Difficulty Of(double deadEnds, double blocked, int parkings, int decisions, int buses)
+    public static Difficulty Of(double idle, double blocked, int parkings, int decisions, int buses)
     {
         double parksPerBus = buses == 0 ? 0 : Math.Min(1.0, parkings / (double)buses);
-        double score = 100 * (0.5 * deadEnds + 0.3 * blocked + 0.2 * parksPerBus);
-        return new Difficulty(deadEnds, blocked, parkings, decisions) { Score = Math.Round(score, 1) };
+        double score = 100 * (0.4 * blocked + 0.3 * parksPerBus + 0.3 * idle);
+        return new Difficulty(idle, blocked, parkings, decisions) { Score = Math.Round(score, 1) };
     }
 }

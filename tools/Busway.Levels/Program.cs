@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Busway.Engine.Platform;
@@ -38,6 +37,7 @@ internal static class Program
                 "--one" when args.Length >= 4 => One(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3] == "write"),
                 "build" => Build(Options.Parse(args[1..])),
                 "check" => Check(Options.Parse(args[1..])),
+                "--replay" when args.Length >= 3 => ReplayGame.PlayFile(args[1], args[2]),
                 "trace" when args.Length >= 3 => Trace.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture)),
                 "sheet" when args.Length >= 2 => ContactSheet.Make(args[1], Options.Parse(args[2..]).LevelsFolder),
                 _ => Bad($"unknown command '{args[0]}'"),
@@ -96,31 +96,18 @@ internal static class Program
         var gate = new object();
         if (files.Count == 1)
         {
-            reports[0] = new LevelCheck(files[0], options.Replays, options.Write).Run();
+            // Alone, the check spreads its replays over the processors instead.
+            reports[0] = new LevelCheck(files[0], options.Replays, options.Write, options.Jobs).Run();
             Print(reports[0]!);
             GameStatics.Reset();
             return reports.ToList()!;
         }
-        string host = Environment.ProcessPath ?? "dotnet";
-        bool viaDotnet = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
         Parallel.For(0, files.Count, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, i =>
         {
-            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
-            if (viaDotnet)
-            {
-                start.ArgumentList.Add(typeof(Program).Assembly.Location);
-            }
-            foreach (var a in new[] { "--one", Path.GetFullPath(files[i]), options.Replays.ToString(CultureInfo.InvariantCulture), options.Write ? "write" : "check" })
-            {
-                start.ArgumentList.Add(a);
-            }
-            using var child = Process.Start(start)!;
-            var error = child.StandardError.ReadToEndAsync();
-            string output = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
-            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ReportPrefix, StringComparison.Ordinal));
+            var output = Tool.Run(["--one", Path.GetFullPath(files[i]), options.Replays.ToString(CultureInfo.InvariantCulture), options.Write ? "write" : "check"], out string error);
+            var line = output.FirstOrDefault(l => l.StartsWith(ReportPrefix, StringComparison.Ordinal));
             var report = line == null
-                ? new LevelReport { File = Path.GetFileName(files[i]), Errors = ["the level's process ended without a report: " + error.Result.Trim()] }
+                ? new LevelReport { File = Path.GetFileName(files[i]), Errors = ["the level's process ended without a report: " + error.Trim()] }
                 : JsonSerializer.Deserialize<LevelReport>(line[ReportPrefix.Length..])!;
             lock (gate)
             {

@@ -158,46 +158,6 @@ internal sealed class RoadMap
         return false;
     }
 
-    /// <summary>
-    /// The shortest moves from a bus that has just made its first move to a parking node, passing no
-    /// crowd on the way (nor on the first move): with them any bus can be sent to the back of the queue
-    /// untouched. Null when there is no such way.
-    /// </summary>
-    public IReadOnlyList<MovementDirection>? CleanParkingWay()
-    {
-        if (Follow(Start, MovementDirection.none, FirstMove) is not Drive first || first.Parks || !first.Clean)
-        {
-            return null;
-        }
-        var seen = new HashSet<(int, MovementDirection)> { (first.Node, first.From) };
-        var frontier = new List<(int Node, MovementDirection From, List<MovementDirection> Moves)> { (first.Node, first.From, []) };
-        while (frontier.Count > 0)
-        {
-            var next = new List<(int, MovementDirection, List<MovementDirection>)>();
-            foreach (var (at, from, moves) in frontier)
-            {
-                for (var d = MovementDirection.forward; d <= MovementDirection.right; d++)
-                {
-                    if (Follow(at, from, d) is not Drive drive || !drive.Clean)
-                    {
-                        continue;
-                    }
-                    var way = new List<MovementDirection>(moves) { d };
-                    if (drive.Parks)
-                    {
-                        return way;
-                    }
-                    if (seen.Add((drive.Node, drive.From)))
-                    {
-                        next.Add((drive.Node, drive.From, way));
-                    }
-                }
-            }
-            frontier = next;
-        }
-        return null;
-    }
-
     /// <summary>The first crowd each side probe meets on a leg, in the order the bus meets them, with the side they leave by.</summary>
     private static Contact[] Contacts(RoadMap map, PhysicsWorld physics, BusScript bus, IReadOnlyList<CharactersHolder> areas, Vector3 from, Vector3 to, string leg)
     {
@@ -294,8 +254,4 @@ internal sealed class RoadMap
 internal readonly record struct Contact(int Area, int Side);
 
 /// <summary>One move: the legs driven (each with the crowds met on it), where the bus ends and whether it parks.</summary>
-internal sealed record Drive(int Node, MovementDirection From, List<Contact[]> Legs, bool Parks)
-{
-    /// <summary>No crowd is met on any leg.</summary>
-    public bool Clean => Legs.TrueForAll(l => l.Length == 0);
-}
+internal sealed record Drive(int Node, MovementDirection From, List<Contact[]> Legs, bool Parks);

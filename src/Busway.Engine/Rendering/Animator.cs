@@ -24,7 +24,7 @@ public sealed class Animator : Component
     public const string WalkSpeed = "Speed";
 
     /// <summary>Seconds of the walk cycle played so far; the frame loop advances it before drawing.</summary>
-    public float AnimationTime { get; set; }
+    public float AnimationTime { get; internal set; }
 
     /// <summary>The figure walks: its walk speed is above 0.01.</summary>
     public bool IsWalking => GetFloat(WalkSpeed) > 0.01f;

@@ -20,6 +20,9 @@ namespace Busway.Engine.Scene;
 /// in hierarchy order, a parent before its children.</item>
 /// <item><c>OnDestroy</c> — at the end of the frame in which the object was destroyed.</item>
 /// </list>
+/// What a copy of a template carries: the public fields (the designers' data; references into the
+/// copied tree point at the copies) and the enabled flag; private fields are run-time state and start
+/// fresh, so data a copy must keep is a public field, or a component copies it in its own <c>CopyFrom</c>.
 /// An exception from any step is logged with the object's name; the loop goes on. Routines
 /// (<see cref="StartRoutine"/>) and awaited work (<see cref="StartAwaited"/>) end by one rule: when the
 /// object goes inactive or is destroyed, their next wait never resumes.

@@ -10,7 +10,7 @@ namespace Busway.Engine.Storage;
 /// The store holds an exclusive lock on its folder until disposed. A save that fails is logged and the
 /// values stay in memory; nothing is thrown to the caller.
 /// </summary>
-public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
+public sealed class FileSettingsStore : MemorySettingsStore, ISettingsStore, IDisposable
 {
     private readonly SettingsPaths _paths;
     private FolderLock? _lock;

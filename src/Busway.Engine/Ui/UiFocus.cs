@@ -116,6 +116,31 @@ public sealed class UiFocus
         return true;
     }
 
+    /// <summary>
+    /// Keeps the focus on something the player can see: when a card opens over the focused control,
+    /// the focus goes to the first control of what now lies on top while the ring shows, and is let
+    /// go otherwise (Enter must not press a button under a card). A control still coming in (too
+    /// small to be hit yet) keeps it.
+    /// </summary>
+    public void Settle()
+    {
+        var control = Focused;
+        if (control == null)
+        {
+            return;
+        }
+        var on = _system.Input.Raycast(Centre(control));
+        if (on == null || UiInput.ControlFor(on) == control)
+        {
+            return;
+        }
+        _focused = null;
+        if (RingShown)
+        {
+            Step();
+        }
+    }
+
     /// <summary>Whether the pointer could reach the control: the topmost thing at its centre is part of it.</summary>
     public bool IsReachable(Selectable control) =>
         control.IsInteractable && UiInput.ControlFor(_system.Input.Raycast(Centre(control))) == control;

@@ -47,11 +47,11 @@ public sealed class MoveObjectInRaw : Behaviour
 
     private IEnumerator Rise(Transform target, float delay)
     {
-        // Whole milliseconds, cut off.
+        // Whole milliseconds of real time, cut off.
         int ms = (int)(delay * 1000f);
         if (ms > 0)
         {
-            yield return Wait.Seconds(ms / 1000f);
+            yield return Wait.RealSeconds(ms / 1000f);
         }
         float elapsed = 0f;
         while (elapsed < RiseSeconds && !target.SceneObject.IsDestroyed)

@@ -18,7 +18,7 @@ public sealed class WinCardShow : Behaviour
     public MoveObjectInRaw? Rows;
     public Score_MoneyUI? Wallet;
 
-    /// <summary>The wallet's coin, where collected coins fly to.</summary>
+    /// <summary>Where the wallet's coin rests once its row is up: collected coins fly there.</summary>
     public UiRect? WalletToken;
 
     private Vector3[] _rest = Array.Empty<Vector3>();

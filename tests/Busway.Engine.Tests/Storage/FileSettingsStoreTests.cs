@@ -156,6 +156,8 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         Assert.Equal(DumpOf(("Level", 4), ("Name", "Ann")), store.Dump());
         Assert.Equal($"Progress cannot be saved: {store.FilePath} cannot be written (No space left on device).", store.SaveProblem);
+        // The game reads it through the store's interface.
+        Assert.Equal(store.SaveProblem, ((ISettingsStore)store).SaveProblem);
         var said = Assert.Single(log.WarningsAndErrorsAbout(_folder.Path));
         Assert.Equal($"settings: {store.SaveProblem} The game plays on; changes stay in memory only", said);
         Assert.Equal(DumpOf(("Level", 3)), DumpOfFile(store.FilePath));

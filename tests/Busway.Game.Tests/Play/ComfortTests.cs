@@ -106,6 +106,9 @@ public sealed class ComfortTests : IDisposable
         Assert.True(hint.Glow!.ActiveInHierarchy);
         var focus = game.Scene.Ui.Focus;
         Assert.Same(hint.RestartButton, focus.Focused);
+        // The player steers by keys, so the ring shows round it.
+        Assert.True(focus.RingShown);
+        Assert.True(game.Scene.FindFirst<FocusRing>()!.Frame!.SceneObject.ActiveSelf);
 
         // Enter presses the focused restart: the level is set up afresh and the hint goes.
         game.Press(Key.Enter);
@@ -221,6 +224,32 @@ public sealed class ComfortTests : IDisposable
         game.Input.HasFocus = true;
         game.Frames(5);
         Assert.Equal(GameState.Pause, game.Game.State);
+    }
+
+    [Fact]
+    public void ACardOpeningOverTheFocus_TakesTheFocus_AndTheColourSymbolsRowSwitchesThem()
+    {
+        var game = new PlayedGame(_levels.Folder, new MemorySettingsStore());
+        var focus = game.Scene.Ui.Focus;
+        game.Press(Key.Tab);
+        Assert.Equal("Settings Button", focus.Focused?.SceneObject.Name);
+        game.Press(Key.Enter);
+        game.Frames(1);
+
+        var inCard = focus.Focused;
+        Assert.NotNull(inCard);
+        Assert.NotEqual("Settings Button", inCard.SceneObject.Name);
+        Assert.True(focus.IsReachable(inCard));
+
+        // Down the rows to the last switch, the colour symbols'.
+        var symbols = game.Scene.FindFirst<Busway.Game.Content.SymbolSwitch>()!;
+        for (int i = 0; i < 10 && focus.Focused?.Transform.Parent?.SceneObject.Name != "Colour Symbols Row"; i++)
+        {
+            game.Press(Key.Tab);
+        }
+        Assert.Equal("Colour Symbols Row", focus.Focused?.Transform.Parent?.SceneObject.Name);
+        game.Press(Key.Enter);
+        Assert.False(symbols.SymbolsShown);
     }
 
     [Fact]

@@ -177,8 +177,9 @@ public sealed class GamePanelsTests : IDisposable
     private static string Shown(PanelSet panels) =>
         string.Join(" ", Enum.GetValues<UiType>().Where(t => panels[t].MainUI!.ActiveInHierarchy));
 
+    /// <summary>What a player reads: the texts without their markup (a colour sweep tags each letter).</summary>
     private static List<string> VisibleTexts(UIMainScript panel) =>
         panel.MainUI!.GetComponentsInChildren<TextLabel>()
             .Where(t => t.IsActiveAndEnabled && !t.SceneObject.Name.EndsWith(" Shadow", StringComparison.Ordinal))
-            .Select(t => t.Text).ToList();
+            .Select(t => t.GetPlainText()).ToList();
 }

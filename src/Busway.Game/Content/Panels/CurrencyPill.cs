@@ -27,8 +27,8 @@ internal static class CurrencyPill
         var face = PanelParts.Plate(parent, name, position, new Vector2(width, Height), faceColor, PanelStyle.CardBase,
             (Height - PanelStyle.Strip) * 0.5f, anchor);
         var size = face.SizeDelta;
-        float tokenSize = size.Y - 16f;
-        var tokenAt = new Vector2(-size.X * 0.5f + 8f + tokenSize * 0.5f, 0f);
+        float tokenSize = TokenSize;
+        var tokenAt = TokenAt(width) - new Vector2(0f, PanelStyle.Strip * 0.5f);
         var rim = PanelParts.RoundedBox(face.Transform, CurrencyHud.WalletTokenName, tokenAt, new Vector2(tokenSize), tokenRim, tokenSize * 0.5f);
         PanelParts.RoundedBox(rim.Transform, "Face", Vector2.Zero, new Vector2(tokenSize - 12f), token, (tokenSize - 12f) * 0.5f);
         PanelParts.Text(rim.Transform, "Sign", sign, new Vector2(0f, 2f), new Vector2(tokenSize), tokenSize * 0.62f, Color.White, shadow: true);
@@ -42,6 +42,12 @@ internal static class CurrencyPill
         holder.SceneObject.AddComponent(display);
         return new Parts(face.Transform.Parent!.SceneObject.GetComponent<UiRect>()!, rim, display);
     }
+
+    /// <summary>Width and height of the round token.</summary>
+    public const float TokenSize = Height - PanelStyle.Strip - 16f;
+
+    /// <summary>Where the token's centre sits from the middle of a pill <paramref name="width"/> wide.</summary>
+    public static Vector2 TokenAt(float width) => new(-width * 0.5f + 8f + TokenSize * 0.5f, PanelStyle.Strip * 0.5f);
 
     /// <summary>A quick swell and back, for a counter that just changed.</summary>
     public static void Punch(Transform target, float scale = 1.12f)

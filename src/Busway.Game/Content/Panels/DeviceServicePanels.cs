@@ -25,12 +25,20 @@ internal static class DeviceServicePanels
         return rows;
     }
 
-    /// <summary>The colour symbols' switch, as a row of the settings card.</summary>
-    public static void AddSymbolsRow(SettingsRows rows, Scene scene)
+    /// <summary>
+    /// Joins the player's comforts: the colour symbols' switch as a row of the settings card, and a
+    /// back press closing the card before anything else.
+    /// </summary>
+    public static void JoinComforts(SettingsRows rows, Scene scene)
     {
         if (scene.FindFirst<SymbolSwitch>(includeInactive: true) is { } symbols)
         {
             rows.Switch("Colour Symbols", "Colour symbols", () => symbols.ShowSymbols(!symbols.SymbolsShown), () => symbols.SymbolsShown);
+        }
+        if (scene.FindFirst<MenuNavigation>(includeInactive: true) is { } navigation
+            && scene.FindFirst<SettingsCloser>(includeInactive: true) is { } closer)
+        {
+            navigation.BackSteps.Insert(0, closer.Close);
         }
     }
 

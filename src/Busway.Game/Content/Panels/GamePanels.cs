@@ -42,9 +42,10 @@ public static class GamePanels
         pause.OnPaused.Add(paused.ShowUI);
         pause.OnResumed.Add(paused.HideUI);
         PlayerComforts.Build(scene, root, pause, menu, play, buttons);
-        DeviceServicePanels.AddSymbolsRow(settingsRows, scene);
+        DeviceServicePanels.JoinComforts(settingsRows, scene);
         var currency = HudCurrency.Build(root, menu, win, playCurrency);
         PromoOverlay.Build(scene, root);
+        PanelAnimations.Build(menu, win);
 
         UIManager? manager = null;
         if (options.AddManager)

@@ -8,7 +8,7 @@ namespace Busway.Game.Content.Panels;
 
 /// <summary>
 /// The level select: the "Levels" button on the main menu, and the screen it opens over the board
-/// (a card with a page of 4 × 5 level tiles, page arrows and a back button).
+/// (a card with a page of 4 × 5 level tiles, page arrows and a back button), on a canvas of its own.
 /// </summary>
 internal static class LevelSelectPanel
 {
@@ -35,7 +35,10 @@ internal static class LevelSelectPanel
         open.OnClick.Add(select.Open);
         select.Opener = open;
 
-        var screen = UiFactory.CreatePanel(canvas, "Level Select Screen");
+        // A canvas of its own over the main one, so the HUD pieces built after this stay under its veil.
+        var layer = UiFactory.CreateCanvas(scene, "Levels Screen", sortOrder: 40);
+        layer.SceneObject.AddComponent<CanvasFit>();
+        var screen = UiFactory.CreatePanel(layer.Transform, "Level Select Screen");
         PanelParts.Dimmer(screen.Transform, PanelStyle.Dimmer);
         float gridWidth = Columns * TileSize + (Columns - 1) * TileGap;
         int rows = LevelSelect.TilesPerPage / Columns;

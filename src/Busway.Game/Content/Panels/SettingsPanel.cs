@@ -4,6 +4,7 @@ using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 using Busway.Engine.Ui;
 using Busway.Game.Services;
+using Busway.Game.Ui;
 
 namespace Busway.Game.Content.Panels;
 
@@ -61,6 +62,7 @@ internal static class SettingsPanel
         done.OnClick.Add(() => ui.OpenSettings(false));
 
         Version(card.Transform, bottom + 50f, ui);
+        root.SceneObject.AddComponent<SettingsCloser>().Settings = ui;
         root.SceneObject.SetActive(true);
 
         foreach (var slot in gearSlots)

@@ -43,7 +43,7 @@ public sealed class SettingsRows
     public SceneObject Switch(string name, string label, Action flip, Func<bool> isOn)
     {
         var row = Row(name, label);
-        var body = UiFactory.CreateRect(row.Transform, "Switch", new Vector2(_width * 0.5f - SwitchSize.X * 0.5f, 0f), SwitchSize);
+        var body = UiFactory.CreateRect(row.Transform, name + " Switch", new Vector2(_width * 0.5f - SwitchSize.X * 0.5f, 0f), SwitchSize);
         PanelParts.RoundedBox(body.Transform, "Track", Vector2.Zero, SwitchSize, Off, SwitchSize.Y * 0.5f, catchesPointer: true);
         float knobX = SwitchSize.X * 0.5f - SwitchSize.Y * 0.5f;
         var knob = new Vector2(SwitchSize.Y - 16f);
@@ -66,7 +66,7 @@ public sealed class SettingsRows
     {
         var row = Row(name, label);
         float width = _width * 0.36f;
-        var slider = UiFactory.CreateSlider(row.Transform, "Slider", new Vector2(_width * 0.5f - width * 0.5f - 20f, 0f),
+        var slider = UiFactory.CreateSlider(row.Transform, name + " Slider", new Vector2(_width * 0.5f - width * 0.5f - 20f, 0f),
             new Vector2(width, 30f), Off, PanelStyle.Blue, 0f, 1f, value());
         if (slider.HandleRect != null)
         {

@@ -49,8 +49,13 @@ internal static class WinPanel
         _ = coin;
         var breakdown = PanelParts.Text(card.Transform, "Breakdown", "0 passengers + 0 win bonus", new Vector2(0f, -62f), new Vector2(740f, 56f), 40f, PanelStyle.SoftInk);
 
-        var walletPill = CurrencyPill.Build(card.Transform, CurrencyHud.WalletName, ScoreType.Money, new Vector2(0f, -160f),
-            420f, PanelStyle.Yellow, PanelStyle.Coin, "$", onCard: true);
+        var walletAt = new Vector2(0f, -160f);
+        const float walletWidth = 420f;
+        var walletPill = CurrencyPill.Build(card.Transform, CurrencyHud.WalletName, ScoreType.Money, walletAt,
+            walletWidth, PanelStyle.Yellow, PanelStyle.Coin, "$", onCard: true);
+        // Where the wallet's coin comes to rest once its row has risen: the collected coins fly there.
+        var coinSpot = UiFactory.CreateRect(card.Transform, "Wallet Coin Spot", walletAt + CurrencyPill.TokenAt(walletWidth),
+            new Vector2(CurrencyPill.TokenSize));
         var wallet = walletPill.Display;
         wallet.SmoothMoveToValue = true;
         wallet.DisplayDelay = 0.15f;
@@ -63,10 +68,9 @@ internal static class WinPanel
         next.OnClickAction.Add(goOn.Go);
         button.SceneObject.AddComponent(next);
 
-        // The wallet stays put: the collected coins fly into its coin.
-        var rows = new MoveObjectInRaw { Objs = [earnedRow.Transform, breakdown.Transform], _Delay = 0.12f };
+        var rows = new MoveObjectInRaw { Objs = [earnedRow.Transform, breakdown.Transform, walletPill.Root.Transform], _Delay = 0.12f };
         content.SceneObject.AddComponent(rows);
-        content.SceneObject.AddComponent(new WinCardShow { Earned = earned, Breakdown = breakdown, Badge = badge, Rows = rows, Wallet = wallet, WalletToken = walletPill.Token });
+        content.SceneObject.AddComponent(new WinCardShow { Earned = earned, Breakdown = breakdown, Badge = badge, Rows = rows, Wallet = wallet, WalletToken = coinSpot });
 
         // The number of the level just won: written at that level's main menu, before the win advanced it.
         LevelBadge.Attach(panel, number);

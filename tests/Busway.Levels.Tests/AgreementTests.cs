@@ -1,0 +1,55 @@
+using Busway.Levels;
+
+namespace Busway.Levels.Tests;
+
+/// <summary>
+/// The tool agrees with the real game on a fixed sample of the shipped levels: its proof holds,
+/// the deals replayed headless with its moves all win, and the recorded solution wins where the
+/// level stands. The whole set is checked by the tool itself (`busway-levels check`).
+/// </summary>
+public sealed class AgreementTests
+{
+    [Theory]
+    [InlineData("007-park-it.json")]
+    [InlineData("013-apple-tree.json")]
+    [InlineData("023-second-bay.json")]
+    [InlineData("034-detour-columns.json")]
+    [InlineData("045-outside.json")]
+    public void Shipped_level_is_proven_and_its_replays_win(string file)
+    {
+        string path = Path.Combine(ShippedLevels, file);
+
+        var report = new LevelCheck(path, replays: 4, write: false).Run();
+
+        Assert.True(report.Passed, string.Join("; ", report.Errors));
+        Assert.True(report.Replayed >= 1);
+        Assert.Equal(report.Replayed, report.ReplaysWon);
+        Assert.True(report.SolutionWins);
+    }
+
+    [Fact]
+    public void Buses_sent_round_through_the_bay_one_after_another_each_drive_their_first_leg()
+    {
+        // Parking the buses ahead of the one wanted, as fast as the game lets a player: each new
+        // bus must still leave the start while the queue behind it moves up.
+        var report = new LevelCheck(Path.Combine(ShippedLevels, "013-apple-tree.json"), replays: 6, write: false) { RotateOnly = true }.Run();
+
+        Assert.True(report.Passed, string.Join("; ", report.Errors));
+        Assert.Equal(6, report.ReplaysWon);
+    }
+
+    private static string ShippedLevels
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Busway.slnx")))
+                {
+                    return Path.Combine(dir.FullName, "assets", "levels");
+                }
+            }
+            throw new DirectoryNotFoundException("The repository root (Busway.slnx) was not found above " + AppContext.BaseDirectory);
+        }
+    }
+}
