@@ -38,6 +38,11 @@ public sealed class MenuNavigation : Behaviour
             bool backward = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             focus.RingShown |= focus.Step(backward);
         }
+        if (SteeredByKeys(input))
+        {
+            // A player on keys or a pad sees where the focus is wherever it goes next (the stuck hint's restart, say).
+            focus.RingShown = true;
+        }
         if (DirectionsNavigate(focus))
         {
             Steer(input, focus, Key.UpArrow, PadButton.DpadUp, Vector2.UnitY);
@@ -55,6 +60,11 @@ public sealed class MenuNavigation : Behaviour
             Back();
         }
     }
+
+    private static bool SteeredByKeys(InputState input) =>
+        input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.RightArrow)
+        || input.GetPadDirectionDown(PadButton.DpadUp) || input.GetPadDirectionDown(PadButton.DpadDown)
+        || input.GetPadDirectionDown(PadButton.DpadLeft) || input.GetPadDirectionDown(PadButton.DpadRight);
 
     /// <summary>The directions move the focus while the bus cannot take them: on a card, or on a screen that holds them.</summary>
     private static bool DirectionsNavigate(UiFocus focus) =>

@@ -106,6 +106,9 @@ public sealed class ComfortTests : IDisposable
         Assert.True(hint.Glow!.ActiveInHierarchy);
         var focus = game.Scene.Ui.Focus;
         Assert.Same(hint.RestartButton, focus.Focused);
+        // The player steers by keys, so the ring shows round it.
+        Assert.True(focus.RingShown);
+        Assert.True(game.Scene.FindFirst<FocusRing>()!.Frame!.SceneObject.ActiveSelf);
 
         // Enter presses the focused restart: the level is set up afresh and the hint goes.
         game.Press(Key.Enter);

@@ -26,7 +26,9 @@ public static class CoinFlight
         var canvas = panels.Canvas;
         var layer = UiFactory.CreatePanel(canvas.Transform, LayerName);
         var win = panels[UiType.Win].SceneObject;
-        var card = win.GetComponentsInChildren<UiRect>(includeInactive: true).FirstOrDefault(r => r.SceneObject.Name == "Card");
+        // Out of the row that shows what the level earned, or the middle of the card.
+        var rects = win.GetComponentsInChildren<UiRect>(includeInactive: true);
+        var card = rects.FirstOrDefault(r => r.SceneObject.Name == "Earned Row") ?? rects.FirstOrDefault(r => r.SceneObject.Name == "Card");
 
         // Into the coin of the win card's wallet, which counts them up (the first one shown is the
         // target, so a collect from the main menu flies to its wallet); without one, to a spot top-left.
