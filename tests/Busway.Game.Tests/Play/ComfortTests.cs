@@ -280,6 +280,14 @@ public sealed class ComfortTests : IDisposable
         Assert.Equal("Colour Symbols Row", focus.Focused?.Transform.Parent?.SceneObject.Name);
         game.Press(Key.Enter);
         Assert.False(symbols.SymbolsShown);
+
+        // Back closes the card, and the focus goes back to what lies under it.
+        var card = game.Scene.FindFirst<Busway.Game.Services.PrivicyPolicyUI>()!.MainHolder!;
+        Assert.True(card.ActiveInHierarchy);
+        game.Press(Key.Backspace);
+        Assert.False(card.ActiveInHierarchy);
+        game.Frames(1);
+        Assert.True(focus.Focused == null || focus.IsReachable(focus.Focused));
     }
 
     [Fact]
