@@ -70,7 +70,7 @@ public static class PassengerTemplate
         angry.SetActive(false);
 
         // Above the head and leaning toward the camera, inside the figure's sphere, so it stays a picture.
-        SymbolBadge.Build(root.Transform, new Vector3(0, 1.58f, 0), 0.62f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 20f * MathF.PI / 180f));
+        SymbolBadge.Build(root.Transform, new Vector3(0, 1.58f, 0), 0.62f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 20f * MathF.PI / 180f), onColour: true);
 
         var clothes = root.AddComponent<ClothingScript>();
         clothes._Cloths = sets;

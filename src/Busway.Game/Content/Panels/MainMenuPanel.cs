@@ -17,6 +17,7 @@ internal static class MainMenuPanel
     {
         var panel = PanelParts.Panel(canvas, "Main Menu", UiType.MainMenu, out var content);
         var card = PanelParts.Card(content.Transform, "Title Card", new Vector2(0f, -220f), new Vector2(740f, 330f), anchor: PanelAnchors.Top);
+        BoardCover.On(card.SceneObject);
         PanelParts.Text(card.Transform, "Title", Title, new Vector2(0f, 62f), new Vector2(700f, 150f), PanelStyle.TitleSize, PanelStyle.Ink);
         // A strip of bus yellow under the title: the game's colour, without putting ink on yellow.
         PanelParts.RoundedBox(card.Transform, "Accent", new Vector2(0f, -14f), new Vector2(220f, 12f), PanelStyle.Yellow, 6f);
