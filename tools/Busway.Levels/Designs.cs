@@ -34,7 +34,7 @@ internal static partial class Designs
         Add("detour", "The long way round", "A long detour on the right passes a second crowd between two roads.", Crowds.Bands(6, 6, "BO"), extra: Extra.Detour, second: Crowds.Bands(6, 6, "OB"));
         Add("detour-columns", "Detour columns", "The detour's crowd in columns: it empties from both of its roads.", Crowds.Bands(8, 6, "VY"), extra: Extra.Detour, second: Crowds.Columns(6, 6, "YV"));
         Add("detour-three", "Three on the detour", "Three colours shared between the two crowds.", Crowds.Columns(8, 6, "BGV"), extra: Extra.Detour, second: Crowds.Bands(6, 6, "VBG"));
-        Add("detour-minibus", "Detour by minibus", "Minibuses on the long way round.", Crowds.Checker(8, 8, "OBY"), seats: 4, extra: Extra.Detour, second: Crowds.Columns(6, 8, "YOB"));
+        Add("detour-minibus", "Detour by minibus", "Minibuses on the long way round.", Crowds.Checker(8, 8, "GBY"), seats: 4, extra: Extra.Detour, second: Crowds.Columns(6, 8, "YGB"));
         Add("detour-checker", "Detour checker", "A checker on the detour, columns in the middle.", Crowds.Columns(8, 8, "YS"), extra: Extra.Detour, second: Crowds.Checker(6, 8, "SY"));
         Add("detour-rings", "Detour rings", "Rings in both crowds.", Crowds.Rings(8, 8, "GVB"), extra: Extra.Detour, second: Crowds.Rings(6, 8, "BGV"));
 
@@ -47,24 +47,24 @@ internal static partial class Designs
         Add("stone-pillars", "Stone pillars", "Stone pillars keep the inner columns apart.", Crowds.WithStones(Crowds.Columns(8, 8, "YBV"), (2, 1), (5, 3), (2, 5), (5, 6)), extra: Extra.TopBay);
 
         // A crowd outside the loop, beside the left road only.
-        Add("outside", "Outside", "A small crowd outside the loop, reachable from the left road only.", Crowds.Columns(8, 6, "GB"), outside: Crowds.Bands(4, 6, "BG"));
-        Add("outside-detour", "Both sides", "A crowd outside and one on the detour.", Crowds.Columns(8, 6, "BOY"), extra: Extra.Detour, second: Crowds.Bands(6, 6, "YBO"), outside: Crowds.Bands(4, 6, "OYB"));
+        Add("outside", "Outside", "A small crowd outside the loop, reachable from the left road only.", Crowds.Bands(8, 6, "GB"), outside: Crowds.Bands(4, 6, "BG"));
+        Add("outside-detour", "Both sides", "A crowd outside and one on the detour.", Crowds.Columns(8, 6, "BGY"), extra: Extra.Detour, second: Crowds.Bands(6, 6, "YBG"), outside: Crowds.Bands(4, 6, "GYB"));
         Add("outside-walls", "Outside the walls", "Walls inside, stripes outside.", Crowds.Rings(8, 8, "VY"), extra: Extra.TopBay, outside: Crowds.Bands(4, 6, "YV"));
         Add("outside-minibus", "Outside by minibus", "Minibuses for three crowds.", Crowds.Checker(8, 8, "GVB"), seats: 4, extra: Extra.TopBay, outside: Crowds.Columns(4, 6, "BVG"));
-        Add("outside-stones", "Stones outside", "Stones in the outside crowd.", Crowds.Rings(8, 8, "SOB"), extra: Extra.TopBay, outside: Crowds.WithStones(Crowds.Bands(4, 6, "BSO"), (0, 2), (0, 3)));
+        Add("outside-stones", "Stones outside", "Stones in the outside crowd.", Crowds.Rings(8, 8, "SOG"), extra: Extra.TopBay, outside: Crowds.WithStones(Crowds.Bands(4, 6, "GSO"), (0, 2), (0, 3)));
 
         // Everything mixed.
         Add("tour-of-walls", "Tour of walls", "Walls, a detour and an outside crowd.", Crowds.Rings(8, 10, "BVY"), extra: Extra.Detour, second: Crowds.Rings(6, 10, "YBV"), outside: Crowds.Columns(4, 6, "VYB"));
         Add("grand-detour", "Grand detour", "Four colours over two crowds and the long way round.", Crowds.Checker(8, 10, "VBYG"), extra: Extra.Detour, second: Crowds.Rings(6, 10, "GYBV"));
-        Add("crowded", "Crowded", "Three crowds, four colours.", Crowds.Noise(8, 8, "OBGY", 31), extra: Extra.TopBay, outside: Crowds.Checker(4, 6, "YGBO"));
-        Add("everything", "Everything at once", "Four colours, three crowds and the long way round.", Crowds.Noise(8, 10, "OBVY", 71), extra: Extra.Detour, second: Crowds.Rings(6, 10, "YVBO"), outside: Crowds.Noise(4, 6, "VOYB", 72));
+        Add("crowded", "Crowded", "Three crowds, four colours.", Crowds.Noise(8, 8, "VBGY", 31), extra: Extra.TopBay, outside: Crowds.Checker(4, 6, "YGBV"));
+        Add("everything", "Everything at once", "Four colours, three crowds and the long way round.", Crowds.Noise(8, 10, "GBVY", 71), extra: Extra.Detour, second: Crowds.Rings(6, 10, "YVBG"), outside: Crowds.Noise(4, 6, "VGYB", 72));
         Add("rush", "Rush", "Minibuses, a detour and random colours.", Crowds.Noise(8, 10, "GVYB", 61), seats: 4, extra: Extra.Detour, second: Crowds.Noise(6, 10, "BYVG", 62));
         Add("mosaic", "Mosaic", "Colours at random: read each row from both ends.", Crowds.Noise(8, 8, "VBY", 11), extra: Extra.TopBay);
         Add("mosaic-detour", "Mosaic detour", "Random colours in both crowds of the long way round.", Crowds.Noise(8, 8, "GOB", 12), extra: Extra.Detour, second: Crowds.Noise(6, 8, "BGO", 13));
         Add("minibus-mosaic-four", "Minibus mosaic of four", "Four colours at random, four seats a bus.", Crowds.Noise(10, 10, "VBYG", 41), seats: 4, extra: Extra.TopBay);
         Add("four-colours", "Four colours", "Four colours in rings.", Crowds.Rings(10, 10, "VBYG"), extra: Extra.TopBay);
-        Add("four-mosaic", "Four-colour mosaic", "Four colours at random.", Crowds.Noise(10, 8, "SVYB", 21), extra: Extra.TopBay);
-        Add("stone-mosaic", "Stone mosaic", "Random colours round a stone heart.", Crowds.WithStones(Crowds.Noise(10, 10, "SOBV", 51), (4, 4), (5, 4), (4, 5), (5, 5)), extra: Extra.TopBay);
+        Add("four-mosaic", "Four-colour mosaic", "Four colours at random.", Crowds.Noise(10, 8, "GVYB", 21), extra: Extra.TopBay);
+        Add("stone-mosaic", "Stone mosaic", "Random colours round a stone heart.", Crowds.WithStones(Crowds.Noise(10, 10, "GYBV", 51), (4, 4), (5, 4), (4, 5), (5, 5)), extra: Extra.TopBay);
         return list;
     }
 

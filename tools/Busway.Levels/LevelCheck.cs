@@ -50,7 +50,16 @@ internal sealed class LevelCheck
                 return new LevelReport { File = name, Name = level.Name, Errors = ["the game deals no bus: " + string.Join("; ", run.Errors)] };
             }
             var board = BoardModel.Read(run.Board);
-            warnings.AddRange(board.Map.Fragile);
+            warnings.AddRange(board.Map.Fragile.Distinct());
+            errors.AddRange(ColourVision.Problems(board.Colours, board.ColourNames));
+            for (int c = 0; c < board.Colours.Count; c++)
+            {
+                // A parked, partly filled bus must always find its colour again.
+                if (board.ColourTotals[c] % board.Seats != 0)
+                {
+                    errors.Add($"{board.ColourTotals[c]} {board.ColourNames[c]} passengers are not a whole number of buses of {board.Seats} seats");
+                }
+            }
             var firstDeal = DealOf(run.Board, board);
             var proof = LevelProof.Prove(board, firstDeal, level.ShuffleBuses);
             proof.RotateOnly = RotateOnly;

@@ -48,6 +48,11 @@ internal static class Rules
         }
         s.Current = s.Queue[index];
         s.Queue.RemoveAt(index);
+        // A bus whose colour is used up by others never waits for a move, nor is it ever done.
+        if (s.ColourLeft[s.BusColour[s.Current]] == 0)
+        {
+            return Turn.Refused;
+        }
         s.Node = board.Map.Start;
         s.From = MovementDirection.none;
         if (board.Map.Follow(board.Map.Start, MovementDirection.none, board.Map.FirstMove) is not Drive drive)

@@ -30,6 +30,7 @@ internal static class LevelFuzz
         var random = new Random(seed);
         int loaded = 0, refused = 0, unlocated = 0, thrown = 0;
         double slowest = 0;
+        (byte[] Level, Func<string, byte[]?> ReadPicture) slowestFile = ([], _ => null);
         var clock = Stopwatch.StartNew();
         for (int n = 0; n < count; n++)
         {
@@ -63,10 +64,19 @@ internal static class LevelFuzz
                 thrown++;
                 Report("exception", level, e.ToString());
             }
-            slowest = Math.Max(slowest, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            double took = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (took > slowest)
+            {
+                slowest = took;
+                slowestFile = (level, readPicture);
+            }
         }
+        // Timed once more, warm: a first read pays for the code it runs first, a slow file pays every time.
+        long again = Stopwatch.GetTimestamp();
+        LevelLoader.Load(FileName, slowestFile.Level, slowestFile.ReadPicture);
+        double slowestAgain = Stopwatch.GetElapsedTime(again).TotalMilliseconds;
         Console.WriteLine($"fuzz-levels: {count} files (seed {seed}): {loaded} loaded, {refused} refused with located errors, "
-            + $"{unlocated} unlocated, {thrown} exceptions; slowest {slowest:0.0} ms; {clock.Elapsed.TotalSeconds:0.0} s");
+            + $"{unlocated} unlocated, {thrown} exceptions; slowest {slowest:0.0} ms ({slowestAgain:0.0} ms read again); {clock.Elapsed.TotalSeconds:0.0} s");
         return unlocated + thrown == 0 ? 0 : 1;
     }
 

@@ -48,8 +48,33 @@ public sealed class Transform
 
     public Transform GetChild(int index) => ReadChildren[index];
 
-    /// <summary>Bumped on every change of this transform's world placement; lets caches notice movement.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Moves on every change of this transform's world placement, and never comes back to a value it
+    /// had; lets caches notice movement. Worked out when read, from the parent chain: a move changes
+    /// one counter instead of walking everything below it, and a read costs a walk up the chain only
+    /// after something moved.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            long moves = Volatile.Read(ref s_moves);
+            if (_versionAt != moves)
+            {
+                _version = _changes + (Parent?.Version ?? 0);
+                _versionAt = moves;
+            }
+            return _version;
+        }
+    }
+
+    /// <summary>Bumped by every change of any transform: a version worked out since is still good.</summary>
+    private static long s_moves;
+
+    /// <summary>This transform's own changes; its version is the sum of these up the chain.</summary>
+    private int _changes;
+    private int _version;
+    private long _versionAt = -1;
 
     /// <summary>Colliders on this object in a live scene; only their moves concern physics.</summary>
     internal int ColliderCount;
@@ -205,6 +230,7 @@ public sealed class Transform
         }
 
         var oldParent = Parent;
+        int versionBefore = Version;
         if (oldParent != null)
         {
             oldParent.ReadChildren.Remove(this);
@@ -213,6 +239,7 @@ public sealed class Transform
         Parent = parent;
         parent?.WritableChildren.Add(this);
         SceneObject.HierarchyChanged();
+        KeepVersionAbove(versionBefore);
 
         if (worldPositionStays)
         {
@@ -269,7 +296,9 @@ public sealed class Transform
 
     internal void AttachChildUnchecked(Transform child)
     {
+        int versionBefore = child.Version;
         child.Parent = this;
+        child.KeepVersionAbove(versionBefore);
         WritableChildren.Add(child);
         SceneObject.HierarchyChanged();
         child.MarkDirty();
@@ -277,10 +306,24 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
+        int versionBefore = Version;
         Parent?.ReadChildren.Remove(this);
         Parent?.SceneObject.HierarchyChanged();
         Parent = null;
+        KeepVersionAbove(versionBefore);
         MarkDirty();
+    }
+
+    /// <summary>Under a new parent the sum up the chain may come out lower: lifted so it never repeats a value it had.</summary>
+    private void KeepVersionAbove(int before)
+    {
+        Interlocked.Increment(ref s_moves);
+        int now = Version;
+        if (now <= before)
+        {
+            _changes += before - now + 1;
+            Interlocked.Increment(ref s_moves);
+        }
     }
 
     internal void CopyLocalFrom(Transform source)
@@ -297,36 +340,39 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
+        _changes++;
+        Interlocked.Increment(ref s_moves);
         if (ColliderCount > 0)
         {
             NotifyPhysics();
         }
+        // A clean transform has clean ancestors (a refresh goes up first), so below a dirty one
+        // everything is dirty already, and its colliders still wait in the physics queue.
         if (_dirty)
         {
-            // Children of a dirty parent are dirty already, but their versions still have to move.
-            BumpChildren();
             return;
         }
         _dirty = true;
         for (int i = 0; i < ReadChildren.Count; i++)
         {
-            ReadChildren[i].MarkDirty();
+            ReadChildren[i].DirtyFromAbove();
         }
     }
 
-    private void BumpChildren()
+    private void DirtyFromAbove()
     {
+        if (_dirty)
+        {
+            return;
+        }
+        _dirty = true;
+        if (ColliderCount > 0)
+        {
+            NotifyPhysics();
+        }
         for (int i = 0; i < ReadChildren.Count; i++)
         {
-            var child = ReadChildren[i];
-            child.Version++;
-            if (child.ColliderCount > 0)
-            {
-                child.NotifyPhysics();
-            }
-            child._dirty = true;
-            child.BumpChildren();
+            ReadChildren[i].DirtyFromAbove();
         }
     }
 

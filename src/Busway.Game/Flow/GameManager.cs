@@ -192,8 +192,11 @@ public sealed partial class GameManager : Behaviour
         MainMenu();
     }
 
-    /// <summary>The only writer of <see cref="State"/>; the events are raised even when the state does not change.</summary>
-    private void SetGameState(GameState state)
+    /// <summary>
+    /// The only writer of <see cref="State"/>; the events are raised even when the state does not change.
+    /// Internal so tests can stand the machine in a state no call leads to (waiting for a revive).
+    /// </summary>
+    internal void SetGameState(GameState state)
     {
         State = state;
         onStateChanged?.Invoke();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Platform;
+using Busway.Engine.Storage;
 
 namespace Busway.Game.Services;
 
@@ -12,6 +13,8 @@ namespace Busway.Game.Services;
 /// </summary>
 public sealed class LegalLinks
 {
+    private const int MaxFileBytes = 64 * 1024;
+
     public const string FileName = "assets/links.json";
     public const string DocsFolderName = "docs";
     public const string PrivacyPolicyDocument = "privacy-policy.md";
@@ -36,13 +39,14 @@ public sealed class LegalLinks
     public static LegalLinks Load(string file, string docsFolder)
     {
         var links = new LegalLinks(docsFolder);
-        if (!File.Exists(file))
-        {
-            return links;
-        }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+            // Only a regular file, and only so much of it: a pipe or a device on the name cannot stall the start.
+            if (BoundedFile.ReadAll(file, MaxFileBytes) is not byte[] bytes)
+            {
+                return links;
+            }
+            using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"links: {file}: expected an object of page addresses; none used");

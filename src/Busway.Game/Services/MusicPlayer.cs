@@ -1,13 +1,14 @@
 using Busway.Engine.Audio;
 using Busway.Engine.Scene;
+using Busway.Game.Flow;
 
 namespace Busway.Game.Services;
 
 /// <summary>
 /// The background music: one clip of the sound table looping on a channel of its own, at
-/// <see cref="Volume"/> times the player's music volume. It follows the music switch, fading out
-/// and pausing when switched off and fading back in where it left off when switched on. Allocates
-/// nothing per frame.
+/// <see cref="Volume"/> times the player's music volume, lower under the win and lose cards. It
+/// follows the music switch, fading out and pausing when switched off and fading back in where it
+/// left off when switched on. Allocates nothing per frame.
 /// </summary>
 public sealed class MusicPlayer : Behaviour
 {
@@ -19,12 +20,17 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>Seconds of a full fade in or out.</summary>
     public float FadeSeconds = 0.6f;
 
+    /// <summary>The music's share while the win or lose card is up, so its jingle stands out.</summary>
+    public float DuckedShare = 0.4f;
+
     private AudioChannel? _channel;
 
     internal AudioChannel? Channel => _channel;
 
     /// <summary>The volume the music is heading for: 0 while the switch is off.</summary>
-    internal float TargetVolume => PlayerSwitches.IsMusicOn ? Volume * PlayerSwitches.MusicVolume : 0f;
+    internal float TargetVolume => PlayerSwitches.IsMusicOn ? Volume * PlayerSwitches.MusicVolume * Share : 0f;
+
+    private float Share => GameManager.inst?.State is GameState.Win or GameState.Lose ? DuckedShare : 1f;
 
     protected override void Start()
     {

@@ -9,7 +9,8 @@ namespace Busway.Engine.Tests.Loop;
 
 /// <summary>
 /// A routine whose object is gone ends at its next turn and lets go of everything it holds, even
-/// one waiting on a condition that never comes true (asking the condition would never end it).
+/// one waiting on a condition that never comes true (asking the condition would never end it); an
+/// await of a removed object is dropped with what its method held.
 /// </summary>
 public sealed class RoutineReleaseTests
 {
@@ -31,6 +32,10 @@ public sealed class RoutineReleaseTests
             // The behaviour keeps only the routine object; what the routine runs must not stay behind.
             Body = null;
         }
+    }
+
+    public sealed class Awaiter : Behaviour
+    {
     }
 
     public static TheoryData<string, object> Waits => new()
@@ -61,6 +66,46 @@ public sealed class RoutineReleaseTests
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Assert.False(held.IsAlive, "the routine's body outlived it");
+    }
+
+    [Theory]
+    [InlineData("next frame")]
+    [InlineData("long wait")]
+    public void AnAwaitOfARemovedObject_IsDroppedWithWhatItsMethodHeld(string wait)
+    {
+        var (owner, held) = AwaitForever(wait);
+        _loop.RunFrames(2, Dt);
+        owner.SceneObject.Destroy();
+        _loop.RunFrames(2, Dt);
+
+        Assert.Equal(0, _scene.Waits.Count);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(held.IsAlive, "the async method's state outlived its object");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private (Awaiter Owner, WeakReference Held) AwaitForever(string wait)
+    {
+        var owner = _scene.CreateObject("awaiting").AddComponent<Awaiter>();
+        var payload = new byte[1 << 16];
+        _ = Forever(owner, payload, wait);
+        return (owner, new WeakReference(payload));
+    }
+
+    private static async Task Forever(Behaviour owner, byte[] payload, string wait)
+    {
+        while (payload.Length > 0)
+        {
+            if (wait == "next frame")
+            {
+                await owner.NextFrame();
+            }
+            else
+            {
+                await owner.Seconds(1000f);
+            }
+        }
     }
 
     /// <summary>Builds the behaviour off the test's frame, so no local keeps the body's payload alive.</summary>

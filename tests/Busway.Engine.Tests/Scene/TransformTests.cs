@@ -195,3 +195,79 @@ public sealed class TransformTests
         Assert.Equal(new[] { "figure.OnDisable", "figure.OnEnable" }, record.Steps);
     }
 }
+
+/// <summary>Versions move with every change up the chain and never come back, however the changes are spread.</summary>
+public sealed class TransformVersionTests
+{
+    private readonly EngineScene _scene = new();
+
+    [Fact]
+    public void AChildsVersionMovesWithEveryMoveOfAnAncestorUnreadOrNot()
+    {
+        var outer = _scene.CreateObject("outer").Transform;
+        var inner = _scene.CreateObject("inner", _scene.CreateObject("middle", outer).Transform).Transform;
+        var seen = new HashSet<int> { inner.Version };
+
+        // Moved again and again with nothing read in between: the chain stays dirty, the versions still move.
+        for (int i = 1; i <= 3; i++)
+        {
+            outer.LocalPosition = new Vector3(i, 0, 0);
+            Assert.True(seen.Add(inner.Version), $"move {i}");
+        }
+        Assert.Equal(new Vector3(3, 0, 0), inner.Position);
+        // Reading does not move it; a sibling's move does not either.
+        int settled = inner.Version;
+        _ = inner.Position;
+        _scene.CreateObject("sibling", outer).Transform.LocalPosition = Vector3.One;
+        Assert.Equal(settled, inner.Version);
+    }
+
+    [Fact]
+    public void ReparentingNeverGivesBackAVersionSeenBefore()
+    {
+        var busy = _scene.CreateObject("busy").Transform;
+        for (int i = 0; i < 50; i++)
+        {
+            busy.LocalPosition = new Vector3(i, 0, 0);
+        }
+        var quiet = _scene.CreateObject("quiet").Transform;
+        var child = _scene.CreateObject("child", busy).Transform;
+        var seen = new HashSet<int> { child.Version };
+
+        // A parent one change short of the old one: the plain sum up the chain would come out the same.
+        var shortOne = _scene.CreateObject("short").Transform;
+        while (shortOne.Version < busy.Version - 1)
+        {
+            shortOne.LocalPosition += Vector3.UnitY;
+        }
+        Assert.Equal(busy.Version - 1, shortOne.Version);
+        child.SetParent(shortOne, worldPositionStays: false);
+        Assert.True(seen.Add(child.Version));
+
+        // From a chain with many changes to one with none, and back, in both placement modes.
+        child.SetParent(quiet, worldPositionStays: false);
+        Assert.True(seen.Add(child.Version));
+        child.SetParent(null, worldPositionStays: true);
+        Assert.True(seen.Add(child.Version));
+        child.SetParent(busy);
+        Assert.True(seen.Add(child.Version));
+        child.SetParent(quiet);
+        Assert.True(seen.Add(child.Version));
+    }
+
+    [Fact]
+    public void AColliderBelowAParentMovedTwiceBeforeAnyQueryIsFoundWhereItEndedUp()
+    {
+        var bus = _scene.CreateObject("bus").Transform;
+        var part = _scene.CreateObject("part", _scene.CreateObject("model", bus).Transform);
+        part.AddComponent<Busway.Engine.Physics.BoxCollider>();
+        Assert.True(_scene.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _));
+
+        bus.LocalPosition = new Vector3(10, 0, 0);
+        bus.LocalPosition = new Vector3(20, 0, 0);
+
+        Assert.False(_scene.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _));
+        Assert.True(_scene.Physics.Raycast(new Vector3(20, 0, -5), Vector3.UnitZ, out var hit));
+        Assert.Same(part, hit.SceneObject);
+    }
+}

@@ -17,23 +17,18 @@ namespace Busway.Game.Tests.Board;
 /// A small level built by hand: a board controller at the root, nodes, areas with ready-made colour
 /// tallies, and the real road and bus templates. <see cref="Start"/> copies it into a live scene.
 /// </summary>
-internal sealed class BoardFixture : IDisposable
+internal sealed class BoardFixture : GameWorld
 {
     public static readonly Color Red = new(1, 0, 0);
     public static readonly Color Blue = new(0, 0, 1);
 
-    public readonly EngineScene Scene = new();
-    public readonly FrameLoop Loop;
-    public readonly CaptureLogSink Log;
     public readonly SceneObject Level = new("Level");
     public readonly RoadsManager Board;
     private readonly SceneObject _nodes;
 
     public BoardFixture()
+        : base(dt: 0.02f)
     {
-        GameStatics.Reset();
-        Log = CaptureLogSink.Attach();
-        Loop = new FrameLoop(Scene);
         Board = Level.AddComponent<RoadsManager>();
         Board.RoadPrefab = RoadTemplate.Build();
         Board.BusPrefab = BusTemplate.Build();
@@ -102,7 +97,7 @@ internal sealed class BoardFixture : IDisposable
         Live = Scene.Instantiate(Level);
     }
 
-    public void Frames(int count, float dt = 0.02f) => Loop.RunFrames(count, dt);
+    public void Frames(int count, float dt) => Loop.RunFrames(count, dt);
 
     /// <summary>Runs frames of <paramref name="dt"/> until game time reaches <paramref name="seconds"/>.</summary>
     public void RunUntil(double seconds, float dt = 0.05f)
@@ -125,8 +120,6 @@ internal sealed class BoardFixture : IDisposable
 
     public List<SceneObject> Roads() =>
         LiveChild("Roads Holder").Children.Select(c => c.SceneObject).ToList();
-
-    public void Dispose() => GameStatics.Reset();
 
     private static SceneObject Child(SceneObject parent, string name)
     {

@@ -13,7 +13,8 @@ namespace Busway.Game.Tests.Board;
 
 public sealed class TutorialDirectionTests : IDisposable
 {
-    private readonly EngineScene _scene = new();
+    private readonly GameWorld _world = new(dt: 0.02f);
+    private readonly EngineScene _scene;
     private readonly FrameLoop _loop;
     private readonly TutorialDirection _pointer;
     private readonly LineRenderer _line;
@@ -21,15 +22,15 @@ public sealed class TutorialDirectionTests : IDisposable
 
     public TutorialDirectionTests()
     {
-        GameStatics.Reset();
-        _loop = new FrameLoop(_scene);
+        _scene = _world.Scene;
+        _loop = _world.Loop;
         var live = _scene.Instantiate(HintTemplates.PointerLine());
         _pointer = live.GetComponent<TutorialDirection>()!;
         _line = live.GetComponent<LineRenderer>()!;
         _scroll = live.GetComponent<TextureMovement>()!;
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _world.Dispose();
 
     private Transform At(string name, Vector3 position)
     {

@@ -20,7 +20,7 @@ namespace Busway.Game.Tests.Bus;
 /// own start-up is switched off, so a test places and hands over buses itself and the queue is only
 /// what the test puts in it; the controller's operations (tally, hand-over, assignment) are the real ones.
 /// </summary>
-public sealed class BusBoard : IDisposable
+public sealed class BusBoard : GameWorld
 {
     public const float Cell = 4f;
 
@@ -30,14 +30,8 @@ public sealed class BusBoard : IDisposable
     private readonly Dictionary<(int X, int Z), RoadPointScript> _nodes = new();
 
     public BusBoard(float dt = 0.02f)
+        : base(dt, new TestInput(), runLimit: 1000)
     {
-        GameStatics.Reset();
-        Log = CaptureLogSink.Attach();
-        Dt = dt;
-        Scene = new Scene();
-        Input = new TestInput();
-        Loop = new FrameLoop(Scene, Input);
-
         Game = Scene.CreateObject("Game Manager").AddComponent<GameManager>();
         Rig = Scene.CreateObject("Camera Rig").AddComponent<CameraManager>();
 
@@ -51,15 +45,7 @@ public sealed class BusBoard : IDisposable
         Manager = Level.GetComponent<RoadsManager>()!;
     }
 
-    public float Dt { get; }
-
-    public Scene Scene { get; }
-
-    public FrameLoop Loop { get; }
-
-    public TestInput Input { get; }
-
-    public CaptureLogSink Log { get; }
+    public TestInput Input => (TestInput)Loop.Input!;
 
     public GameManager Game { get; }
 
@@ -131,18 +117,6 @@ public sealed class BusBoard : IDisposable
         return bus;
     }
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Loop.RunFrame(Dt);
-        }
-    }
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
-    public int RunUntil(Func<bool> done, int limit = 1000) =>
-        Loop.RunUntil(Dt, done, limit);
-
     /// <summary>Runs until the bus stands still (no leg under way) for a frame.</summary>
     public void Settle(BusScript bus, int limit = 1000) => RunUntil(() => !bus.IsGoing, limit);
 
@@ -153,6 +127,4 @@ public sealed class BusBoard : IDisposable
         Loop.RunFrame(Dt);
         Settle(bus);
     }
-
-    public void Dispose() => GameStatics.Reset();
 }

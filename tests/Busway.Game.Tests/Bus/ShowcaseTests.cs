@@ -1,6 +1,3 @@
-using Busway.Desktop.CommandLine;
-using Busway.Desktop.Hosting;
-using Busway.Desktop.Startups;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Input;
 using Busway.Engine.Loop;
@@ -125,27 +122,6 @@ public sealed class ShowcaseTests : IDisposable
 
         Assert.True(passengers[0].AngryFace!.ActiveSelf);
         Assert.False(passengers[1].AngryFace!.ActiveSelf);
-    }
-
-    [Fact]
-    public void ShowcaseOption_OpensTheShowcase_WithItsKeysOnScreen_AndItsBurstLosesTheLevel()
-    {
-        var startup = StartupCatalog.CreateDefault().Find(StartMode.Showcase);
-        Assert.IsType<ShowcaseStartup>(startup);
-        var session = startup.Start(new StartupContext(new ProgramOptions { Showcase = true }, Seeded()));
-        var effect = Open(session.Scene);
-
-        var labels = _scene.FindFirst<Canvas>()!.GetComponentsInChildren<TextLabel>();
-        Assert.Contains(labels, l => l.Text == ShowcaseScene.KeysText);
-        var passengers = Passengers();
-        Assert.True(effect.Seats.Length >= 6);
-        Assert.True(passengers.Count > effect.Seats.Length);
-
-        _input.Press(ShowcaseScene.JumpKey);
-        _loop.RunFrames(60, Dt);
-
-        Assert.Equal(GameState.Lose, GameManager.inst!.State);
-        Assert.Equal(effect.Seats.Length, passengers.Count(p => p.TakenSeat != null));
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class AnalyticsTests : IDisposable
         Progress.AddMoney(-50);
         gm.Scene!.Services.Network.Reachability = NetworkReachability.NotReachable;
 
-        typeof(GameManager).GetMethod(call)!.Invoke(gm, null);
+        gm.Call(call);
 
         Assert.Equal("missionType=regular|missionStartedType=new|missionName=Level 1|online=0|balance=100|total_earned=400|time_played=0", Text(gm.parameters));
     }

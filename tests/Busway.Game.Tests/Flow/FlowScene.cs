@@ -12,29 +12,16 @@ namespace Busway.Game.Tests.Flow;
 /// A headless scene for the game flow: statics cleared, an in-memory store, a captured log, the
 /// network reachable, and key presses fed through the frame loop.
 /// </summary>
-public sealed class FlowScene : IDisposable
+public sealed class FlowScene : GameWorld
 {
-    public const float Dt = 0.1f;
+    public new const float Dt = 0.1f;
 
     public FlowScene()
+        : base(Dt, new TestInput())
     {
-        GameStatics.Reset();
-        Store = new MemorySettingsStore();
-        Log = CaptureLogSink.Attach();
-        Scene = new Scene(new SceneServices { Settings = Store });
-        Keys = new TestInput();
-        Loop = new FrameLoop(Scene, Keys);
     }
 
-    public Scene Scene { get; }
-
-    public FrameLoop Loop { get; }
-
-    public CaptureLogSink Log { get; }
-
-    public MemorySettingsStore Store { get; }
-
-    public TestInput Keys { get; }
+    public TestInput Keys => (TestInput)Loop.Input!;
 
     /// <summary>The scene's managers on one object, as the main scene has them, after their first frame.</summary>
     public Managers CreateManagers(int templateCount = 3, Action<GameManager>? game = null, Action<LevelsSystem>? levels = null)
@@ -57,23 +44,12 @@ public sealed class FlowScene : IDisposable
     }
 
     /// <summary>A live object carrying one behaviour whose scene data <paramref name="setup"/> fills before its creation step.</summary>
-    public T Create<T>(Action<T>? setup = null) where T : Behaviour, new()
-    {
-        var template = new SceneObject(typeof(T).Name);
-        var behaviour = template.AddComponent<T>();
-        setup?.Invoke(behaviour);
-        return Scene.Instantiate(template).GetComponent<T>()!;
-    }
+    public T Create<T>(Action<T>? setup = null) where T : Behaviour, new() =>
+        Create<T>(typeof(T).Name, setup == null ? null : (behaviour, _) => setup(behaviour));
 
     /// <summary>Live level objects (copies of the level templates) in the scene, destroyed ones left out.</summary>
     public List<SceneObject> LiveLevels() =>
         Scene.Roots.Where(r => r.Name.StartsWith("Level ", StringComparison.Ordinal) && !r.IsDestroyed).ToList();
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
-    public int RunUntil(Func<bool> done, int limit = 600) =>
-        Loop.RunUntil(Dt, done, limit);
-
-    public void Dispose() => GameStatics.Reset();
 
     private static SceneObject LevelTemplate(int index)
     {

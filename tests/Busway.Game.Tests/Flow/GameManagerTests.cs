@@ -1,4 +1,3 @@
-using System.Reflection;
 using Busway.Engine.Input;
 using Busway.Engine.Platform;
 using Busway.Game.Flow;
@@ -49,7 +48,7 @@ public sealed class GameManagerTests : IDisposable
         var recorded = FlowEvents.OfGame();
         _flow.Log.Clear();
 
-        typeof(GameManager).GetMethod(call)!.Invoke(gm, null);
+        gm.Call(call);
 
         Assert.Equal(to, gm.State);
         Assert.Equal(to, gm.gameState);
@@ -170,7 +169,7 @@ public sealed class GameManagerTests : IDisposable
         GameManager.onshowWin += () => thread = Environment.CurrentManagedThreadId;
         GameManager.onshowLose += () => thread = Environment.CurrentManagedThreadId;
 
-        typeof(GameManager).GetMethod(call)!.Invoke(gm, null);
+        gm.Call(call);
         gm.NextLevel();
         gm.Pause();
         recorded.Take();
@@ -301,8 +300,7 @@ public sealed class GameManagerTests : IDisposable
                 gm.Lose();
                 break;
             case GameState.WaitingForRevive:
-                typeof(GameManager).GetMethod("SetGameState", BindingFlags.NonPublic | BindingFlags.Instance)!
-                    .Invoke(gm, new object[] { state });
+                gm.SetGameState(state);
                 break;
         }
         Assert.Equal(state, gm.State);

@@ -11,7 +11,8 @@ namespace Busway.Game.Tests.Kit;
 
 public sealed class CameraRigTests : IDisposable
 {
-    private readonly EngineScene _scene = new();
+    private readonly GameWorld _world = new(dt: 0.02f);
+    private readonly EngineScene _scene;
     private readonly FrameLoop _loop;
     private readonly CameraManager _rig;
     private readonly Transform _holder;
@@ -20,8 +21,8 @@ public sealed class CameraRigTests : IDisposable
 
     public CameraRigTests()
     {
-        GameStatics.Reset();
-        _loop = new FrameLoop(_scene);
+        _scene = _world.Scene;
+        _loop = _world.Loop;
         var root = new SceneObject("Rig");
         var rig = root.AddComponent<CameraManager>();
         var holder = Child(root, "Holder");
@@ -44,7 +45,7 @@ public sealed class CameraRigTests : IDisposable
         _loop.RunFrame(0f);
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _world.Dispose();
 
     private static SceneObject Child(SceneObject parent, string name)
     {

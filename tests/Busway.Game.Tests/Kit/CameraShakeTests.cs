@@ -10,20 +10,20 @@ namespace Busway.Game.Tests.Kit;
 
 public sealed class CameraShakeTests : IDisposable
 {
-    private readonly EngineScene _scene = new();
+    private readonly GameWorld _world = new(dt: 0.02f, seed: 3);
+    private readonly EngineScene _scene;
     private readonly FrameLoop _loop;
     private readonly CameraShake _shake;
 
     public CameraShakeTests()
     {
-        GameStatics.Reset();
-        _scene.Services.Random.SetSeed(3);
-        _loop = new FrameLoop(_scene);
+        _scene = _world.Scene;
+        _loop = _world.Loop;
         var parent = _scene.CreateObject("Rig");
         _shake = _scene.CreateObject("Shake", parent.Transform).AddComponent<CameraShake>();
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _world.Dispose();
 
     private static Properties Settings(float strength, float noise = 0.5f, float rotation = 0f) =>
         new(angle: 0f, strength: strength, speed: 20f, duration: 0.3f, noisePercent: noise, dampingPercent: 0.5f, rotationPercent: rotation) { minSpeed = 2f };

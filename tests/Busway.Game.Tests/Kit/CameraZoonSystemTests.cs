@@ -12,15 +12,16 @@ namespace Busway.Game.Tests.Kit;
 
 public sealed class CameraZoonSystemTests : IDisposable
 {
-    private readonly EngineScene _scene = new();
+    private readonly GameWorld _world = new(dt: 0.02f);
+    private readonly EngineScene _scene;
     private readonly FrameLoop _loop;
     private readonly CameraZoonSystem _outline;
     private readonly Transform _camera;
 
     public CameraZoonSystemTests()
     {
-        GameStatics.Reset();
-        _loop = new FrameLoop(_scene);
+        _scene = _world.Scene;
+        _loop = _world.Loop;
         var cam = _scene.CreateObject("Main Camera");
         cam.AddComponent<Camera>();
         _camera = cam.Transform;
@@ -40,7 +41,7 @@ public sealed class CameraZoonSystemTests : IDisposable
         }
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _world.Dispose();
 
     [Fact]
     public void TheCornersLandOnTheGroundAndTheLineClosesOnTheFirst()

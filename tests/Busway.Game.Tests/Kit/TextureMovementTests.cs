@@ -11,16 +11,17 @@ namespace Busway.Game.Tests.Kit;
 
 public sealed class TextureMovementTests : IDisposable
 {
-    private readonly EngineScene _scene = new();
+    private readonly GameWorld _world = new(dt: 0.02f);
+    private readonly EngineScene _scene;
     private readonly FrameLoop _loop;
 
     public TextureMovementTests()
     {
-        GameStatics.Reset();
-        _loop = new FrameLoop(_scene);
+        _scene = _world.Scene;
+        _loop = _world.Loop;
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _world.Dispose();
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

@@ -18,33 +18,16 @@ namespace Busway.Game.Tests.Passengers;
 /// A headless scene for passengers: statics cleared, the log captured, a fixed frame time, a
 /// pointer that clicks for one frame, and builders for roads, buses and pools.
 /// </summary>
-public sealed class PassengerWorld : IDisposable
+public sealed class PassengerWorld : GameWorld
 {
-    public const float Dt = 1f / 60f;
+    public new const float Dt = 1f / 60f;
 
     public PassengerWorld(int seed = 7)
+        : base(Dt, new PointerClicks(), seed)
     {
-        GameStatics.Reset();
-        Log = CaptureLogSink.Attach();
-        Scene = new Scene();
-        Scene.Services.Random.SetSeed(seed);
-        Pointer = new PointerClicks();
-        Loop = new FrameLoop(Scene, Pointer);
     }
 
-    public Scene Scene { get; }
-
-    public FrameLoop Loop { get; }
-
-    public CaptureLogSink Log { get; }
-
-    public PointerClicks Pointer { get; }
-
-    public void Frames(int count = 1) => Loop.RunFrames(count, Dt);
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
-    public int RunUntil(Func<bool> done, int limit = 600) =>
-        Loop.RunUntil(Dt, done, limit);
+    public PointerClicks Pointer => (PointerClicks)Loop.Input!;
 
     public int Count(string text) => Log.Lines.Count(l => l.Text == text);
 
@@ -106,7 +89,6 @@ public sealed class PassengerWorld : IDisposable
         return camera;
     }
 
-    public void Dispose() => GameStatics.Reset();
 }
 
 /// <summary>Presses pointer buttons at a screen position for exactly one frame.</summary>

@@ -19,39 +19,25 @@ namespace Busway.Game.Tests.Play;
 /// The whole main scene on a level folder, driven as a player would: keys for one frame, clicks on
 /// the panels' buttons by their names, a 1080 × 1920 screen and a fixed frame time.
 /// </summary>
-internal sealed class PlayedGame
+internal sealed class PlayedGame : GameWorld
 {
-    public const float Dt = 0.02f;
+    public new const float Dt = 0.02f;
 
     public PlayedGame(string levelsFolder, MemorySettingsStore store, int? startLevel = null, Vector2? screen = null, bool dev = false)
+        : base(Dt, new TestInput(), seed: 1, store, services =>
+            MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel, Services = services, Dev = dev }).Scene)
     {
-        GameStatics.Reset();
-        Log = CaptureLogSink.Attach();
-        var services = new SceneServices { Settings = store };
-        services.Random.SetSeed(1);
-        Build = MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel, Services = services, Dev = dev });
         Scene.Input.ScreenSize = screen ?? new Vector2(1080f, 1920f);
-        Loop = new FrameLoop(Build.Scene, Input);
         Loop.RunFrames(2, Dt);
     }
 
-    public MainSceneBuild Build { get; }
-
-    public Scene Scene => Build.Scene;
-
-    public FrameLoop Loop { get; }
-
-    public TestInput Input { get; } = new();
-
-    public CaptureLogSink Log { get; }
+    public TestInput Input => (TestInput)Loop.Input!;
 
     public GameManager Game => GameManager.inst!;
 
     public RoadsManager Board => RoadsManager.init!;
 
     public string LevelName => LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.Name;
-
-    public void Frames(int count) => Loop.RunFrames(count, Dt);
 
     public void Press(Key key)
     {

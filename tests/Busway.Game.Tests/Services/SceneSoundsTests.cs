@@ -134,6 +134,15 @@ public sealed class SceneSoundsTests : IDisposable
         }
         Assert.Equal(0.2f, music.Channel.Volume, 3);
 
+        var managers = sound.Flow.CreateManagers();
+        managers.Game.StartGame();
+        managers.Game.Win();
+        for (int i = 0; i < 20; i++)
+        {
+            sound.Frame();
+        }
+        Assert.Equal(0.08f, music.Channel.Volume, 3);
+
         settings.EnableMusic();
         for (int i = 0; i < 20; i++)
         {
