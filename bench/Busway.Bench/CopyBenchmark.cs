@@ -44,8 +44,6 @@ public class CopyBenchmark
         }
     }
 
-    [GlobalCleanup]
-
     [Benchmark]
     public SceneObject CopyIntoScene()
     {

@@ -46,8 +46,6 @@ public class FrameBenchmark
         _loop.RunFrames(120);
     }
 
-    [GlobalCleanup]
-
     [Benchmark]
     public void Frame() => _loop.RunFrame(1f / 60f);
 

@@ -62,7 +62,7 @@ public sealed partial class RoadsManager
     /// <summary>Creates the buses of every tally colour under "Buses Holder", shuffles them and lines them up behind the start.</summary>
     private void SetBuses()
     {
-        BusesHolder = CreateObject("Buses Holder", Transform).Transform;
+        _busesHolder = CreateObject("Buses Holder", Transform).Transform;
         CreatedBuses = new List<BusScript>();
         if (BusPrefab == null)
         {
@@ -75,7 +75,7 @@ public sealed partial class RoadsManager
             int needed = CalculateBusesNeeded(entry.Count, ChairsPerBus);
             for (int i = 0; i < needed; i++)
             {
-                var copy = Instantiate(BusPrefab, BusesHolder);
+                var copy = Instantiate(BusPrefab, _busesHolder);
                 copy.Name = "Bus" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 copy.SetActive(true);
                 number++;
@@ -192,13 +192,16 @@ public sealed partial class RoadsManager
         {
             yield break;
         }
-        AveilableCharacters = 0;
-        foreach (var holder in Holders)
+        _availableCharacters = 0;
+        foreach (var holder in _holders)
         {
-            holder.CheckCharactersColors(bus.busColor);
+            for (int counted = holder.CheckCharactersColors(bus.busColor); counted > 0; counted--)
+            {
+                AddAveilableCharacter();
+            }
         }
         yield return Wait.Seconds(0.2f);
-        GoBackEffect?.SetActive(AveilableCharacters < FewPassengers);
+        GoBackEffect?.SetActive(_availableCharacters < FewPassengers);
     }
 
     /// <summary>An empty queue when a bus is needed wins the level; the first assignment puts the game in its main menu once.</summary>
@@ -210,13 +213,13 @@ public sealed partial class RoadsManager
             manager?.Win();
             return;
         }
-        if (!StartPlaying)
+        if (!_startPlaying)
         {
             if (manager != null && manager.State != GameState.MainMenu)
             {
                 manager.MainMenu();
             }
-            StartPlaying = true;
+            _startPlaying = true;
         }
     }
 

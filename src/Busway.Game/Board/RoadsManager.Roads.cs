@@ -8,7 +8,7 @@ public sealed partial class RoadsManager
     /// <summary>One road per pair of nodes that see each other, built from the node that comes first in <see cref="Points"/>.</summary>
     private void ConnectDots()
     {
-        RoadsHolder = CreateObject("Roads Holder", Transform).Transform;
+        _roadsHolder = CreateObject("Roads Holder", Transform).Transform;
         var connectedPairs = new HashSet<(RoadPointScript, RoadPointScript)>();
         foreach (var point in Points)
         {
@@ -46,7 +46,7 @@ public sealed partial class RoadsManager
         }
         var road = Instantiate(RoadPrefab);
         road.SetActive(true);
-        road.Transform.SetParent(RoadsHolder, worldPositionStays: true);
+        road.Transform.SetParent(_roadsHolder, worldPositionStays: true);
         var t = road.Transform;
         if (t.ChildCount > 0)
         {

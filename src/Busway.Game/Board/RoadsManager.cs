@@ -49,7 +49,7 @@ public sealed partial class RoadsManager : Behaviour
     /// <summary>The queue: entry 0 is the next bus to be assigned. The current bus is not in it.</summary>
     public List<BusScript> CreatedBuses = new();
 
-    private CharactersHolder[] Holders = [];
+    private CharactersHolder[] _holders = [];
 
     /// <summary>Spacing between queued buses along the queue curve.</summary>
     public float BusGap = 2f;
@@ -62,23 +62,18 @@ public sealed partial class RoadsManager : Behaviour
 
     public SceneObject? _CharacterPref;
 
-    // Cleared at every first move; nothing reads it.
-#pragma warning disable CS0414
-    private bool BusAssigned;
-#pragma warning restore CS0414
-
-    private bool StartPlaying;
+    private bool _startPlaying;
 
     /// <summary>Shuffle the queue at start-up.</summary>
     public bool ShuffelBuses;
 
-    private Transform? RoadsHolder;
+    private Transform? _roadsHolder;
 
-    private Transform? BusesHolder;
+    private Transform? _busesHolder;
 
-    private int AveilableCharacters;
+    private int _availableCharacters;
 
-    private int AddedCharacters;
+    private int _addedCharacters;
 
     /// <summary>The go-back hint, shown when fewer than 3 passengers can reach the new current bus.</summary>
     public SceneObject? GoBackEffect;
@@ -99,10 +94,10 @@ public sealed partial class RoadsManager : Behaviour
     public bool FakeControl;
 
     /// <summary>Passengers counted as able to reach the current bus at its last recount.</summary>
-    internal int AvailableCount => AveilableCharacters;
+    internal int AvailableCount => _availableCharacters;
 
     /// <summary>Passengers seated in any bus since the level started.</summary>
-    internal int SeatedCount => AddedCharacters;
+    internal int SeatedCount => _addedCharacters;
 
     /// <summary>Creation: become the single instance and collect the areas, before any of them starts.</summary>
     protected override void Awake()
@@ -110,7 +105,7 @@ public sealed partial class RoadsManager : Behaviour
         init = this;
         var holders = GetComponentsInChildren<CharactersHolder>();
         holders.RemoveAll(static h => !h.Enabled);
-        Holders = holders.ToArray();
+        _holders = holders.ToArray();
     }
 
     /// <summary>Start-up (<c>InitlizeRoads</c>): tally, buses, roads, the first bus, the queue, the node flags.</summary>
@@ -150,7 +145,7 @@ public sealed partial class RoadsManager : Behaviour
     /// <summary>The level tally: the areas' tallies added up, colours in order of first appearance.</summary>
     private void AddColorToList()
     {
-        foreach (var holder in Holders)
+        foreach (var holder in _holders)
         {
             foreach (var entry in holder.CharColors)
             {
@@ -199,7 +194,7 @@ public sealed partial class RoadsManager : Behaviour
     }
 
     /// <summary>One more passenger can reach the current bus (called during a recount).</summary>
-    public void AddAveilableCharacter() => AveilableCharacters++;
+    public void AddAveilableCharacter() => _availableCharacters++;
 
     /// <summary>
     /// A passenger sat down in a bus. After a recount that found at most 2 reachable passengers, the
@@ -207,9 +202,9 @@ public sealed partial class RoadsManager : Behaviour
     /// </summary>
     public void AddCharacterToBus()
     {
-        AddedCharacters++;
+        _addedCharacters++;
         LevelEarnings.PassengerSeated();
-        if (AveilableCharacters <= 2 && AddedCharacters >= AveilableCharacters && CurrentBus != null && _Direction != null)
+        if (_availableCharacters <= 2 && _addedCharacters >= _availableCharacters && CurrentBus != null && _Direction != null)
         {
             _Direction.From = goBackPoint;
             _Direction.To = CurrentBus.Transform;
@@ -223,7 +218,6 @@ public sealed partial class RoadsManager : Behaviour
     public void FirstBusTakeMove()
     {
         UpdateLine(true, 0.6f);
-        BusAssigned = false;
     }
 
     /// <summary>The bus left or parked: it is no longer current, and (unless in presentation mode) the next one is assigned.</summary>

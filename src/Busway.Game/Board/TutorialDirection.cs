@@ -18,25 +18,25 @@ public sealed class TutorialDirection : Behaviour
     /// <summary>End of the line, or none.</summary>
     public Transform? To;
 
-    private Material? Mat;
+    private Material? _material;
 
     public LineRenderer? Lr;
 
-    private TextureMovement? tm;
+    private TextureMovement? _scroll;
 
     protected override void Start()
     {
-        Mat = Lr?.Material;
-        tm = GetComponent<TextureMovement>();
+        _material = Lr?.Material;
+        _scroll = GetComponent<TextureMovement>();
     }
 
     protected override void Update()
     {
         if (From != null && To != null)
         {
-            if (tm != null && !tm.Enabled)
+            if (_scroll != null && !_scroll.Enabled)
             {
-                tm.Enabled = true;
+                _scroll.Enabled = true;
             }
             if (Lr == null)
             {
@@ -50,9 +50,9 @@ public sealed class TutorialDirection : Behaviour
             var to = To.Position;
             Lr.SetPosition(0, from);
             Lr.SetPosition(1, to);
-            if (Mat != null)
+            if (_material != null)
             {
-                Mat.TextureOffset = new Vector2(2f * Vector3.Distance(from, to), 1f);
+                _material.TextureOffset = new Vector2(2f * Vector3.Distance(from, to), 1f);
             }
             return;
         }
@@ -60,9 +60,9 @@ public sealed class TutorialDirection : Behaviour
         {
             Lr.Enabled = false;
         }
-        if (tm != null && tm.Enabled)
+        if (_scroll != null && _scroll.Enabled)
         {
-            tm.Enabled = false;
+            _scroll.Enabled = false;
         }
     }
 }

@@ -29,13 +29,13 @@ public sealed partial class BusScript
     private bool _done;
 
     /// <summary>Passengers seated so far.</summary>
-    internal int SeatedPeople => setCharacters;
+    internal int SeatedPeople => _seatedCount;
 
     /// <summary>The current speed factor of the drive.</summary>
-    internal float SpeedFactor => SpeedMultiplayer;
+    internal float SpeedFactor => _speedFactor;
 
     /// <summary>The board controller given by <see cref="SetBusColor"/>.</summary>
-    internal RoadsManager? Board => roadManager;
+    internal RoadsManager? Board => _board;
 
     /// <summary>Gives the next seat (or none past the last) and counts the passenger against the level tally.</summary>
     public Transform? AddCharacterAndGetSeat()
@@ -49,8 +49,8 @@ public sealed partial class BusScript
     /// <summary>A passenger has sat down; the bus may now be done (once: later seatings only count).</summary>
     public void CharacterSet()
     {
-        setCharacters++;
-        if (!_done && (setCharacters >= CollectLimit || !ColourLeft()))
+        _seatedCount++;
+        if (!_done && (_seatedCount >= CollectLimit || !ColourLeft()))
         {
             CharactersTokePlaces();
         }
@@ -68,7 +68,7 @@ public sealed partial class BusScript
     /// <summary>The frame step's side check: both sides probed while driving, each at most once per leg.</summary>
     private void CheckSidesForCharacters()
     {
-        if (!isGoing)
+        if (!_isGoing)
         {
             return;
         }
@@ -118,7 +118,7 @@ public sealed partial class BusScript
         Log.Message("Checking");
         if (holder.DoesColorExist(busColor) && holder.FindAndMoveCharacter(Transform))
         {
-            SpeedMultiplayer = BusSpeedMultiplayerWhillCollecting;
+            _speedFactor = BusSpeedMultiplayerWhillCollecting;
             return true;
         }
         return false;
@@ -131,11 +131,11 @@ public sealed partial class BusScript
     private void GetSpeedBack(float SpeedValue, float Delay)
     {
         // A restore whose routine ended with the bus switched off is not pending any more.
-        if (isSpeedChaning && _speedBackRoutine is { IsDone: false })
+        if (_speedChanging && _speedBackRoutine is { IsDone: false })
         {
             return;
         }
-        isSpeedChaning = true;
+        _speedChanging = true;
         _speedBackValue = SpeedValue;
         _speedBackAt = Time.Time + Delay;
         _speedBackFrame = Time.FrameCount;
@@ -147,15 +147,15 @@ public sealed partial class BusScript
         }
     }
 
-    private bool SpeedBackDue() => isSpeedChaning && Time.FrameCount > _speedBackFrame && Time.Time >= _speedBackAt;
+    private bool SpeedBackDue() => _speedChanging && Time.FrameCount > _speedBackFrame && Time.Time >= _speedBackAt;
 
     private IEnumerator SpeedBack()
     {
         while (true)
         {
             yield return _speedBackDue;
-            SpeedMultiplayer = GoinOut ? _BusGoOutSpeedMultiplayer : _speedBackValue;
-            isSpeedChaning = false;
+            _speedFactor = _goingOut ? _BusGoOutSpeedMultiplayer : _speedBackValue;
+            _speedChanging = false;
         }
     }
 
@@ -169,7 +169,7 @@ public sealed partial class BusScript
         _done = true;
         Log.Message("All Character toke Place");
         FullEffect?.SetActive(true);
-        SpeedMultiplayer = _BusGoOutSpeedMultiplayer;
+        _speedFactor = _BusGoOutSpeedMultiplayer;
         // Passengers still walking to a bus that parked sit down in it while it waits in the queue:
         // a done bus leaves for good, so it must not be handed out again as the current bus.
         bool queued = Board?.TakeOutOfQueue(this) ?? false;
@@ -201,8 +201,8 @@ public sealed partial class BusScript
         Transform.KillTweens();
         board.UpdateLine(true, 0f);
         Transform.Rotation = board.StartFacing();
-        CommingDirection = MovementDirection.none;
-        GoinToPoint = start;
+        _comingFrom = MovementDirection.none;
+        _nextPoint = start;
         MoveToPoint(start, false);
     }
 

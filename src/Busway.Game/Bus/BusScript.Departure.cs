@@ -21,7 +21,7 @@ public sealed partial class BusScript
     /// </summary>
     internal IEnumerator MoveToFinalPointAndDestroy()
     {
-        GoinOut = true;
+        _goingOut = true;
         var board = Scene?.FindFirst<RoadsManager>();
         if (board == null || board.EndingPosition == null)
         {

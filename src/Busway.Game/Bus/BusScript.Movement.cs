@@ -15,34 +15,52 @@ public sealed partial class BusScript
 
     /// <summary>
     /// Asks for a move along <paramref name="direction"/>; <paramref name="Control"/> is true for the
-    /// player's input. A refused move leaves no trace but <see cref="LastTakenDirection"/> and the
-    /// cleared side flags.
+    /// player's input. A refused move of the player's is answered on screen (<see cref="RefusedMove"/>)
+    /// and leaves no other trace but the last direction asked for and the cleared side flags.
     /// </summary>
     public void MoveToDirection(MovementDirection direction, bool Control)
     {
         if (Control)
         {
-            roadManager?.FirstMoveControl();
+            _board?.FirstMoveControl();
         }
         LeftChecked = false;
         RightChecked = false;
-        if ((direction == CommingDirection && !GoinOut) || isGoing)
+        if (_isGoing)
         {
             return;
         }
-        if (CheckDirections(direction, true))
+        if (direction == _comingFrom && !_goingOut)
+        {
+            Refused(direction, Control);
+            return;
+        }
+        if (!CheckDirections(direction, true))
+        {
+            Refused(direction, Control);
+        }
+        else
         {
             if (!FirstMove)
             {
                 FirstMove = true;
-                roadManager?.FirstBusTakeMove();
+                _board?.FirstBusTakeMove();
             }
             ShowHideAllArrows(false);
             // Marks the bus as going before it returns, so no second move can start meanwhile.
-            MoveToPoint(GoinToPoint, true);
-            CommingDirection = RoadsManager.Opposite(direction);
+            MoveToPoint(_nextPoint, true);
+            _comingFrom = RoadsManager.Opposite(direction);
         }
-        LastTakenDirection = direction;
+        _lastDirection = direction;
+    }
+
+    /// <summary>The player's steer toward a closed way is answered; the game's own moves are not.</summary>
+    private void Refused(MovementDirection direction, bool byPlayer)
+    {
+        if (byPlayer && !_goingOut)
+        {
+            GetComponent<RefusedMove>()?.Refuse(direction);
+        }
     }
 
     /// <summary>Drives to <paramref name="Point"/>; returns after the first step, the drive goes on frame by frame.</summary>
@@ -63,7 +81,7 @@ public sealed partial class BusScript
     /// </summary>
     private bool CheckDirections(MovementDirection direction, bool AssignObject)
     {
-        if (direction == CommingDirection && !GoinOut)
+        if (direction == _comingFrom && !_goingOut)
         {
             return false;
         }
@@ -87,14 +105,14 @@ public sealed partial class BusScript
                 }
                 if (AssignObject)
                 {
-                    GoinToPoint = hit.Transform;
+                    _nextPoint = hit.Transform;
                 }
                 return true;
             }
         }
         if (AssignObject)
         {
-            GoinToPoint = hit.Transform;
+            _nextPoint = hit.Transform;
         }
         return true;
     }
@@ -115,7 +133,7 @@ public sealed partial class BusScript
         {
             BusModel.Transform.TweenLookAt(point.Position, 0.1f);
         }
-        isGoing = true;
+        _isGoing = true;
         try
         {
             await MoveTo(point.Position, MoveSpeed);
@@ -123,7 +141,7 @@ public sealed partial class BusScript
         finally
         {
             // A failed drive leaves the bus free to be steered again.
-            isGoing = false;
+            _isGoing = false;
         }
         if (checkForForceTurn)
         {
@@ -134,7 +152,7 @@ public sealed partial class BusScript
     /// <summary>Normal mode and leaving drive straight through; presentation mode stops halfway until its key.</summary>
     private async Task MoveTo(Vector3 Pos, float Speed)
     {
-        if (AutoCollect || GoinOut)
+        if (AutoCollect || _goingOut)
         {
             await MoveToSync(Pos, Speed);
             return;
@@ -154,7 +172,7 @@ public sealed partial class BusScript
         float remaining = 99f;
         while (remaining > 0.01f)
         {
-            var position = MoveTowards(Transform.Position, targetPos, Speed * Time.DeltaTime * SpeedMultiplayer);
+            var position = MoveTowards(Transform.Position, targetPos, Speed * Time.DeltaTime * _speedFactor);
             Transform.Position = position;
             remaining = Vector3.Distance(position, targetPos);
             await NextFrame();
@@ -164,17 +182,17 @@ public sealed partial class BusScript
     /// <summary>Presentation mode: waits for <paramref name="key"/>; the first wait of a bus, and any wait of a leaving bus, pass at once.</summary>
     private async Task WaitForKeyPress(Key key)
     {
-        while (!Input.GetKeyDown(key) && !GoinOut && Firsmoving)
+        while (!Input.GetKeyDown(key) && !_goingOut && _movedOnce)
         {
             await NextFrame();
         }
-        Firsmoving = true;
+        _movedOnce = true;
     }
 
     /// <summary>The arrival step: a bend turns the bus by itself, a parking node parks it, a plain node shows the arrows.</summary>
     private void CheckForForceTurn()
     {
-        var node = GoinToPoint != null ? GoinToPoint.SceneObject.GetComponent<RoadPointScript>() : null;
+        var node = _nextPoint != null ? _nextPoint.SceneObject.GetComponent<RoadPointScript>() : null;
         if (node == null)
         {
             return;
@@ -186,28 +204,28 @@ public sealed partial class BusScript
             return;
         }
         // A leaving bus drives past a parking bay: it is done, and a done bus never queues again.
-        if (node.isOutPoint && !GoinOut)
+        if (node.isOutPoint && !_goingOut)
         {
             node.GetComponentInChildren<SoundFXAction>()?.PlaySound();
             ParkThisBus();
             Log.Message("Park it");
             return;
         }
-        if (AutoCollect || GoinOut)
+        if (AutoCollect || _goingOut)
         {
-            GoinToPoint = null;
+            _nextPoint = null;
             ShowDirectionalHint();
             return;
         }
         // Presentation mode drives on: right at its first stop, then straight ahead.
         MovementDirection next;
-        if (FirstTurn)
+        if (_firstTurn)
         {
-            next = LastTakenDirection;
+            next = _lastDirection;
         }
         else
         {
-            FirstTurn = true;
+            _firstTurn = true;
             next = MovementDirection.right;
         }
         MoveToDirection(next, false);
@@ -218,7 +236,7 @@ public sealed partial class BusScript
     {
         foreach (var direction in bend.Directions)
         {
-            if (direction != CommingDirection)
+            if (direction != _comingFrom)
             {
                 return direction;
             }
@@ -233,19 +251,19 @@ public sealed partial class BusScript
     /// </summary>
     private void ParkThisBus()
     {
-        CommingDirection = MovementDirection.none;
-        GoinToPoint = null;
+        _comingFrom = MovementDirection.none;
+        _nextPoint = null;
         FirstMove = false;
         ControlledBus = false;
         if (BusModel != null)
         {
-            BusModel.Transform.LocalRotation = InitialRotation;
+            BusModel.Transform.LocalRotation = _initialModelRotation;
         }
-        if (roadManager == null)
+        if (_board == null)
         {
             return;
         }
-        roadManager.ParkBus(this);
+        _board.ParkBus(this);
     }
 
     /// <summary>

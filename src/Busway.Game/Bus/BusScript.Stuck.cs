@@ -12,11 +12,11 @@ public sealed partial class BusScript
     /// </summary>
     internal bool IsStuck()
     {
-        if (!ControlledBus || !FirstMove || isGoing || GoinOut || _done || !AutoCollect)
+        if (!ControlledBus || !FirstMove || _isGoing || _goingOut || _done || !AutoCollect)
         {
             return false;
         }
-        if (setCharacters < CollectedPeople || !CanCollect())
+        if (_seatedCount < CollectedPeople || !CanCollect())
         {
             return false;
         }

@@ -35,11 +35,11 @@ public sealed partial class BusScript : Behaviour
     /// <summary>Base speed in world units per second.</summary>
     public float MoveSpeed;
 
-    private Transform? GoinToPoint;
+    private Transform? _nextPoint;
 
-    private bool isGoing;
+    private bool _isGoing;
 
-    private float SpeedMultiplayer = 1f;
+    private float _speedFactor = 1f;
 
     public SceneObject? ForwardArrow;
 
@@ -49,9 +49,9 @@ public sealed partial class BusScript : Behaviour
 
     public SceneObject? RightArrow;
 
-    private MovementDirection CommingDirection;
+    private MovementDirection _comingFrom;
 
-    private MovementDirection LastTakenDirection;
+    private MovementDirection _lastDirection;
 
     public Color busColor;
 
@@ -70,70 +70,66 @@ public sealed partial class BusScript : Behaviour
 
     public int CollectedPeople;
 
-    private RoadsManager? roadManager;
+    private RoadsManager? _board;
 
     public bool FirstMove;
 
-    private bool isSpeedChaning;
+    private bool _speedChanging;
 
     /// <summary>Seat places, in filling order.</summary>
     public Transform[] Seats = [];
-
-#pragma warning disable CS0169 // kept with the bus's data; nothing reads it
-    private bool ActiveSideCheking;
-#pragma warning restore CS0169
 
     public bool LeftChecked;
 
     public bool RightChecked;
 
-    private Quaternion InitialRotation;
+    private Quaternion _initialModelRotation;
 
     public float BusLong = 2f;
 
     public float _BusGoOutSpeedMultiplayer = 2f;
 
-    private int setCharacters;
+    private int _seatedCount;
 
     public SceneObject? FullEffect;
 
-    private bool GoinOut;
+    private bool _goingOut;
 
     public ControllerType controlType;
 
-    private Vector2 startTouchPosition;
+    private Vector2 _swipeStart;
 
-    private Vector2 currentSwipe;
+    private Vector2 _swipe;
 
     public bool AutoCollect;
 
     public Key ContinueMovingKey = Key.Keypad1;
 
-    private bool FirstTurn;
+    private bool _firstTurn;
 
-    private bool Firsmoving;
+    private bool _movedOnce;
 
     /// <summary>A move between two nodes is under way.</summary>
-    internal bool IsGoing => isGoing;
+    internal bool IsGoing => _isGoing;
 
     /// <summary>The side the bus entered its current node from; <c>none</c> at start and after parking.</summary>
-    internal MovementDirection ComingFrom => CommingDirection;
+    internal MovementDirection ComingFrom => _comingFrom;
 
     /// <summary>The direction of the last request that got past the first checks.</summary>
-    internal MovementDirection LastDirection => LastTakenDirection;
+    internal MovementDirection LastDirection => _lastDirection;
 
     /// <summary>The node the bus is driving to (or stopped at a bend), or none.</summary>
-    internal Transform? Target => GoinToPoint;
+    internal Transform? Target => _nextPoint;
 
     /// <summary>The bus is leaving for the exit.</summary>
-    internal bool IsLeaving => GoinOut;
+    internal bool IsLeaving => _goingOut;
 
     /// <summary>Gives the bus its colour, its seat count and its board controller; called once right after creation.</summary>
     public void SetBusColor(Color _color, int _CollectLimit, RoadsManager _roadManager)
     {
         busColor = _color;
         CollectLimit = _CollectLimit;
-        roadManager = _roadManager;
+        _board = _roadManager;
         controlType = _roadManager.controlType;
         AutoCollect = !_roadManager.FakeControl;
         foreach (var part in BusBody)
@@ -159,13 +155,13 @@ public sealed partial class BusScript : Behaviour
 
     protected override void Start()
     {
-        InitialRotation = BusModel != null ? BusModel.Transform.LocalRotation : Quaternion.Identity;
-        CommingDirection = MovementDirection.none;
+        _initialModelRotation = BusModel != null ? BusModel.Transform.LocalRotation : Quaternion.Identity;
+        _comingFrom = MovementDirection.none;
         ShowHideAllArrows(false);
     }
 
     // Switched off, the bus's drive ends with it where it stands (awaited work ends with its object).
-    protected override void OnDisable() => isGoing = false;
+    protected override void OnDisable() => _isGoing = false;
 
     protected override void Update()
     {
@@ -249,19 +245,19 @@ public sealed partial class BusScript : Behaviour
         var input = Input;
         if (input.GetPointerDown(0))
         {
-            startTouchPosition = input.PointerPosition;
+            _swipeStart = input.PointerPosition;
         }
         if (!input.GetPointerUp(0) || Scene!.Ui.Input.PressBeganOverUi)
         {
             return;
         }
-        currentSwipe = input.PointerPosition - startTouchPosition;
-        if (currentSwipe.Length() <= SwipeThreshold)
+        _swipe = input.PointerPosition - _swipeStart;
+        if (_swipe.Length() <= SwipeThreshold)
         {
             return;
         }
-        currentSwipe = Normalized(currentSwipe);
-        MoveToDirection(SwipeDirection(currentSwipe), true);
+        _swipe = Normalized(_swipe);
+        MoveToDirection(SwipeDirection(_swipe), true);
     }
 
     /// <summary>

@@ -19,9 +19,9 @@ public sealed class ExplodBusEffect : Behaviour
     /// <summary>The part of the swelling that shows nothing.</summary>
     public const float HiddenSwelling = 0.2f;
 
-    private CylinderBendModifier? Cyland;
+    private CylinderBendModifier? _bend;
 
-    private ScaleModifier? Scale;
+    private ScaleModifier? _swell;
 
     /// <summary>Swelling progress; 1 or more means full.</summary>
     public float _FatBus;
@@ -43,11 +43,11 @@ public sealed class ExplodBusEffect : Behaviour
 
     public Transform[] Seats = [];
 
-    private int seatIndex;
+    private int _seatIndex;
 
-    private bool _Exp;
+    private bool _burst;
 
-    private float CurrentValue;
+    private float _currentValue;
 
     public Transform? SeatsHolder;
 
@@ -56,24 +56,24 @@ public sealed class ExplodBusEffect : Behaviour
     public Key MoveKey;
 
     /// <summary>The burst has been triggered.</summary>
-    internal bool HasBurst => _Exp;
+    internal bool HasBurst => _burst;
 
     /// <summary>Seats given so far.</summary>
-    internal int SeatsGiven => seatIndex;
+    internal int SeatsGiven => _seatIndex;
 
     protected override void Start() => StartRoutine(FollowSoon());
 
     protected override void Update()
     {
         _FatBusA = Math.Clamp(_FatBus - HiddenSwelling, 0f, 1f);
-        if (Cyland != null)
+        if (_bend != null)
         {
-            Cyland.Percentage = CylandVal * _FatBusA;
+            _bend.Percentage = CylandVal * _FatBusA;
         }
         var scale = Vector3.One + (MaxScale - Vector3.One) * _FatBusA;
-        if (Scale != null)
+        if (_swell != null)
         {
-            Scale.Scale = scale;
+            _swell.Scale = scale;
         }
         if (SeatsHolder != null)
         {
@@ -88,7 +88,7 @@ public sealed class ExplodBusEffect : Behaviour
     /// <summary>The next seat of the showcase bus, or none when all are given. The first seat starts play.</summary>
     public Transform? GetSeat()
     {
-        if (seatIndex >= Seats.Length)
+        if (_seatIndex >= Seats.Length)
         {
             return null;
         }
@@ -97,22 +97,22 @@ public sealed class ExplodBusEffect : Behaviour
         {
             game.StartGame();
         }
-        seatIndex++;
+        _seatIndex++;
         ExplodBus();
-        return Seats[seatIndex - 1];
+        return Seats[_seatIndex - 1];
     }
 
     /// <summary>Raises the target swelling by one seat and starts the swelling routine.</summary>
     public void ExplodBus()
     {
-        CurrentValue += 1f / Seats.Length;
+        _currentValue += 1f / Seats.Length;
         StartRoutine(Swell());
     }
 
     private IEnumerator FollowSoon()
     {
-        Cyland = GetComponentInChildren<CylinderBendModifier>(true);
-        Scale = GetComponentInChildren<ScaleModifier>(true);
+        _bend = GetComponentInChildren<CylinderBendModifier>(true);
+        _swell = GetComponentInChildren<ScaleModifier>(true);
         yield return Wait.Seconds(0.5f);
         var rig = CameraManager.cm;
         if (rig != null)
@@ -127,18 +127,18 @@ public sealed class ExplodBusEffect : Behaviour
     /// </summary>
     private IEnumerator Swell()
     {
-        if (_FatBus < CurrentValue)
+        if (_FatBus < _currentValue)
         {
             yield return Wait.Seconds(ExpDelay);
         }
-        while (_FatBus < CurrentValue)
+        while (_FatBus < _currentValue)
         {
             _FatBus += Time.DeltaTime * ExplosionSpeed;
             yield return null;
         }
-        if (_FatBus >= 1f && !_Exp)
+        if (_FatBus >= 1f && !_burst)
         {
-            _Exp = true;
+            _burst = true;
             yield return Wait.Seconds(0.4f);
             busMesh?.SetActive(false);
             BusExplotion?.SetActive(true);

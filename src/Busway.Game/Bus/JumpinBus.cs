@@ -32,31 +32,31 @@ public sealed class JumpinBus : Behaviour
 
     public Animator? Anim;
 
-    private Transform? Seat;
+    private Transform? _seat;
 
     /// <summary>The seat this passenger got, or none.</summary>
-    internal Transform? TakenSeat => Seat;
+    internal Transform? TakenSeat => _seat;
 
     protected override void Update()
     {
         var input = Input;
         if (input.GetKeyDown(jumpButton))
         {
-            if (Seat != null)
+            if (_seat != null)
             {
                 return;
             }
-            Seat = Effect()?.GetSeat();
-            if (Seat == null)
+            _seat = Effect()?.GetSeat();
+            if (_seat == null)
             {
                 return;
             }
-            Transform.TweenJump(Seat.Position, JumpForce, 1, 0.5f)
+            Transform.TweenJump(_seat.Position, JumpForce, 1, 0.5f)
                 .SetDelay(Services.Random.Range(0f, 0.5f))
                 .OnComplete(SitDown);
             Anim?.SetTrigger(JumpTrigger);
         }
-        if (input.GetKeyDown(AngryFaceExp) && Seat != null)
+        if (input.GetKeyDown(AngryFaceExp) && _seat != null)
         {
             StartRoutine(GetAngry());
         }

@@ -14,15 +14,15 @@ public sealed partial class CharacterScript
     /// <summary>Straight toward the bus on all three axes; at least one step is always taken.</summary>
     private IEnumerator MoveTo(float speed, Transform bus)
     {
-        SpeedMutiplayer = 1f;
+        _speedFactor = 1f;
         float remaining = 99f;
         while (remaining > SnapDistance)
         {
             float dt = Time.DeltaTime;
-            SpeedMutiplayer += 2f * dt;
+            _speedFactor += 2f * dt;
             var target = bus.Position;
             Transform.LookAt(target);
-            Transform.Position = MoveTowards(Transform.Position, target, SpeedMutiplayer * speed * dt);
+            Transform.Position = MoveTowards(Transform.Position, target, _speedFactor * speed * dt);
             remaining = Vector3.Distance(Transform.Position, bus.Position);
             yield return null;
         }
@@ -35,7 +35,7 @@ public sealed partial class CharacterScript
     /// </summary>
     private IEnumerator MoveTo_B(float speed, Transform bus, Vector3 busDirection)
     {
-        SpeedMutiplayer = 1f;
+        _speedFactor = 1f;
         bool xFirst = MathF.Abs(busDirection.X) > MathF.Abs(busDirection.Z);
         for (int leg = 0; leg < 2; leg++)
         {
@@ -43,12 +43,12 @@ public sealed partial class CharacterScript
             while (MathF.Abs(Axis(Transform.Position, alongX) - Axis(bus.Position, alongX)) > SnapDistance)
             {
                 float dt = Time.DeltaTime;
-                SpeedMutiplayer += 2f * dt;
+                _speedFactor += 2f * dt;
                 var here = Transform.Position;
                 var busAt = bus.Position;
                 var target = alongX ? new Vector3(busAt.X, here.Y, here.Z) : new Vector3(here.X, here.Y, busAt.Z);
                 Transform.LookAt(target);
-                Transform.Position = MoveTowards(here, target, SpeedMutiplayer * speed * dt);
+                Transform.Position = MoveTowards(here, target, _speedFactor * speed * dt);
                 yield return null;
             }
         }

@@ -32,9 +32,9 @@ public sealed partial class CharacterScript : Behaviour
     /// <summary>Base walking speed in world units per second.</summary>
     public float MoveSpeed = 15f;
 
-    private float SpeedMutiplayer = 1f;
+    private float _speedFactor = 1f;
 
-    private bool isGoing;
+    private bool _isGoing;
 
     /// <summary>The visible model, turned and pulsed apart from the figure.</summary>
     public Transform? CharacterModel;
@@ -67,10 +67,10 @@ public sealed partial class CharacterScript : Behaviour
     public SceneObject? AngryFace;
 
     /// <summary>True from the start of a walk until the passenger sits.</summary>
-    internal bool IsGoing => isGoing;
+    internal bool IsGoing => _isGoing;
 
     /// <summary>The current speed factor of the walk.</summary>
-    internal float SpeedFactor => SpeedMutiplayer;
+    internal float SpeedFactor => _speedFactor;
 
     protected override void Start()
     {
@@ -159,8 +159,8 @@ public sealed partial class CharacterScript : Behaviour
         StartRoutine(MoveToPoint(Bus, busDirection));
     }
 
-    /// <summary>Probes for a road, counts itself for the current bus and shows or clears its outline.</summary>
-    public void CheckColor(Color C)
+    /// <summary>Probes for a road and shows or clears its outline; true when it counts for the current bus (its colour, a road in reach).</summary>
+    public bool CheckColor(Color C)
     {
         var physics = Scene!.Physics;
         var origin = Transform.Position;
@@ -173,16 +173,13 @@ public sealed partial class CharacterScript : Behaviour
             }
         }
         bool qualifies = open && Charactercolor == C;
-        if (qualifies)
-        {
-            RoadsManager.init?.AddAveilableCharacter();
-        }
         Clothes?.Select(qualifies);
+        return qualifies;
     }
 
     private IEnumerator MoveToPoint(Transform Bus, Vector3 busDirection)
     {
-        if (isGoing)
+        if (_isGoing)
         {
             yield break;
         }
@@ -198,7 +195,7 @@ public sealed partial class CharacterScript : Behaviour
         }
         var seat = bus.AddCharacterAndGetSeat();
         CharacterModel?.TweenLookAt(Bus.Position, 0.1f);
-        isGoing = true;
+        _isGoing = true;
         // Walking over and riding along, it turns and passes through the bus: drawn whole from here on.
         var impostor = GetComponent<ImpostorGroup>();
         if (impostor != null)
@@ -210,11 +207,12 @@ public sealed partial class CharacterScript : Behaviour
         yield return useMoveToB ? MoveTo_B(MoveSpeed, Bus, busDirection) : MoveTo(MoveSpeed, Bus);
 
         SitDown(seat, Bus);
-        isGoing = false;
+        _isGoing = false;
         bus.CharacterSet();
         var pop = ObjectPooler.Instance?.Instantiat(PopTag, Transform.Position + PopOffset);
         pop?.GetComponent<EffectColor>()?.SetColor(Charactercolor);
-        RoadsManager.init?.AddCharacterToBus();
+        // Reported to the board of the bus it boarded, not to whichever board is the single instance.
+        bus.Board?.AddCharacterToBus();
     }
 
     private void SitDown(Transform? seat, Transform bus)

@@ -66,7 +66,7 @@ public sealed partial class CharactersHolder : Behaviour
 
     public List<LineR> _ColumsList = new();
 
-    private Transform? CharactersHolderParent;
+    private Transform? _figuresParent;
 
     /// <summary>Pixels close to opaque white make no passenger.</summary>
     public bool ignoreWhiteColor;
@@ -74,7 +74,7 @@ public sealed partial class CharactersHolder : Behaviour
     private bool _warnedMissingScript;
 
     /// <summary>The container the passengers stand in, once built.</summary>
-    internal Transform? Container => CharactersHolderParent;
+    internal Transform? Container => _figuresParent;
 
     protected override void Awake()
     {
@@ -104,13 +104,18 @@ public sealed partial class CharactersHolder : Behaviour
         return CharactersOfThisColor.Count > 0;
     }
 
-    /// <summary>Makes every waiting passenger of exactly colour <paramref name="C"/> with a road in reach count itself for the current bus.</summary>
-    public void CheckCharactersColors(Color C)
+    /// <summary>Asks every waiting passenger to check itself for colour <paramref name="C"/>; how many count (exactly that colour, a road in reach).</summary>
+    public int CheckCharactersColors(Color C)
     {
+        int count = 0;
         foreach (var character in characters)
         {
-            Script(character)?.CheckColor(C);
+            if (Script(character)?.CheckColor(C) == true)
+            {
+                count++;
+            }
         }
+        return count;
     }
 
     /// <summary>Columns of active grade points, the bounds over all of them, and an obstacle on every switched-off one.</summary>
@@ -169,7 +174,7 @@ public sealed partial class CharactersHolder : Behaviour
             Log.Error("Image, Cube Prefab, or GradePoints not assigned or empty!");
             return;
         }
-        CharactersHolderParent = CreateObject(ContainerName, Transform).Transform;
+        _figuresParent = CreateObject(ContainerName, Transform).Transform;
         characters.Capacity = Math.Max(characters.Capacity, characters.Count + image.Width * image.Height);
         var variants = FigureVariants.For(CharacterPrefab);
         int counter = 0;
@@ -187,7 +192,7 @@ public sealed partial class CharactersHolder : Behaviour
                     continue;
                 }
                 // Only the clothes it wears: the set is drawn here rather than by the copy.
-                var figure = Instantiate(variants?.Pick(Services.Random) ?? CharacterPrefab, CharactersHolderParent);
+                var figure = Instantiate(variants?.Pick(Services.Random) ?? CharacterPrefab, _figuresParent);
                 figure.Name = CharacterNamePrefix + counter;
                 counter++;
                 figure.Transform.Position = _ColumsList[x].T[y].Position + MainOffset;

@@ -20,15 +20,15 @@ public sealed class ClothingScript : Behaviour
     /// <summary>The set applied by <see cref="SetCloth_InitialIndex"/>.</summary>
     public int SetClothButton;
 
-    private List<SceneObject>? AllCloths;
+    private List<SceneObject>? _allPieces;
 
     public Cloth[] _Cloths = [];
 
-    private bool initialized;
+    private bool _initialized;
 
-    private int CurrentIndex;
+    private int _currentIndex;
 
-    private bool hiden;
+    private bool _hidden;
 
     // What Select last did, and to which set; -1 until it first runs.
     private bool _outlined;
@@ -41,7 +41,7 @@ public sealed class ClothingScript : Behaviour
     public Color SelectColor;
 
     /// <summary>The set worn now.</summary>
-    internal int Current => CurrentIndex;
+    internal int Current => _currentIndex;
 
     protected override void OnEnable()
     {
@@ -56,14 +56,14 @@ public sealed class ClothingScript : Behaviour
     /// <summary>Applies set <paramref name="ClothsIndex"/> (modulo the number of sets); a positive <paramref name="GetFromNextCloth"/> takes the next set's hair (1) or hair and bottoms (2 and more).</summary>
     public void SetCloth(int ClothsIndex, int GetFromNextCloth, bool HideFirst)
     {
-        if (!initialized)
+        if (!_initialized)
         {
             initlize();
         }
         int count = _Cloths.Length;
         int i = count == 0 ? ClothsIndex : ((ClothsIndex % count) + count) % count;
-        CurrentIndex = i;
-        if (AllCloths == null || AllCloths.Count == 0)
+        _currentIndex = i;
+        if (_allPieces == null || _allPieces.Count == 0)
         {
             Log.Message("No Cloths Avielable");
             return;
@@ -97,24 +97,24 @@ public sealed class ClothingScript : Behaviour
 
     public void HideAllCloth()
     {
-        if (AllCloths != null)
+        if (_allPieces != null)
         {
-            foreach (var piece in AllCloths)
+            foreach (var piece in _allPieces)
             {
                 piece.SetActive(false);
             }
         }
-        hiden = true;
+        _hidden = true;
     }
 
     public void ShowAllCloth()
     {
-        if (!hiden)
+        if (!_hidden)
         {
             return;
         }
-        SetCloth(CurrentIndex, 0, false);
-        hiden = false;
+        SetCloth(_currentIndex, 0, false);
+        _hidden = false;
     }
 
     public void SetCloth_InitialIndex()
@@ -129,17 +129,17 @@ public sealed class ClothingScript : Behaviour
     /// </summary>
     public void Select(bool doSelect)
     {
-        if ((uint)CurrentIndex >= (uint)_Cloths.Length)
+        if ((uint)_currentIndex >= (uint)_Cloths.Length)
         {
             return;
         }
-        if (doSelect == _outlined && _outlinedSet == CurrentIndex)
+        if (doSelect == _outlined && _outlinedSet == _currentIndex)
         {
             return;
         }
         _outlined = doSelect;
-        _outlinedSet = CurrentIndex;
-        var pieces = _Cloths[CurrentIndex].Pieces;
+        _outlinedSet = _currentIndex;
+        var pieces = _Cloths[_currentIndex].Pieces;
         for (int p = 0; p < pieces.Length; p++)
         {
             var piece = pieces[p];
@@ -165,18 +165,18 @@ public sealed class ClothingScript : Behaviour
 
     private void initlize()
     {
-        AllCloths = new List<SceneObject>();
+        _allPieces = new List<SceneObject>();
         foreach (var set in _Cloths)
         {
             foreach (var piece in set.Pieces)
             {
-                if (piece != null && !AllCloths.Contains(piece))
+                if (piece != null && !_allPieces.Contains(piece))
                 {
-                    AllCloths.Add(piece);
+                    _allPieces.Add(piece);
                 }
             }
         }
-        initialized = true;
+        _initialized = true;
     }
 
     private void Outline(Renderer renderer, bool doSelect)

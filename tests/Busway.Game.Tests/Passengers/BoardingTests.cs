@@ -265,12 +265,8 @@ public sealed class BoardingTests : IDisposable
     {
         var area = Level(West(3, "RR", "RB"))[0];
         Frames(1);
-        var before = Board.AvailableCount;
-
-        area.CheckCharactersColors(Red);
-
         // Only the red one beside the road: its neighbour hides the road from the one behind it.
-        Assert.Equal(before + 1, Board.AvailableCount);
+        Assert.Equal(1, area.CheckCharactersColors(Red));
         var outlined = area.characters.Where(c => Outlined(c._characterScript!)).Select(c => c.cube!.Name);
         Assert.Equal(["Character 3"], outlined);
     }
