@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The reliability run, repeatable by anyone: kills the settings store in the middle of its saves,
 # reads damaged level files by the hundred thousand, and plays level after level in one process,
-# printing the counts. KILLS, FILES, SEED and WINS change the amounts (defaults 1000, 100000, 1, 300).
+# printing the counts. KILLS, FILES, SEED, WINS and ROUNDS change the amounts (defaults 1000, 100000,
+# 1, 300, 120).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -9,6 +10,7 @@ kills="${KILLS:-1000}"
 files="${FILES:-100000}"
 seed="${SEED:-1}"
 wins="${WINS:-300}"
+rounds="${ROUNDS:-120}"
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build -c Release tools/Busway.Reliability -v quiet -nologo >/dev/null
@@ -71,9 +73,10 @@ printf '\n== Damaged level files: %d (seed %d)\n' "$files" "$seed"
 fuzz=0
 "$tool" fuzz-levels "$files" "$seed" || fuzz=$?
 
-printf '\n== Soak: %d levels in one process\n' "$wins"
+printf '\n== Soak: %d levels in one process, then %d rounds of random play on the largest board\n' "$wins" "$rounds"
 soak=0
 "$tool" soak "$wins" || soak=$?
+"$tool" soak-random "$rounds" || soak=$?
 
 if [ "$lost" -ne 0 ] || [ "$aside" -ne 0 ] || [ "$fuzz" -ne 0 ] || [ "$soak" -ne 0 ]; then
     printf '\nRELIABILITY RUN FAILED\n' >&2

@@ -88,7 +88,7 @@ internal static class Soak
         return 0;
     }
 
-    private static long LiveHeap()
+    internal static long LiveHeap()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -33,10 +33,14 @@ public static class PassengerTemplate
 
     public static readonly Vector3 ColliderSize = new(0.6f, 1.4f, 0.6f);
 
-    /// <summary>The sphere every clothing set and the colour symbol above the head fit in (the angry face does not).</summary>
-    public static readonly Vector3 FigureCenter = new(0, 0.82f, 0);
+    /// <summary>
+    /// The sphere every clothing set and the colour symbol above the head fit in, boxes and all (the
+    /// angry face does not): a figure with a piece outside it is never drawn as a picture, and the
+    /// symbols are on unless the player turns them off.
+    /// </summary>
+    public static readonly Vector3 FigureCenter = new(0, 0.97f, 0);
 
-    public const float FigureRadius = 0.95f;
+    public const float FigureRadius = 1.1f;
 
     public static SceneObject Build()
     {
@@ -70,7 +74,7 @@ public static class PassengerTemplate
         angry.SetActive(false);
 
         // Above the head and leaning toward the camera, inside the figure's sphere, so it stays a picture.
-        SymbolBadge.Build(root.Transform, new Vector3(0, 1.6f, 0), 0.7f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10f * MathF.PI / 180f));
+        SymbolBadge.Build(root.Transform, new Vector3(0, 1.6f, 0), 0.7f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10f * MathF.PI / 180f), onColour: true);
 
         var clothes = root.AddComponent<ClothingScript>();
         clothes._Cloths = sets;

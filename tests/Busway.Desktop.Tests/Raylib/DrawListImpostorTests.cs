@@ -124,6 +124,21 @@ public sealed class DrawListImpostorTests : IDisposable
         Assert.Equal(ImpostorCache.CellRect(bake.SizeClass, bake.Cell, _list.Impostors.Drawn(bake.SizeClass, bake.Cell)), picture.Params);
     }
 
+    [Fact]
+    public void AFigureWearingItsColourSymbolIsStillOnePicture()
+    {
+        var passenger = Passenger(Vector3.Zero, Color.Red);
+        var badge = passenger.GetComponentsInChildren<SymbolBadge>().Single();
+        badge.Dress(Color.Red);
+        Assert.True(badge.Renderer!.Enabled);
+
+        _list.Collect(_scene);
+
+        Assert.Equal(1, _list.ImpostorCount);
+        Assert.Equal(0, MeshInstances());
+        Assert.Equal(Worn(passenger).Count() + 1, Assert.Single(_list.Impostors.Bakes).PieceCount);
+    }
+
     [Theory]
     [InlineData("disabled")]
     [InlineData("allowed fewer pixels")]

@@ -119,6 +119,36 @@ public sealed class ComfortTests : IDisposable
     }
 
     [Fact]
+    public void ABendThatPointsAtTheExit_LeavesTheBusStuck_AndTheHintShows()
+    {
+        // Right at b to the bend c, whose way on is the exit: closed to a bus that can still take the
+        // crowd beside the exit road.
+        File.WriteAllText(Path.Combine(_deadEnd.Folder, "002-bend.json"), """
+            {
+              "name": "Bend to the exit",
+              "chairsPerBus": 6,
+              "nodes": [
+                { "id": "a", "at": [0, 0] }, { "id": "b", "at": [0, 8] },
+                { "id": "c", "at": [6, 8], "bend": true }, { "id": "f", "at": [6, 14] }
+              ],
+              "start": "a",
+              "exit": "f",
+              "queue": { "control": [-1, -6], "spawn": [4, -10] },
+              "areas": [ { "at": [10, 12], "picture": "blue.png", "columns": 3, "rows": 4 } ]
+            }
+            """);
+        var game = new PlayedGame(_deadEnd.Folder, new MemorySettingsStore(), startLevel: 1);
+        var hint = game.Scene.FindFirst<StuckHint>()!;
+        game.RunUntil(() => game.BusWaitsAt("b"), "at node b");
+        game.Press(Key.RightArrow);
+
+        game.RunUntil(() => hint.Shown, "showing the stuck hint", limit: 200);
+        var bus = game.Board.CurrentBus!;
+        Assert.False(bus.IsGoing);
+        Assert.True(Vector3.Distance(new Vector3(6, 0, 8), bus.Transform.Position) < 0.02f);
+    }
+
+    [Fact]
     public void ABusAtAPlainJunction_IsNeverTakenForStuck()
     {
         var game = new PlayedGame(_levels.Folder, new MemorySettingsStore());
@@ -250,6 +280,14 @@ public sealed class ComfortTests : IDisposable
         Assert.Equal("Colour Symbols Row", focus.Focused?.Transform.Parent?.SceneObject.Name);
         game.Press(Key.Enter);
         Assert.False(symbols.SymbolsShown);
+
+        // Back closes the card, and the focus goes back to what lies under it.
+        var card = game.Scene.FindFirst<Busway.Game.Services.PrivicyPolicyUI>()!.MainHolder!;
+        Assert.True(card.ActiveInHierarchy);
+        game.Press(Key.Backspace);
+        Assert.False(card.ActiveInHierarchy);
+        game.Frames(1);
+        Assert.True(focus.Focused == null || focus.IsReachable(focus.Focused));
     }
 
     [Fact]

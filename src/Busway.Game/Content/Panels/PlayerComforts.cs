@@ -1,6 +1,7 @@
 using Busway.Engine.Scene;
 using Busway.Engine.Ui;
 using Busway.Game.Flow;
+using Busway.Game.Services;
 using Busway.Game.Ui;
 
 namespace Busway.Game.Content.Panels;
@@ -23,7 +24,8 @@ internal static class PlayerComforts
         var stuck = scene.CreateObject("Stuck Hint", root).AddComponent<StuckHint>();
         RestartButton.Build(play.MainUI!.Transform, restart, buttons, stuck);
 
-        var navigation = new MenuNavigation { Pause = pause, BackSteps = [levels.Close] };
+        var settings = scene.FindFirst<PrivicyPolicyUI>(includeInactive: true);
+        var navigation = new MenuNavigation { Pause = pause, BackSteps = [levels.Close, () => CloseSettings(settings)] };
         scene.CreateObject("Menu Navigation", root).AddComponent(navigation);
         scene.CreateObject("Focus Pause", root).AddComponent(new FocusPause { Pause = pause });
         FocusRingLayer.Build(scene);
@@ -32,6 +34,17 @@ internal static class PlayerComforts
         {
             FindButton(root, name)?.SceneObject.AddComponent<FocusOnShow>();
         }
+    }
+
+    /// <summary>Back on the settings card closes it; false when it is not open.</summary>
+    private static bool CloseSettings(PrivicyPolicyUI? settings)
+    {
+        if (settings?.MainHolder is not { ActiveInHierarchy: true })
+        {
+            return false;
+        }
+        settings.OpenSettings(false);
+        return true;
     }
 
     /// <summary>Each card's main button, focused as the card shows.</summary>
