@@ -36,6 +36,8 @@ public static class OptionsParser
             ValueReaders.Path, (o, v) => o with { ScreenshotFile = v }),
         OptionSpec.Value<string>("--record-audio", "FILE", "write the game's mixed sound to FILE (WAV, 16-bit PCM), in the window or headless",
             ValueReaders.Path, (o, v) => o with { RecordAudioFile = v }),
+        OptionSpec.Value<(int Width, int Height)>("--window", "WxH", "open the window W by H pixels for this run (540x960, say); the remembered size is kept",
+            ValueReaders.WindowSize, (o, v) => o with { WindowSize = v }),
         OptionSpec.Flag("--dump-settings", "print every stored setting as key=value, sorted by key, and exit",
             o => o with { DumpSettings = true }),
         OptionSpec.Flag("--stats", "at exit, print frame count, median, 95th-percentile and worst frame times, peak memory",

@@ -41,6 +41,9 @@ public sealed record ProgramOptions
     /// <summary>--record-audio FILE: the game's mixed sound, written as a 16-bit PCM WAV file.</summary>
     public string? RecordAudioFile { get; init; }
 
+    /// <summary>--window WxH: the window's size for this run only; null opens it as remembered.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>--dump-settings: print every stored key as key=value and exit.</summary>
     public bool DumpSettings { get; init; }
 

@@ -54,6 +54,27 @@ internal static class ValueReaders
         return Check(!string.IsNullOrWhiteSpace(text), "must not be empty", out problem);
     }
 
+    /// <summary>A window size as width x height in pixels (540x960), no smaller than the smallest window and no larger than 8192 a side.</summary>
+    public static bool WindowSize(string text, out (int Width, int Height) value, out string problem)
+    {
+        const int largest = 8192;
+        value = default;
+        string need = $"must be a window size in pixels as WxH, at least {Raylib.Window.WindowPlacement.MinWidth}x{Raylib.Window.WindowPlacement.MinHeight} and at most {largest} a side (540x960, say)";
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x < 0
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            || width < Raylib.Window.WindowPlacement.MinWidth || height < Raylib.Window.WindowPlacement.MinHeight
+            || width > largest || height > largest)
+        {
+            problem = need;
+            return false;
+        }
+        value = (width, height);
+        problem = "";
+        return true;
+    }
+
     private static bool OneOrMore(string text, out int value, out string problem, string need) =>
         Check(int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1, need, out problem);
 

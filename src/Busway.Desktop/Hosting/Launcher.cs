@@ -196,6 +196,7 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotFile,
             ScriptedInput = input,
             WindowState = store,
+            Size = options.WindowSize,
             FrameTimed = stats is null ? null : stats.Add,
             ShouldQuit = session.IsOver,
             AudioRecorder = recorder,

@@ -21,6 +21,9 @@ public sealed class WindowRun
     /// <summary>Where the window's size and position are remembered between runs.</summary>
     public ISettingsStore? WindowState { get; init; }
 
+    /// <summary>--window: the size to open at for this run, in place of the remembered one (which is left as it was).</summary>
+    public (int Width, int Height)? Size { get; init; }
+
     /// <summary>Called after every frame with its wall-clock duration in milliseconds (for --stats).</summary>
     public Action<double>? FrameTimed { get; init; }
 

@@ -15,8 +15,8 @@ public sealed partial class BusScript
 
     /// <summary>
     /// Asks for a move along <paramref name="direction"/>; <paramref name="Control"/> is true for the
-    /// player's input. A refused move leaves no trace but <see cref="LastTakenDirection"/> and the
-    /// cleared side flags.
+    /// player's input. A refused move of the player's is answered on screen (<see cref="RefusedMove"/>)
+    /// and leaves no other trace but the last direction asked for and the cleared side flags.
     /// </summary>
     public void MoveToDirection(MovementDirection direction, bool Control)
     {
@@ -26,11 +26,20 @@ public sealed partial class BusScript
         }
         LeftChecked = false;
         RightChecked = false;
-        if ((direction == _comingFrom && !_goingOut) || _isGoing)
+        if (_isGoing)
         {
             return;
         }
-        if (CheckDirections(direction, true))
+        if (direction == _comingFrom && !_goingOut)
+        {
+            Refused(direction, Control);
+            return;
+        }
+        if (!CheckDirections(direction, true))
+        {
+            Refused(direction, Control);
+        }
+        else
         {
             if (!FirstMove)
             {
@@ -43,6 +52,15 @@ public sealed partial class BusScript
             _comingFrom = RoadsManager.Opposite(direction);
         }
         _lastDirection = direction;
+    }
+
+    /// <summary>The player's steer toward a closed way is answered; the game's own moves are not.</summary>
+    private void Refused(MovementDirection direction, bool byPlayer)
+    {
+        if (byPlayer && !_goingOut)
+        {
+            GetComponent<RefusedMove>()?.Refuse(direction);
+        }
     }
 
     /// <summary>Drives to <paramref name="Point"/>; returns after the first step, the drive goes on frame by frame.</summary>

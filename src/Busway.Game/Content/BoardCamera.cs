@@ -3,38 +3,50 @@ using Busway.Engine.Scene;
 using Busway.Game.Board;
 using Busway.Game.Flow;
 using Busway.Game.Kit;
+using Busway.Game.Ui;
 
 namespace Busway.Game.Content;
 
 /// <summary>
-/// Frames each new level for the camera rig: the rig's holder goes to the board's centre, and the
-/// rig follows the current bus only in part (<see cref="FollowShare"/>), the rest staying on the
-/// centre, so the whole board stays in view while the camera leans toward the bus. The distance is
-/// fitted to the window's shape, and fitted again whenever the window changes shape.
+/// Frames each new level for the camera rig: the rig's holder goes to the board's centre and stays
+/// there, and the camera stands back and up so the whole board — roads, crowds, bays, the gate and
+/// the head of the queue — fits the width and the band of the screen that the HUD and the cards
+/// leave free (<see cref="BoardCover"/>). It frames again whenever the window changes shape or a
+/// cover shows or goes (the main menu's card gives way to the play HUD, and the board moves up).
 /// </summary>
 public sealed class BoardCamera : Behaviour
 {
-    /// <summary>How much of the bus's movement the camera follows.</summary>
-    public float FollowShare = 0.35f;
-
     /// <summary>Room around the board, in world units.</summary>
-    public float Margin = 1.5f;
+    public float Margin = 0.6f;
 
-    /// <summary>The rig's pitch below the horizon, in degrees (the board is seen from the −Z side).</summary>
-    public float Pitch = 58f;
+    /// <summary>
+    /// The rig's pitch below the horizon, in degrees (the board is seen from the −Z side): steep
+    /// enough to see between the rows of a crowd, low enough that the figures stand tall on screen.
+    /// </summary>
+    public float Pitch = 45f;
 
-    /// <summary>Share of the window's height the board may fill: the rest is kept for the HUD at the top and bottom.</summary>
-    public float HeightShare = 0.8f;
+    /// <summary>Pixels kept clear between the board and a cover, and at the screen's sides.</summary>
+    public float Gap = 8f;
 
-    /// <summary>How high things on the board reach (the exit gate), so their tops stay in view too.</summary>
-    public float BoardHeight = 2.5f;
+    /// <summary>The least share of the screen's height the board is given before the covers below the middle give way.</summary>
+    public float MinBandShare = 0.4f;
+
+    /// <summary>How high things on the board reach (the exit gate, the heads), so their tops stay in view too.</summary>
+    public float BoardHeight = 2.2f;
 
     private GameManager.OnMainMenu? _onMainMenu;
 
-    // The framed box's corners around its centre, kept so a change of window shape refits without allocating.
-    private readonly Vector3[] _corners = new Vector3[8];
+    // The framed points around the centre, kept so a change of window shape refits without allocating.
+    private readonly List<Vector3> _points = new();
+    private Vector3[] _framedPoints = [];
+    private readonly List<BoardCover> _covers = new();
     private bool _framed;
-    private float _fittedAspect;
+    private Vector2 _fittedScreen;
+    private float _fittedLow = float.NaN;
+    private float _fittedHigh = float.NaN;
+
+    /// <summary>The band the board was last framed in, in pixels from the bottom (for measuring and tests).</summary>
+    public (float Low, float High) Band { get; private set; }
 
     protected override void OnEnable() => GameManager.onMainMenu += _onMainMenu ??= Frame;
 
@@ -45,99 +57,157 @@ public sealed class BoardCamera : Behaviour
     {
         var rig = CameraManager.cm;
         var level = LevelSystemManager.inst?.levelsSystem.CurrentLevelGo;
-        if (rig == null || level == null || !TryBounds(level, out var min, out var max))
+        if (rig == null || level == null || !TryGather(level, out var min, out var max))
         {
             _framed = false;
             return;
         }
+        FindCovers();
         var centre = (min + max) * 0.5f;
         var c = rig.camControl;
         c.CameraTarget = null;
-        c.AxesFolloweSpeed = new Vector3(FollowShare, 0, FollowShare);
-        c.CameraOffset = new Vector3(centre.X * (1 - FollowShare), 0, centre.Z * (1 - FollowShare));
+        c.AxesFolloweSpeed = Vector3.Zero;
+        c.CameraOffset = new Vector3(centre.X, 0, centre.Z);
         if (c.MainCameraHolder != null)
         {
             c.MainCameraHolder.Position = new Vector3(centre.X, 0, centre.Z);
         }
-        var half = (max - min) * 0.5f + new Vector3(Margin, 0, Margin);
-        for (int i = 0; i < _corners.Length; i++)
+        // Around the centre the camera looks at.
+        var ground = new Vector3(centre.X, 0, centre.Z);
+        _framedPoints = new Vector3[_points.Count];
+        for (int i = 0; i < _framedPoints.Length; i++)
         {
-            _corners[i] = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? 0f : BoardHeight, (i & 4) == 0 ? -half.Z : half.Z);
+            _framedPoints[i] = _points[i] - ground;
         }
         _framed = true;
-        Fit(rig);
+        _fittedLow = float.NaN;
+        Refit(rig);
     }
 
-    /// <summary>A window that changed shape (resized, or turned landscape) gets the board fitted again.</summary>
+    /// <summary>A window that changed shape, or a cover that came or went, gets the board fitted again.</summary>
     protected override void LateUpdate()
     {
-        var rig = CameraManager.cm;
-        if (_framed && rig?.camControl.MainCam is { } camera && camera.Aspect != _fittedAspect)
+        if (_framed && CameraManager.cm is { } rig)
         {
-            Fit(rig);
+            Refit(rig);
         }
     }
 
-    private void Fit(CameraManager rig)
+    private void FindCovers()
+    {
+        _covers.Clear();
+        if (Scene == null)
+        {
+            return;
+        }
+        foreach (var root in Scene.Roots)
+        {
+            root.GetComponentsInChildren(_covers, includeInactive: true);
+        }
+    }
+
+    private void Refit(CameraManager rig)
     {
         var camera = rig.camControl.MainCam;
-        float aspect = camera?.Aspect ?? 9f / 16f;
-        _fittedAspect = aspect;
-        rig.SetCameraDistance(-FitDistance(_corners, camera?.FieldOfView ?? 50f, aspect));
+        var screen = camera?.ScreenSize ?? new Vector2(540, 960);
+        if (screen.X <= 0 || screen.Y <= 0)
+        {
+            return;
+        }
+        var (low, high) = FreeBand(screen);
+        if (screen == _fittedScreen && MathF.Abs(low - _fittedLow) < 1f && MathF.Abs(high - _fittedHigh) < 1f)
+        {
+            return;
+        }
+        _fittedScreen = screen;
+        _fittedLow = low;
+        _fittedHigh = high;
+        Band = (low, high);
+        var fit = BoardFit.Find(_framedPoints, Pitch, camera?.FieldOfView ?? 50f, screen.X / screen.Y,
+            low / screen.Y * 2f - 1f, high / screen.Y * 2f - 1f, Gap * 2f / screen.X);
+        rig.SetCameraDistance(-fit.Distance);
+        rig.camControl.CameraLift = fit.Lift;
     }
 
     /// <summary>
-    /// How far back along its view the camera stands so every corner (around the framed centre)
-    /// lies inside the view: the width across, the chosen share of the height up and down.
+    /// The band of the screen, in pixels from the bottom, between the showing covers above the middle
+    /// and those below it, less the gap; the whole height when nothing covers.
     /// </summary>
-    internal float FitDistance(ReadOnlySpan<Vector3> corners, float fieldOfView, float aspect)
+    private (float Low, float High) FreeBand(Vector2 screen)
     {
-        float tanV = MathF.Tan(fieldOfView * MathF.PI / 360f) * HeightShare;
-        float tanH = MathF.Tan(fieldOfView * MathF.PI / 360f) * aspect;
-        var turn = Rotations.Euler(Pitch, 0, 0);
-        var right = Vector3.Transform(Vector3.UnitX, turn);
-        var up = Vector3.Transform(Vector3.UnitY, turn);
-        var forward = Vector3.Transform(Vector3.UnitZ, turn);
-        float distance = 0f;
-        foreach (var p in corners)
+        float low = 0f;
+        float high = screen.Y;
+        float middle = screen.Y * 0.5f;
+        foreach (var cover in _covers)
         {
-            float depth = Vector3.Dot(p, forward);
-            distance = MathF.Max(distance, MathF.Abs(Vector3.Dot(p, right)) / tanH - depth);
-            distance = MathF.Max(distance, MathF.Abs(Vector3.Dot(p, up)) / tanV - depth);
+            if (!cover.IsActiveAndEnabled || cover.Rect is not { } rect)
+            {
+                continue;
+            }
+            var r = rect.ScreenRect;
+            if (r.Width <= 0f || r.Height <= 0f || r.XMax < 0f || r.XMin > screen.X)
+            {
+                continue;
+            }
+            if (r.Y + r.Height * 0.5f >= middle)
+            {
+                high = MathF.Min(high, r.YMin);
+            }
+            else
+            {
+                low = MathF.Max(low, r.YMax);
+            }
         }
-        return distance;
+        // On a low landscape window the main menu's buttons along the bottom would leave a sliver:
+        // they give way, and the board passes under them; the cards above never do.
+        if (high - low < screen.Y * MinBandShare)
+        {
+            low = 0f;
+        }
+        return (MathF.Max(0f, low + Gap), MathF.Min(screen.Y, high - Gap));
     }
 
-    /// <summary>The nodes, the crowds and the head of the bus queue: what the player needs to see.</summary>
-    private static bool TryBounds(SceneObject level, out Vector3 min, out Vector3 max)
+    /// <summary>
+    /// What the player needs to see, as points on the ground and at the height things reach above
+    /// them: the nodes (with the margin round each), the corners of the crowds and the head of the queue.
+    /// </summary>
+    private bool TryGather(SceneObject level, out Vector3 min, out Vector3 max)
     {
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        bool any = false;
+        _points.Clear();
         foreach (var node in level.GetComponentsInChildren<RoadPointScript>(includeInactive: true))
         {
-            min = Vector3.Min(min, node.Transform.Position);
-            max = Vector3.Max(max, node.Transform.Position);
-            any = true;
+            AddBlock(node.Transform.Position, node.Transform.Position);
         }
         foreach (var area in level.GetComponentsInChildren<Busway.Engine.Physics.BoxCollider>(includeInactive: true))
         {
             if (area.SceneObject.CompareTag(GameTags.Characters))
             {
                 var (lo, hi) = area.WorldBounds();
-                min = Vector3.Min(min, lo);
-                max = Vector3.Max(max, hi);
-                any = true;
+                AddBlock(lo, hi);
             }
         }
+        bool any = _points.Count > 0;
         if (any && level.GetComponent<RoadsManager>()?.ControlPoint is { } queue)
         {
-            min = Vector3.Min(min, queue.Position);
-            max = Vector3.Max(max, queue.Position);
+            AddBlock(queue.Position, queue.Position);
         }
-        // Only the ground plan counts; heights are the board's own.
-        min.Y = 0f;
-        max.Y = 0f;
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        foreach (var p in _points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
         return any;
+    }
+
+    /// <summary>The ground plan's box from lo to hi, widened by the margin, on the ground and at the board's height.</summary>
+    private void AddBlock(Vector3 lo, Vector3 hi)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            _points.Add(new Vector3((i & 1) == 0 ? lo.X - Margin : hi.X + Margin, (i & 2) == 0 ? 0f : BoardHeight,
+                (i & 4) == 0 ? lo.Z - Margin : hi.Z + Margin));
+        }
     }
 }

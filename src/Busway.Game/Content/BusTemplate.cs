@@ -124,6 +124,8 @@ public static class BusTemplate
 
         // The hint maps crosswise (LeftArrow stands for a move right), so LeftArrow lies on the
         // bus's right and RightArrow on its left: each arrow points the way the bus would go.
+        RefusalCross(root, model);
+
         bus.ForwardArrow = Arrow(root, "ForwardArrow", MovementDirection.forward);
         bus.BackwardArrow = Arrow(root, "BackwardArrow", MovementDirection.backward);
         bus.LeftArrow = Arrow(root, "LeftArrow", MovementDirection.right);
@@ -146,6 +148,23 @@ public static class BusTemplate
         float rowGap = rows > 1 ? (frontRow - backRow) / (rows - 1) : 0f;
         float x = index % 2 == 0 ? -0.25f : 0.25f;
         return new Vector3(x, 0, frontRow - rowGap * (index / 2));
+    }
+
+    /// <summary>A red cross lying on the road, with a white rim so it reads on asphalt and grass alike.</summary>
+    private static readonly Mesh CrossMesh = new("Refused Cross",
+        new MeshPart(PrimitiveShape.Cube, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4), new Vector3(0.95f, 0.04f, 0.3f), Color.White),
+        new MeshPart(PrimitiveShape.Cube, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4), new Vector3(0.95f, 0.04f, 0.3f), Color.White),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.03f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4), new Vector3(0.8f, 0.04f, 0.18f), Color.FromBytes(230, 50, 50)),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.03f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4), new Vector3(0.8f, 0.04f, 0.18f), Color.FromBytes(230, 50, 50)));
+
+    private static void RefusalCross(SceneObject root, SceneObject model)
+    {
+        var cross = Child(root.Transform, "Refused Cross", Vector3.Zero);
+        Looks(cross, CrossMesh, Color.White).SharedMaterial.Unlit = true;
+        cross.SetActive(false);
+        var refusal = root.AddComponent<RefusedMove>();
+        refusal.Model = model.Transform;
+        refusal.Cross = cross;
     }
 
     private static SceneObject Arrow(SceneObject root, string name, MovementDirection shows)

@@ -5,8 +5,9 @@ namespace Busway.Game.Content;
 
 /// <summary>
 /// The pieces of the passenger figure, built from primitives, feet at the origin, facing +Z. Parts
-/// without a tint take the renderer's material colour: the passenger's colour on the body and the
-/// tops, so the crowd reads by colour from above; skin, trousers and hair carry their own tints.
+/// without a tint take the renderer's material colour: the passenger's colour on the body, the tops
+/// and the headwear that goes with them, so the crowd reads by colour from above; skin, trousers and
+/// hair carry their own tints.
 /// </summary>
 internal static class PassengerMeshes
 {
@@ -34,20 +35,24 @@ internal static class PassengerMeshes
         new MeshPart(PrimitiveShape.Sphere, new Vector3(-0.07f, 1.3f, 0.16f), new Vector3(0.05f), Eye),
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0.07f, 1.3f, 0.16f), new Vector3(0.05f), Eye));
 
-    /// <summary>A boxy shirt with a white collar.</summary>
+    /// <summary>A boxy shirt with a white collar, and a cap to match.</summary>
     public static readonly Mesh Shirt = new("Shirt",
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.78f, 0), new Vector3(0.46f, 0.48f, 0.3f)),
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.4f, -0.01f), new Vector3(0.41f, 0.24f, 0.41f)),
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 1.37f, 0.2f), new Vector3(0.3f, 0.03f, 0.18f)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 1.01f, 0.04f), new Vector3(0.24f, 0.06f, 0.24f), Collar));
 
-    /// <summary>A round hoodie with its hood behind the head.</summary>
+    /// <summary>A round hoodie with its hood up over the head.</summary>
     public static readonly Mesh Hoodie = new("Hoodie",
         new MeshPart(PrimitiveShape.Capsule, new Vector3(0, 0.78f, 0), new Vector3(0.5f, 0.27f, 0.36f)),
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.12f, -0.12f), new Vector3(0.34f, 0.24f, 0.22f)),
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.33f, -0.05f), new Vector3(0.42f, 0.36f, 0.4f)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.68f, 0.17f), new Vector3(0.26f, 0.12f, 0.04f), Collar));
 
-    /// <summary>A jacket with white lapels and a brown backpack.</summary>
+    /// <summary>A jacket with white lapels, a brown backpack and a woolly hat.</summary>
     public static readonly Mesh Jacket = new("Jacket",
         new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, 0.78f, 0), new Vector3(0.48f, 0.5f, 0.34f)),
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.41f, -0.01f), new Vector3(0.41f, 0.26f, 0.41f)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(-0.07f, 0.86f, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f), new Vector3(0.05f, 0.3f, 0.02f), Collar),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0.07f, 0.86f, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f), new Vector3(0.05f, 0.3f, 0.02f), Collar),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.8f, -0.24f), new Vector3(0.36f, 0.4f, 0.16f), Strap));

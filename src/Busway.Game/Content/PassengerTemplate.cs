@@ -74,7 +74,7 @@ public static class PassengerTemplate
         angry.SetActive(false);
 
         // Above the head and leaning toward the camera, inside the figure's sphere, so it stays a picture.
-        SymbolBadge.Build(root.Transform, new Vector3(0, 1.6f, 0), 0.7f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10f * MathF.PI / 180f));
+        SymbolBadge.Build(root.Transform, new Vector3(0, 1.6f, 0), 0.7f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10f * MathF.PI / 180f), onColour: true);
 
         var clothes = root.AddComponent<ClothingScript>();
         clothes._Cloths = sets;

@@ -14,6 +14,9 @@ public sealed class SymbolBadge : Behaviour
 {
     public MeshRenderer? Renderer;
 
+    /// <summary>The disc in the owner's colour (a passenger's, so a crowd reads as its colour from above); otherwise white.</summary>
+    public bool OnColour;
+
     protected override void Start()
     {
         for (var t = Transform.Parent; t != null; t = t.Parent)
@@ -39,13 +42,21 @@ public sealed class SymbolBadge : Behaviour
         Symbol = ColourSymbols.SymbolFor(colour);
         if (Renderer != null)
         {
-            Renderer.Mesh = SymbolMeshes.For(Symbol);
+            if (OnColour)
+            {
+                Renderer.Mesh = SymbolMeshes.OnColour(Symbol, colour);
+                Renderer.SharedMaterial = ColourMaterial(colour);
+            }
+            else
+            {
+                Renderer.Mesh = SymbolMeshes.For(Symbol);
+            }
             Renderer.Enabled = Scene == null || ColourSymbols.IsEnabled(Services.Settings);
         }
     }
 
     /// <summary>A badge object of <paramref name="diameter"/> under <paramref name="parent"/>, hidden until dressed.</summary>
-    internal static SymbolBadge Build(Transform parent, System.Numerics.Vector3 at, float diameter, System.Numerics.Quaternion tilt)
+    internal static SymbolBadge Build(Transform parent, System.Numerics.Vector3 at, float diameter, System.Numerics.Quaternion tilt, bool onColour = false)
     {
         var o = new SceneObject("Symbol");
         o.Transform.SetParent(parent, false);
@@ -58,9 +69,26 @@ public sealed class SymbolBadge : Behaviour
         renderer.Enabled = false;
         var badge = o.AddComponent<SymbolBadge>();
         badge.Renderer = renderer;
+        badge.OnColour = onColour;
         return badge;
     }
 
     // Every part is tinted: one unlit material for all badges, so they batch and read flat and clear.
     private static readonly Material Shared = new("Symbol") { MainColor = Color.White, Unlit = true };
+
+    // One material a palette colour, never changed once made: the badges of a colour batch together.
+    private static readonly Dictionary<Color, Material> ByColour = new();
+
+    private static Material ColourMaterial(Color colour)
+    {
+        lock (ByColour)
+        {
+            if (!ByColour.TryGetValue(colour, out var material))
+            {
+                material = new Material("Symbol " + colour) { MainColor = colour, Unlit = true };
+                ByColour[colour] = material;
+            }
+            return material;
+        }
+    }
 }

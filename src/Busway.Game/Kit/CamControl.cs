@@ -13,6 +13,9 @@ public sealed class CamControl
     /// <summary>Local z toward which the distance holder moves.</summary>
     public float CameraDistance;
 
+    /// <summary>Local y toward which the distance holder moves: the camera raised along its own up, the view's centre off the target.</summary>
+    public float CameraLift;
+
     /// <summary>Follow rate (per second) of the holder and of the distance holder.</summary>
     public float CameraFollowSpeed = 10f;
 

@@ -20,6 +20,7 @@ public static class GameSoundSet
     public const string Win = "Win";
     public const string Lose = "Lose";
     public const string Key = "Key";
+    public const string Refuse = "Refuse";
     public const string Impact = "Empact2";
     public const string Music = "Music";
 
@@ -39,7 +40,7 @@ public static class GameSoundSet
     [
         MakeClick(sampleRate), MakePop(sampleRate), MakeBusFull(sampleRate), MakeBusGo(sampleRate),
         MakePark(sampleRate), MakeGate(sampleRate), MakeWin(sampleRate), MakeLose(sampleRate),
-        MakeKey(sampleRate), MakeImpact(sampleRate), MakeMusic(sampleRate),
+        MakeKey(sampleRate), MakeRefuse(sampleRate), MakeImpact(sampleRate), MakeMusic(sampleRate),
     ];
 
     /// <summary>A soft wooden tick.</summary>
@@ -111,6 +112,13 @@ public static class GameSoundSet
             .Tone(0.24f, 0.28f, E4, E4, 0.9f, 0.008f, 0.18f, SoundBuilder.Wave.Triangle, release: 0.06f)
             .Tone(0.48f, 0.72f, C4, C4 * 0.94f, 1f, 0.008f, 0.35f, SoundBuilder.Wave.Triangle, 5f, 0.01f, release: 0.3f)
             .Build(Lose);
+
+    /// <summary>A soft low double thud, the second a little lower: no road that way.</summary>
+    private static AudioClip MakeRefuse(int rate) =>
+        new SoundBuilder(0.26f, rate)
+            .Tone(0f, 0.1f, 196f, 170f, 1f, 0.003f, 0.04f, SoundBuilder.Wave.Triangle, release: 0.03f)
+            .Tone(0.11f, 0.14f, 165f, 140f, 0.9f, 0.003f, 0.05f, SoundBuilder.Wave.Triangle, release: 0.05f)
+            .Build(Refuse);
 
     /// <summary>Two bright quick notes going up: a key collected (played at a pitch that climbs with the count).</summary>
     private static AudioClip MakeKey(int rate) =>

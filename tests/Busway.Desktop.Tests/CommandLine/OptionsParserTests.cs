@@ -16,6 +16,7 @@ public class OptionsParserTests
         { "--frames 60 --screenshot shot.png", new ProgramOptions { Frames = 60, ScreenshotFile = "shot.png" } },
         { "--dump-settings --data-dir d", new ProgramOptions { DumpSettings = true, DataDirectory = "d" } },
         { "--showcase", new ProgramOptions { Showcase = true } },
+        { "--window 1280x720 --frames 5", new ProgramOptions { WindowSize = (1280, 720), Frames = 5 } },
         { "--headless --level 4 --play-solution", new ProgramOptions { Headless = true, Level = 4, PlaySolution = true } },
         { "--level 2 --help --frames -1", new ProgramOptions { Help = true } },
     };
@@ -49,6 +50,9 @@ public class OptionsParserTests
     [InlineData("--level two", "--level 'two': must be a level number")]
     [InlineData("--level 1 --level 2", "--level is given twice")]
     [InlineData("--seed 1.5", "--seed '1.5': must be a whole number")]
+    [InlineData("--window 1280", "--window '1280': must be a window size in pixels as WxH")]
+    [InlineData("--window 200x300", "--window '200x300': must be a window size in pixels as WxH, at least 360x640")]
+    [InlineData("--window 540x-960", "--window '540x-960': must be a window size")]
     [InlineData("--seed 99999999999", "--seed '99999999999': must be a whole number")]
     [InlineData("--headless --frames -3", "--frames '-3': must be a whole number of frames, 1 or more")]
     [InlineData("--headless --frames 0", "--frames '0': must be a whole number of frames")]

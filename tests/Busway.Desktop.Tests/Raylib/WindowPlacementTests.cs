@@ -47,7 +47,21 @@ public class WindowPlacementTests
     public void APositionOffEveryMonitorIsForgottenAndTheSizeShrinksToTheMonitor()
     {
         var fitted = new WindowPlacement(800, 2000, 5000, 100).FitTo(OneScreen);
-        Assert.Equal(new WindowPlacement(800, 1080, null, null), fitted);
+        Assert.Equal(new WindowPlacement(393, 984, null, null), fitted);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 540, 960, 540, 960)]
+    [InlineData(1366, 768, 540, 960, 378, 672)]
+    [InlineData(800, 600, 540, 960, 283, 504)]
+    [InlineData(1280, 720, 1280, 720, 1109, 624)]
+    [InlineData(3840, 2160, 360, 640, 360, 640)]
+    public void TheWindowFitsTheWorkAreaKeepingItsShape(int screenWidth, int screenHeight, int width, int height, int expectedWidth, int expectedHeight)
+    {
+        var fitted = new WindowPlacement(width, height, null, null).FitTo([new MonitorArea(0, 0, screenWidth, screenHeight)]);
+
+        Assert.Equal((expectedWidth, expectedHeight), (fitted.Width, fitted.Height));
+        Assert.True(fitted.Height <= screenHeight - WindowPlacement.ReservedHeight);
     }
 
     [Fact]

@@ -3,12 +3,15 @@ using Busway.Engine.Physics;
 using Busway.Engine.Storage;
 using Busway.Game.Board;
 using Busway.Game.Flow;
+using Busway.Game.Content;
 using Busway.Game.Kit;
+using Busway.Game.Passengers;
+using Xunit.Abstractions;
 
 namespace Busway.Game.Tests.Play;
 
-/// <summary>The camera keeps the whole board in view at every window shape, also after the window changes shape.</summary>
-public sealed class BoardFramingTests : IDisposable
+/// <summary>The camera keeps the whole board in the band the HUD leaves free at every window shape, also after the window changes shape or play starts.</summary>
+public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TinyLevels _levels = new();
 
@@ -50,29 +53,85 @@ public sealed class BoardFramingTests : IDisposable
         AssertFramed(game, later);
     }
 
-    /// <summary>Once the camera has settled, everything lies within the screen, clear of the top and bottom bands.</summary>
-    private static void AssertFramed(PlayedGame game, Vector2 screen)
+    /// <summary>Once the camera has settled, everything lies within the screen and the band the HUD leaves free.</summary>
+    private static void AssertFramed(PlayedGame game, Vector2 screen, string when = "on the main menu")
     {
         game.Frames(600);
         var camera = game.Scene.MainCamera!;
-        // The nodes and the outer corners of every crowd.
+        var (low, high) = CameraManager.cm!.GetComponent<BoardCamera>()!.Band;
+        Assert.True(high - low > screen.Y * 0.3f, $"{when}: the band {low}..{high} is too thin");
+        // The nodes, the outer corners of every crowd, and every passenger's feet and head.
         var points = game.Board.Points.Select(p => p.Transform.Position).ToList();
         foreach (var area in game.Scene.FindAllWithTag(GameTags.Characters))
         {
             var (lo, hi) = area.GetComponent<BoxCollider>()!.WorldBounds();
             points.AddRange([new Vector3(lo.X, 0, lo.Z), new Vector3(lo.X, 0, hi.Z), new Vector3(hi.X, 0, lo.Z), new Vector3(hi.X, 0, hi.Z)]);
         }
+        foreach (var passenger in Passengers())
+        {
+            points.AddRange([passenger.Transform.Position, passenger.Transform.Position + new Vector3(0, 1.6f, 0)]);
+        }
         float lowest = float.MaxValue;
         float highest = float.MinValue;
         foreach (var point in points)
         {
             var at = camera.WorldToScreenPoint(point);
-            Assert.True(at.Z > 0 && at.X > 0 && at.X < screen.X, $"{point} at {at} is off the screen {screen}");
-            Assert.InRange(at.Y, screen.Y * 0.1f, screen.Y * 0.9f);
+            Assert.True(at.Z > 0 && at.X > 0 && at.X < screen.X, $"{when}: {point} at {at} is off the screen {screen}");
+            Assert.True(at.Y >= low - 1f && at.Y <= high + 1f, $"{when}, {screen}: {point} at {at.Y:0} is outside the band {low:0}..{high:0}");
             lowest = MathF.Min(lowest, at.Y);
             highest = MathF.Max(highest, at.Y);
         }
-        // Not lost in the distance either: the board takes a fair share of the height.
-        Assert.True(highest - lowest > screen.Y * 0.25f, $"the board spans {highest - lowest} of {screen.Y}");
+        // Not lost in the distance either: the board takes a fair share of the band, or the whole width.
+        float left = points.Min(p => camera.WorldToScreenPoint(p).X);
+        float right = points.Max(p => camera.WorldToScreenPoint(p).X);
+        Assert.True(highest - lowest > (high - low) * 0.45f || right - left > screen.X * 0.6f,
+            $"{when}: the board spans {highest - lowest} of the band's {high - low} and {right - left} of the width {screen.X}");
     }
+
+    private static IEnumerable<CharacterScript> Passengers() =>
+        LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.GetComponentsInChildren<CharacterScript>();
+
+    // The first level, the widest board, the tallest and the fullest.
+    public static TheoryData<int, int, int> ShippedCases()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (540, 960), (360, 640), (1280, 720), (1920, 1080) })
+        {
+            foreach (int level in new[] { 1, 21, 22, 60 })
+            {
+                data.Add(level, w, h);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedCases))]
+    public void ShippedBoardsFitTheFreeBandOnTheMenuAndInPlay(int level, int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        var game = new PlayedGame(Levels.RepositoryFolders.ShippedLevels, new MemorySettingsStore(), startLevel: level - 1, screen: screen);
+        AssertFramed(game, screen);
+
+        game.Game.StartGame();
+        AssertFramed(game, screen, "in play");
+    }
+
+    [Theory]
+    [InlineData(60, 16f)]
+    [InlineData(21, 11f)] // the widest board: 49 wide, its width sets the scale
+    public void PassengersStandTallEnoughToRead(int level, float least)
+    {
+        var game = new PlayedGame(Levels.RepositoryFolders.ShippedLevels, new MemorySettingsStore(), startLevel: level - 1, screen: new Vector2(540, 960));
+        game.Game.StartGame();
+        game.Frames(300);
+        var camera = game.Scene.MainCamera!;
+        var heights = Passengers().Select(p => FigureHeight(camera, p.Transform.Position)).Order().ToList();
+        output.WriteLine($"level {level} at 540x960: passengers {heights[0]:0.0} to {heights[^1]:0.0} px tall, median {heights[heights.Count / 2]:0.0}");
+        Assert.True(heights[0] >= least, $"the smallest passenger is {heights[0]:0.0} px tall");
+    }
+
+    /// <summary>From the feet to the top of the cap (the figure stands 1.64 tall), on screen.</summary>
+    private static float FigureHeight(Busway.Engine.Rendering.Camera camera, Vector3 feet) =>
+        MathF.Abs(camera.WorldToScreenPoint(feet + new Vector3(0, 1.64f, 0)).Y - camera.WorldToScreenPoint(feet).Y);
 }

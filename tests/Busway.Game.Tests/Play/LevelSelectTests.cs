@@ -115,6 +115,8 @@ public sealed class LevelSelectTests : IDisposable
         game.Press(Key.Tab);
         Assert.Equal("Settings Button", focus.Focused?.SceneObject.Name); // the gear, top right, reads first
         game.Press(Key.Tab);
+        Assert.Equal("Play Button", focus.Focused?.SceneObject.Name);
+        game.Press(Key.Tab);
         Assert.Equal("Levels Button", focus.Focused?.SceneObject.Name);
         game.Press(Key.Enter);
         var select = game.Scene.FindFirst<LevelSelect>()!;

@@ -129,6 +129,19 @@ public sealed class GamePanelsTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayButtonStartsPlayAndGoesWithTheMenu()
+    {
+        var (managers, panels) = _scene.BuildGame();
+        var play = Button(panels, "Play Button");
+        Assert.True(play.SceneObject.ActiveInHierarchy);
+
+        _scene.Click(play);
+
+        Assert.Equal(GameState.Playing, managers.Game.State);
+        Assert.False(play.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptTheirButtons()
     {
         var (managers, panels) = _scene.BuildGame();
@@ -137,10 +150,13 @@ public sealed class GamePanelsTests : IDisposable
         var menuPieces = Elements(panels[UiType.MainMenu]).Concat(Elements(panels[UiType.Tutorial])).ToList();
         Assert.NotEmpty(menuPieces);
         var gear = panels.Buttons.First(b => b.SceneObject.Name == "Settings Button");
+        var play = Button(panels, "Play Button");
         foreach (var e in menuPieces)
         {
             var control = UiInput.ControlFor(ui.Raycast(e.UiRect.ScreenRect.Center));
-            var owner = e.Transform.IsChildOf(levels.Transform) ? levels : e.Transform.IsChildOf(gear.Transform) ? gear : null;
+            var owner = e.Transform.IsChildOf(levels.Transform) ? levels
+                : e.Transform.IsChildOf(gear.Transform) ? gear
+                : e.Transform.IsChildOf(play.Transform) ? play : null;
             Assert.Equal(owner, control);
         }
 

@@ -33,8 +33,9 @@ public static class WindowHost
             return 3;
         }
 
-        var placement = WindowPlacement.Load(run.WindowState);
-        if (!Open(placement))
+        // A size asked for on the command line is for this run only: the remembered one stays.
+        var placement = run.Size is var (width, height) ? new WindowPlacement(width, height, null, null) : WindowPlacement.Load(run.WindowState);
+        if (!Open(placement, fitToMonitor: run.Size is null))
         {
             Log.Warning($"window: the display (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}) would not open a window with OpenGL 3.3; xvfb-run gives a virtual display");
             return 3;
@@ -46,12 +47,15 @@ public static class WindowHost
         {
             session.Screenshot(path);
         }
-        session.RememberPlacement();
+        if (run.Size is null)
+        {
+            session.RememberPlacement();
+        }
         return 0;
     }
 
     /// <summary>Opens the window hidden, places it as remembered, then shows it; false when there is no window.</summary>
-    private static bool Open(WindowPlacement remembered)
+    private static bool Open(WindowPlacement remembered, bool fitToMonitor)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Create(remembered, multisample: false))
@@ -72,8 +76,8 @@ public static class WindowHost
             }
         }
 
-        var placement = remembered.FitTo(Monitors());
-        Rl.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var placement = fitToMonitor ? remembered.FitTo(Monitors()) : remembered;
+        Rl.SetWindowMinSize(Math.Min(WindowPlacement.MinWidth, placement.Width), Math.Min(WindowPlacement.MinHeight, placement.Height));
         if (placement.Width != remembered.Width || placement.Height != remembered.Height)
         {
             Rl.SetWindowSize(placement.Width, placement.Height);

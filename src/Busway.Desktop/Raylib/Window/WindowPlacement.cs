@@ -65,8 +65,15 @@ internal readonly record struct WindowPlacement(int Width, int Height, int? X, i
     }
 
     /// <summary>
-    /// Shrinks the size to the monitor it will show on (never below the minimum) and forgets a position
-    /// that would leave the window out of reach; the system then places it.
+    /// What a monitor's full height leaves for the window: the system's task bar and the window's own
+    /// title bar. The window system does not tell the work area, so this is a generous guess.
+    /// </summary>
+    public const int ReservedHeight = 96;
+
+    /// <summary>
+    /// Shrinks the window to the work area of the monitor it will show on, keeping its shape (a portrait
+    /// window stays portrait), and forgets a position that would leave the window out of reach; the
+    /// system then places it. The minimum size gives way on a screen too small for it.
     /// </summary>
     public WindowPlacement FitTo(IReadOnlyList<MonitorArea> monitors)
     {
@@ -88,9 +95,22 @@ internal readonly record struct WindowPlacement(int Width, int Height, int? X, i
                 }
             }
         }
-        int width = Math.Max(MinWidth, Math.Min(Width, home.Width));
-        int height = Math.Max(MinHeight, Math.Min(Height, home.Height));
+        var (width, height) = FitSize(Width, Height, home.Width, Math.Max(1, home.Height - ReservedHeight));
         return placed ? new WindowPlacement(width, height, X, Y) : new WindowPlacement(width, height, null, null);
+    }
+
+    /// <summary>The largest size of the window's shape within the room, down to the minimum where the room allows it.</summary>
+    internal static (int Width, int Height) FitSize(int width, int height, int roomWidth, int roomHeight)
+    {
+        float scale = MathF.Min(1f, MathF.Min(roomWidth / (float)width, roomHeight / (float)height));
+        // The nudge keeps a side that exactly fills the room from rounding down a pixel.
+        int w = (int)MathF.Floor(width * scale + 0.01f);
+        int h = (int)MathF.Floor(height * scale + 0.01f);
+        // Growing back to the minimum only as far as the room and the shape allow.
+        float grow = MathF.Max(1f, MathF.Max(MinWidth / (float)w, MinHeight / (float)h));
+        grow = MathF.Min(grow, MathF.Min(roomWidth / (float)w, roomHeight / (float)h));
+        grow = MathF.Max(grow, 1f);
+        return ((int)MathF.Floor(w * grow + 0.01f), (int)MathF.Floor(h * grow + 0.01f));
     }
 
     // The store writes every change to disk at once; an unchanged value is not worth a write.

@@ -29,7 +29,7 @@ public static class GamePanels
         var pause = scene.CreateObject("Pause Key", root).AddComponent<PauseKey>();
 
         var joystick = PanelParts.Panel(root, "Joystick", UiType.Joystic, out _);
-        var menu = MainMenuPanel.Build(root, out var menuCurrency, out var settings);
+        var menu = MainMenuPanel.Build(root, buttons, out var menuCurrency, out var settings);
         var tutorial = TutorialPanel.Build(root, options.TutorialDelayAfterTap);
         var play = PlayPanel.Build(root, pause, buttons, out var playCurrency);
         var lose = LosePanel.Build(root, buttons, out var retry);

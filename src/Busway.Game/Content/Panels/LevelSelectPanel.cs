@@ -33,6 +33,7 @@ internal static class LevelSelectPanel
         var open = PanelParts.RaisedButton(menu.MainUI!.Transform, "Levels Button", OpenLabel, new Vector2(0f, 480f),
             new Vector2(380f, 140f), PanelStyle.Blue, PanelStyle.BlueBase, buttons, anchor: PanelAnchors.Bottom);
         open.OnClick.Add(select.Open);
+        BoardCover.On(open.SceneObject);
         select.Opener = open;
 
         // A canvas of its own over the main one, so the HUD pieces built after this stay under its veil.

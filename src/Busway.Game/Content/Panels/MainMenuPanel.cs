@@ -1,27 +1,36 @@
 using System.Numerics;
 using Busway.Engine.Scene;
 using Busway.Engine.Ui;
+using Busway.Game.Flow;
 using Busway.Game.Ui;
 
 namespace Busway.Game.Content.Panels;
 
 /// <summary>
 /// The main menu is the fresh level at rest, so the panel only crowns it: the title and the level
-/// number on a card at the top, clear of the board, letting every press through to the board.
+/// number on a card at the top, clear of the board, and a Play button below the board; every other
+/// press goes through to the board (steering starts play as well).
 /// </summary>
 internal static class MainMenuPanel
 {
     public const string Title = "Busway";
+    public const string PlayLabel = "Play";
 
-    public static UIMainScript Build(Transform canvas, out UiRect currencySlot, out UiRect settingsSlot)
+    public static UIMainScript Build(Transform canvas, List<Button> buttons, out UiRect currencySlot, out UiRect settingsSlot)
     {
         var panel = PanelParts.Panel(canvas, "Main Menu", UiType.MainMenu, out var content);
         var card = PanelParts.Card(content.Transform, "Title Card", new Vector2(0f, -220f), new Vector2(740f, 330f), anchor: PanelAnchors.Top);
+        BoardCover.On(card.SceneObject);
         PanelParts.Text(card.Transform, "Title", Title, new Vector2(0f, 62f), new Vector2(700f, 150f), PanelStyle.TitleSize, PanelStyle.Ink);
         // A strip of bus yellow under the title: the game's colour, without putting ink on yellow.
         PanelParts.RoundedBox(card.Transform, "Accent", new Vector2(0f, -14f), new Vector2(220f, 12f), PanelStyle.Yellow, 6f);
         var number = LevelBadge.BuildBlue(card.Transform, new Vector2(0f, -92f), new Vector2(360f, 104f), PanelStyle.HudSize + 4f);
         LevelBadge.Attach(panel, number);
+
+        var play = PanelParts.RaisedButton(content.Transform, "Play Button", PlayLabel, new Vector2(0f, 660f), new Vector2(440f, 150f),
+            PanelStyle.Green, PanelStyle.GreenBase, buttons, anchor: PanelAnchors.Bottom);
+        play.OnClick.Add(static () => GameManager.inst?.StartGame());
+        BoardCover.On(play.SceneObject);
 
         currencySlot = PanelParts.Slot(content.Transform, "Currency Slot", new Vector2(PanelStyle.Margin, -PanelStyle.Margin),
             new Vector2(120f, 120f), PanelAnchors.TopLeft);

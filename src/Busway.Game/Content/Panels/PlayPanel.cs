@@ -19,12 +19,14 @@ internal static class PlayPanel
         var number = LevelBadge.Build(content.Transform, new Vector2(0f, -PanelStyle.Margin - 52f), new Vector2(330f, 104f),
             PanelStyle.HudSize, PanelAnchors.Top);
         LevelBadge.Attach(panel, number);
+        BoardCover.On(number.SceneObject);
 
         float half = PauseButtonSize * 0.5f;
         var button = PanelParts.RaisedButton(content.Transform, "Pause Button", null,
             new Vector2(-PanelStyle.Margin - half, -PanelStyle.Margin - half), new Vector2(PauseButtonSize),
             PanelStyle.Blue, PanelStyle.BlueBase, buttons, anchor: PanelAnchors.TopRight);
         PauseIcon(button);
+        BoardCover.On(button.SceneObject);
         button.OnClick.Add(pause.PauseGame);
 
         currencySlot = PanelParts.Slot(content.Transform, "Currency Slot", new Vector2(PanelStyle.Margin, -PanelStyle.Margin),

@@ -33,6 +33,7 @@ internal static class TutorialPanel
     {
         var hint = UiFactory.CreateRect(parent, name, new Vector2(0f, 250f), new Vector2(960f, 170f), PanelAnchors.Bottom);
         var card = PanelParts.Card(hint.Transform, "Card", Vector2.Zero, hint.SizeDelta);
+        BoardCover.On(hint.SceneObject);
         PanelParts.Text(card.Transform, "Text", text, Vector2.Zero, card.SizeDelta - new Vector2(60f, 0f), PanelStyle.HintSize, PanelStyle.Ink);
         Breathe(hint.SceneObject);
         hint.SceneObject.SetActive(false);
