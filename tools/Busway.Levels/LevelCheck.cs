@@ -61,7 +61,7 @@ internal sealed class LevelCheck
                     errors.Add($"{board.ColourTotals[c]} {board.ColourNames[c]} passengers are not a whole number of buses of {board.Seats} seats");
                 }
             }
-            var firstDeal = DealOf(run.Board, board);
+            var firstDeal = DealReplays.DealOf(run.Board);
             var proof = LevelProof.Prove(board, firstDeal, level.ShuffleBuses);
             proof.RotateOnly = RotateOnly;
             if (proof.Failure != null)
@@ -73,8 +73,21 @@ internal sealed class LevelCheck
             Difficulty? difficulty = null;
             if (proof.Proven)
             {
-                (replayed, won) = Replay(alone, board, proof, proof.DealsTotal, errors);
+                // The recorded solution is played here while the deals are played elsewhere, when they are.
+                var deals = new DealReplays(alone, d => Deals.Name(board, d), d => { lock (proof) { return proof.MovesFor(d); } },
+                    (int)System.Numerics.BigInteger.Min(_replays, proof.DealsTotal));
+                var elsewhere = _replayJobs > 1 ? Task.Run(() => deals.Run(_replayJobs)) : null;
                 solutionWins = CheckSolution(level, board, proof, errors);
+                if (elsewhere == null)
+                {
+                    deals.Run(1);
+                }
+                else
+                {
+                    elsewhere.Wait();
+                }
+                errors.AddRange(deals.Failures);
+                (replayed, won) = (deals.Replayed, deals.Won);
                 if (proof.MovesFor(firstDeal) is { } moves)
                 {
                     difficulty = DifficultyMeter.Measure(board, firstDeal, moves);
@@ -108,48 +121,6 @@ internal sealed class LevelCheck
         }
     }
 
-    /// <summary>The colours of the buses as the board dealt them: the current bus, then the queue.</summary>
-    public static List<int> DealOf(RoadsManager live, BoardModel board)
-    {
-        var deal = new List<int> { Passengers.ColourIndex(board.Colours, live.CurrentBus!.busColor) };
-        deal.AddRange(live.CreatedBuses.Select(b => Passengers.ColourIndex(board.Colours, b.busColor)));
-        return deal;
-    }
-
-    /// <summary>
-    /// Distinct deals played in the real game with the proof's moves: as many as asked, or all there
-    /// are. The deals are read from their seeds first; the games are played here, or spread over
-    /// processes of their own when this check runs alone.
-    /// </summary>
-    private (int Replayed, int Won) Replay(string alone, BoardModel board, LevelProof proof, System.Numerics.BigInteger total, List<string> errors)
-    {
-        int want = (int)System.Numerics.BigInteger.Min(_replays, total);
-        var done = new HashSet<string>();
-        var games = new List<ReplayGame>();
-        for (int seed = 1; done.Count < want && seed <= want * 40; seed++)
-        {
-            var run = Playthrough.Open(alone, 0, seed);
-            var deal = DealOf(run.Board!, board);
-            if (!done.Add(Deals.Key(deal)))
-            {
-                continue;
-            }
-            if (proof.MovesFor(deal) is not { } moves)
-            {
-                errors.Add($"seed {seed}: the proof gives no moves for the deal {Deals.Name(board, deal)}");
-                continue;
-            }
-            games.Add(new ReplayGame(seed, Deals.Name(board, deal), moves));
-        }
-        if (done.Count < want)
-        {
-            errors.Add($"only {done.Count} distinct deals came up in {want * 40} seeds");
-        }
-        var failures = _replayJobs > 1 ? ReplayGame.PlayInProcesses(alone, games, _replayJobs) : ReplayGame.PlayAll(alone, games);
-        errors.AddRange(failures);
-        return (done.Count, games.Count - failures.Count);
-    }
-
     /// <summary>The recorded solution replayed where the level stands (its folder, its place); written first when asked or missing.</summary>
     private bool CheckSolution(LevelData level, BoardModel board, LevelProof proof, List<string> errors)
     {
@@ -168,7 +139,11 @@ internal sealed class LevelCheck
         {
             const int seed = 1;
             var run = Playthrough.Open(folder, index, seed);
-            var moves = proof.MovesFor(DealOf(run.Board!, board));
+            List<Busway.Game.Board.MovementDirection>? moves;
+            lock (proof)
+            {
+                moves = proof.MovesFor(DealReplays.DealOf(run.Board!));
+            }
             if (moves != null && (solution == null || solution.Seed != seed || !solution.Moves.SequenceEqual(moves)))
             {
                 solution = new LevelSolution(seed, moves);

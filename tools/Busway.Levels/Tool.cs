@@ -8,8 +8,19 @@ internal static class Tool
     /// <summary>Runs the tool with <paramref name="args"/>; its output lines, and what it wrote to standard error.</summary>
     public static string[] Run(IEnumerable<string> args, out string error)
     {
+        using var child = Start(args, input: false);
+        var errors = child.StandardError.ReadToEndAsync();
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        error = errors.Result;
+        return output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+    }
+
+    /// <summary>Starts the tool with <paramref name="args"/>, its output (and, when asked, its input) redirected.</summary>
+    public static Process Start(IEnumerable<string> args, bool input = true)
+    {
         string host = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = input };
         if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
             start.ArgumentList.Add(typeof(Tool).Assembly.Location);
@@ -18,11 +29,6 @@ internal static class Tool
         {
             start.ArgumentList.Add(a);
         }
-        using var child = Process.Start(start)!;
-        var errors = child.StandardError.ReadToEndAsync();
-        string output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        error = errors.Result;
-        return output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        return Process.Start(start)!;
     }
 }

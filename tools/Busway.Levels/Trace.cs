@@ -18,9 +18,9 @@ internal static class Trace
         // The proof is made once, on the deal of the recorded seed, as the check makes it.
         var first = Playthrough.Open(folder, index, level.Solution?.Seed ?? 1);
         var board = BoardModel.Read(first.Board!);
-        var proof = LevelProof.Prove(board, LevelCheck.DealOf(first.Board!, board), level.ShuffleBuses);
+        var proof = LevelProof.Prove(board, DealReplays.DealOf(first.Board!), level.ShuffleBuses);
         var run = Playthrough.Open(folder, index, seed);
-        var deal = LevelCheck.DealOf(run.Board!, board);
+        var deal = DealReplays.DealOf(run.Board!);
         var moves = proof.MovesFor(deal);
         Console.WriteLine($"deal {Deals.Name(board, deal)}; proof {proof.Kind}; {moves?.Count} moves");
         if (moves == null)
