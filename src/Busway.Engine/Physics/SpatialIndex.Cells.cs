@@ -73,8 +73,13 @@ internal sealed partial class SpatialIndex
             }
             p.LooseIndex = _looseCount;
             _loose[_looseCount++] = slot;
+            AddToLooseLayer(slot);
         }
-        _looseLayers |= p.LayerBit;
+        else if (1 << p.LooseLayer != p.LayerBit)
+        {
+            RemoveFromLooseLayer(slot);
+            AddToLooseLayer(slot);
+        }
         LooseChanged();
         if (p.Outside != outside)
         {
@@ -94,6 +99,7 @@ internal sealed partial class SpatialIndex
         if (p.LooseIndex >= 0)
         {
             LooseChanged();
+            RemoveFromLooseLayer(slot);
             int last = _loose[--_looseCount];
             _loose[p.LooseIndex] = last;
             P(last).LooseIndex = p.LooseIndex;
@@ -158,7 +164,7 @@ internal sealed partial class SpatialIndex
         }
         _looseCount = 0;
         _outsideCount = 0;
-        _looseLayers = 0;
+        ClearLooseLayers();
         LooseChanged();
 
         if (!any)

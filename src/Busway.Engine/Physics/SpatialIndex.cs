@@ -31,7 +31,7 @@ internal sealed partial class SpatialIndex
     private int[] _loose = new int[16];
     private int _looseCount;
 
-    /// <summary>Every layer any loose collider has had since the last rebuild, as bits.</summary>
+    /// <summary>The layers that have loose colliders, as bits.</summary>
     private int _looseLayers;
     private int _outsideCount;
 
@@ -63,6 +63,10 @@ internal sealed partial class SpatialIndex
         /// <summary>Left off the grid by the last layout as lying far from the crowd; moving about out there is no reason to lay it out again.</summary>
         public bool Far;
         public int LayerBit;
+
+        /// <summary>While loose: the layer list it is on, and its place there.</summary>
+        public int LooseLayer;
+        public int LooseLayerIndex;
         public int LooseIndex;
         public bool Placed;
         public int PlacedTransformVersion;
@@ -283,18 +287,7 @@ internal sealed partial class SpatialIndex
     private void Walk<T>(in RaySetup ray, float maxDistance, ref T visitor) where T : struct, IRayVisitor
     {
         int mask = visitor.Mask;
-        if ((mask & _looseLayers) != 0)
-        {
-            for (int i = 0; i < _looseCount; i++)
-            {
-                int slot = _loose[i];
-                ref var p = ref P(slot);
-                if ((mask & p.LayerBit) != 0 && ray.HitsBox(p.Min, p.Max, visitor.Limit))
-                {
-                    visitor.Visit(p.Collider!, ray);
-                }
-            }
-        }
+        WalkLoose(ray, ref visitor);
         if (_nx == 0)
         {
             return;

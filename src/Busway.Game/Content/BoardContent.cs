@@ -18,5 +18,6 @@ public static class BoardContent
         GoBackHint = HintTemplates.GoBackHint(),
         PointerLine = HintTemplates.PointerLine(),
         Pavement = PavementTemplate.Build(),
+        QueueLane = QueueLane.Template(),
     };
 }

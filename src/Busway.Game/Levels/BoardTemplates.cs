@@ -40,4 +40,7 @@ public sealed class BoardTemplates
 
     /// <summary>Laid under each area's crowd.</summary>
     public SceneObject? Pavement { get; init; }
+
+    /// <summary>Lays the lane the waiting buses stand on, once the board has made them.</summary>
+    public SceneObject? QueueLane { get; init; }
 }

@@ -64,6 +64,10 @@ public sealed class LevelTemplateBuilder
 
         board.ControlPoint = Point(root, "Queue Control", LevelData.ToWorld(level.QueueControl));
         board.SpawnPos = Point(root, "Queue Spawn", LevelData.ToWorld(level.QueueSpawn));
+        if (_templates.QueueLane != null)
+        {
+            Copy(_templates.QueueLane, root);
+        }
         if (level.GoBack is Vector2 goBack)
         {
             var at = LevelData.ToWorld(goBack);
