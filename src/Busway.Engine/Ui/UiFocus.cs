@@ -191,7 +191,7 @@ public sealed class UiFocus
         var components = t.SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Selectable control && IsReachable(control))
+            if (components[i] is Selectable { Navigable: true } control && IsReachable(control))
             {
                 _candidates.Add(control);
             }

@@ -13,7 +13,7 @@ namespace Busway.Game.Tests.Flow;
 /// <summary>
 /// The game's single instances and static events live in statics; <see cref="GameStatics.Reset"/> is
 /// the one place they are cleared. A new one without its line there would carry one test's scene
-/// into the next (and keep it alive), so every static that holds a behaviour or a handler is checked.
+/// into the next (and keep it alive), so every static that holds a behaviour or an object's handler is checked.
 /// </summary>
 public sealed class GameStaticsTests
 {
@@ -38,8 +38,7 @@ public sealed class GameStaticsTests
             }
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                bool holdsGameState = typeof(Component).IsAssignableFrom(field.FieldType) || typeof(Delegate).IsAssignableFrom(field.FieldType);
-                if (holdsGameState && !field.IsInitOnly && !field.IsLiteral && field.GetValue(null) != null)
+                if (!field.IsInitOnly && !field.IsLiteral && HoldsAScene(field.GetValue(null)))
                 {
                     left.Add(type.Name + "." + field.Name);
                 }
@@ -47,4 +46,16 @@ public sealed class GameStaticsTests
         }
         Assert.True(left.Count == 0, "not cleared by GameStatics.Reset: " + string.Join(", ", left));
     }
+
+    // A behaviour, or a handler bound to an object; a cached delegate of a static method or of a
+    // lambda that captures nothing holds nothing.
+    private static bool HoldsAScene(object? value) => value switch
+    {
+        Component => true,
+        Delegate handler => handler.GetInvocationList().Any(d => d.Target is { } target && !CapturesNothing(target.GetType())),
+        _ => false,
+    };
+
+    private static bool CapturesNothing(Type type) =>
+        type.IsDefined(typeof(CompilerGeneratedAttribute)) && type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length == 0;
 }
