@@ -6,13 +6,15 @@ using StbImageSharp;
 namespace Busway.Levels;
 
 /// <summary>
-/// A contact sheet of every level's first frame: the program itself is run once per level in its
-/// window (<c>--level N --frames 90 --screenshot</c>, 540 × 960, settings in a scratch folder) and
-/// the pictures are laid out ten to a row, each under its level number. Needs a display (xvfb-run).
+/// A contact sheet of every level's first frame of play: the program itself is run once per level
+/// in its window (<c>--level N --frames 120 --input … --screenshot</c>, 540 × 960, settings in a
+/// scratch folder), an arrow key on frame 5 leaving the menu for play as a player's first swipe
+/// does, and the pictures are laid out ten to a row, each under its level number. Each window runs
+/// on a virtual display of its own (xvfb-run), or they take turns on the desktop's.
 /// </summary>
 internal static class ContactSheet
 {
-    private const int Frames = 90;
+    private const int Frames = 120;
     private const int PerRow = 10;
     private const int ThumbWidth = 135;
     private const int ThumbHeight = 240;
@@ -25,15 +27,28 @@ internal static class ContactSheet
         string program = BuildProgram();
         string scratch = Path.Combine(Path.GetTempPath(), "busway-sheet-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
+        string input = Path.Combine(scratch, "start.txt");
+        File.WriteAllText(input, "# the first steering input starts play\n5 key UpArrow\n");
         try
         {
             var shots = new string?[count];
-            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) }, i =>
+            // A window that loses the focus pauses its game: each window gets a virtual display of
+            // its own where xvfb-run is at hand, else they take turns on the one there is.
+            string? xvfb = OnPath("xvfb-run");
+            int parallel = xvfb != null ? Math.Max(1, Environment.ProcessorCount / 4) : 1;
+            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
             {
                 string shot = Path.Combine(scratch, $"{i + 1:000}.png");
-                var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+                var start = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+                if (xvfb != null)
+                {
+                    foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1200x24", "dotnet" })
+                    {
+                        start.ArgumentList.Add(a);
+                    }
+                }
                 foreach (var a in new[] { program, "--level", (i + 1).ToString(CultureInfo.InvariantCulture), "--levels", Path.GetFullPath(folder),
-                    "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(scratch, $"data-{i + 1}") })
+                    "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", input, "--screenshot", shot, "--data-dir", Path.Combine(scratch, $"data-{i + 1}") })
                 {
                     start.ArgumentList.Add(a);
                 }
@@ -71,6 +86,10 @@ internal static class ContactSheet
             Directory.Delete(scratch, recursive: true);
         }
     }
+
+    private static string? OnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
     /// <summary>Builds the program (Release) and returns its assembly.</summary>
     private static string BuildProgram()

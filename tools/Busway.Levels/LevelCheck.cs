@@ -51,6 +51,7 @@ internal sealed class LevelCheck
             }
             var board = BoardModel.Read(run.Board);
             warnings.AddRange(board.Map.Fragile.Distinct());
+            warnings.AddRange(QueueCheck.Problems(run.Board));
             errors.AddRange(ColourVision.Problems(board.Colours, board.ColourNames));
             for (int c = 0; c < board.Colours.Count; c++)
             {

@@ -137,7 +137,7 @@ public static class Launcher
         AudioRecorder? recorder = null;
         if (options.RecordAudioFile is string wav && !AudioRecorder.TryCreate(wav, MixerBackend.OutputRate, out recorder, out string wavError))
         {
-            env.Error.WriteLine($"{Name}: --record-audio: cannot write {wav}: {wavError}");
+            env.Error.WriteLine($"{Name}: --record-audio: cannot write {LogText.Value(wav)}: {LogText.Value(wavError)}");
             return ExitCode.Failure;
         }
         int code;

@@ -115,11 +115,11 @@ public sealed class AudioRecorder : IDisposable
         }
         catch (IOException e)
         {
-            Log.Error($"--record-audio: could not finish {Path}: {e.Message}");
+            Log.Error($"--record-audio: could not finish {LogText.Value(Path)}: {LogText.Value(e.Message)}");
             return;
         }
         long dropped = Interlocked.Read(ref _dropped);
         string gaps = dropped > 0 ? $" ({dropped} samples were lost while the game stalled)" : "";
-        Log.Message($"recorded {SampleCount / (double)SampleRate:0.00} s of sound to {Path}{gaps}");
+        Log.Message($"recorded {SampleCount / (double)SampleRate:0.00} s of sound to {LogText.Value(Path)}{gaps}");
     }
 }

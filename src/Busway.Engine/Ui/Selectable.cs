@@ -13,6 +13,9 @@ namespace Busway.Engine.Ui;
 public abstract class Selectable : Behaviour
 {
     public bool Interactable = true;
+
+    /// <summary>Reached by Tab, the arrows and the pad; false for a hidden gesture's area, which only the pointer finds.</summary>
+    public bool Navigable = true;
     public UiElement? TargetGraphic;
     public Color NormalColor = Color.White;
     public Color HighlightedColor = new(0.96f, 0.96f, 0.96f);

@@ -16,9 +16,15 @@ public sealed class UiFocus
     private readonly List<Selectable> _candidates = new();
     private Selectable? _focused;
 
+    /// <summary>The control a card opened over; it has the focus back when the card goes.</summary>
+    private Selectable? _underCard;
+
     internal UiFocus(UiSystem system) => _system = system;
 
-    /// <summary>The focused control, or null once it is gone, switched off or made not interactable.</summary>
+    /// <summary>
+    /// The focused control, or null once it is gone, switched off or made not interactable; when it
+    /// went with a card that had opened over another control, that control has the focus again.
+    /// </summary>
     public Selectable? Focused
     {
         get
@@ -26,6 +32,7 @@ public sealed class UiFocus
             if (_focused != null && (_focused.IsDestroyed || !_focused.IsInteractable))
             {
                 _focused = null;
+                ReturnFromCard();
             }
             return _focused;
         }
@@ -119,8 +126,8 @@ public sealed class UiFocus
     /// <summary>
     /// Keeps the focus on something the player can see: when a card opens over the focused control,
     /// the focus goes to the first control of what now lies on top while the ring shows, and is let
-    /// go otherwise (Enter must not press a button under a card). A control still coming in (too
-    /// small to be hit yet) keeps it.
+    /// go otherwise (Enter must not press a button under a card); see <see cref="Focused"/> for its
+    /// return. A control still coming in (too small to be hit yet) keeps it.
     /// </summary>
     public void Settle()
     {
@@ -135,9 +142,21 @@ public sealed class UiFocus
             return;
         }
         _focused = null;
+        _underCard = null;
         if (RingShown)
         {
+            _underCard = control;
             Step();
+        }
+    }
+
+    private void ReturnFromCard()
+    {
+        var back = _underCard;
+        _underCard = null;
+        if (RingShown && back != null && !back.IsDestroyed && IsReachable(back))
+        {
+            _focused = back;
         }
     }
 
@@ -172,7 +191,7 @@ public sealed class UiFocus
         var components = t.SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Selectable control && IsReachable(control))
+            if (components[i] is Selectable { Navigable: true } control && IsReachable(control))
             {
                 _candidates.Add(control);
             }

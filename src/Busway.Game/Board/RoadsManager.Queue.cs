@@ -13,6 +13,16 @@ namespace Busway.Game.Board;
 
 public sealed partial class RoadsManager
 {
+    /// <summary>
+    /// The least room a waiting bus takes in the queue: its length and a little air. A level's gap
+    /// below it would stack the buses into one another, so they stand this far apart instead (the
+    /// level tool says so).
+    /// </summary>
+    public const float LeastBusGap = 3f;
+
+    /// <summary>The distance between waiting buses: the level's gap, never less than <see cref="LeastBusGap"/>.</summary>
+    public float QueueGap => MathF.Max(BusGap, LeastBusGap);
+
     /// <summary>Below this many reachable passengers the go-back hint shows.</summary>
     private const int FewPassengers = 3;
 
@@ -98,7 +108,7 @@ public sealed partial class RoadsManager
         var start = StartingPosition.Position;
         for (int i = 0; i < CreatedBuses.Count; i++)
         {
-            CreatedBuses[i].Transform.Position = start - BusGap * i * Vector3.UnitZ;
+            CreatedBuses[i].Transform.Position = start - QueueGap * i * Vector3.UnitZ;
         }
     }
 
@@ -238,7 +248,7 @@ public sealed partial class RoadsManager
         for (int i = 0; i < n; i++)
         {
             var bus = CreatedBuses[i];
-            var (t, tweenDelay, duration) = LayoutSlot(i, length, BusGap);
+            var (t, tweenDelay, duration) = LayoutSlot(i, length, QueueGap);
             var p = QueuePoint(t, p0, p1, p2);
             if (smooth)
             {

@@ -31,8 +31,11 @@ public sealed class BoardCamera : Behaviour
     /// <summary>The least share of the screen's height the board is given before the covers below the middle give way.</summary>
     public float MinBandShare = 0.4f;
 
-    /// <summary>How high things on the board reach (the exit gate, the heads), so their tops stay in view too.</summary>
+    /// <summary>How high things on the board reach (the heads, the symbols over them), so their tops stay in view too.</summary>
     public float BoardHeight = 2.2f;
+
+    /// <summary>The top of the exit gate's sign.</summary>
+    public float GateHeight = 2.8f;
 
     private GameManager.OnMainMenu? _onMainMenu;
 
@@ -174,22 +177,24 @@ public sealed class BoardCamera : Behaviour
     private bool TryGather(SceneObject level, out Vector3 min, out Vector3 max)
     {
         _points.Clear();
+        var board = level.GetComponent<RoadsManager>();
         foreach (var node in level.GetComponentsInChildren<RoadPointScript>(includeInactive: true))
         {
-            AddBlock(node.Transform.Position, node.Transform.Position);
+            bool gate = board?.EndingPosition == node.Transform;
+            AddBlock(node.Transform.Position, node.Transform.Position, gate ? GateHeight : BoardHeight);
         }
         foreach (var area in level.GetComponentsInChildren<Busway.Engine.Physics.BoxCollider>(includeInactive: true))
         {
             if (area.SceneObject.CompareTag(GameTags.Characters))
             {
                 var (lo, hi) = area.WorldBounds();
-                AddBlock(lo, hi);
+                AddBlock(lo, hi, BoardHeight);
             }
         }
         bool any = _points.Count > 0;
-        if (any && level.GetComponent<RoadsManager>()?.ControlPoint is { } queue)
+        if (any && board?.ControlPoint is { } queue)
         {
-            AddBlock(queue.Position, queue.Position);
+            AddBlock(queue.Position, queue.Position, BoardHeight);
         }
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
@@ -201,12 +206,12 @@ public sealed class BoardCamera : Behaviour
         return any;
     }
 
-    /// <summary>The ground plan's box from lo to hi, widened by the margin, on the ground and at the board's height.</summary>
-    private void AddBlock(Vector3 lo, Vector3 hi)
+    /// <summary>The ground plan's box from lo to hi, widened by the margin, on the ground and at <paramref name="height"/>.</summary>
+    private void AddBlock(Vector3 lo, Vector3 hi, float height)
     {
         for (int i = 0; i < 8; i++)
         {
-            _points.Add(new Vector3((i & 1) == 0 ? lo.X - Margin : hi.X + Margin, (i & 2) == 0 ? 0f : BoardHeight,
+            _points.Add(new Vector3((i & 1) == 0 ? lo.X - Margin : hi.X + Margin, (i & 2) == 0 ? 0f : height,
                 (i & 4) == 0 ? lo.Z - Margin : hi.Z + Margin));
         }
     }

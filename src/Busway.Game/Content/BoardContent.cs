@@ -18,5 +18,7 @@ public static class BoardContent
         GoBackHint = HintTemplates.GoBackHint(),
         PointerLine = HintTemplates.PointerLine(),
         Pavement = PavementTemplate.Build(),
+        QueueLane = QueueLane.Template(),
+        Scenery = BoardScenery.Template(),
     };
 }

@@ -24,7 +24,7 @@ public sealed class LevelSystemManager : Behaviour
 
     public float CurrentDistance;
 
-    private ILevelDebugger? debugger;
+    private ILevelDebugger? _debugger;
 
     /// <summary>The single instance; the last one created wins.</summary>
     public static LevelSystemManager? inst;
@@ -52,7 +52,7 @@ public sealed class LevelSystemManager : Behaviour
         Progress.onLoadData -= Load;
     }
 
-    protected override void Start() => debugger = Scene?.FindFirst<ILevelDebugger>(includeInactive: true);
+    protected override void Start() => _debugger = Scene?.FindFirst<ILevelDebugger>(includeInactive: true);
 
     private void MainMenu()
     {
@@ -116,9 +116,9 @@ public sealed class LevelSystemManager : Behaviour
         {
             position = levelIndex % count;
         }
-        if (debugger != null && debugger.IsForcingLevel)
+        if (_debugger != null && _debugger.IsForcingLevel)
         {
-            position = Math.Clamp(debugger.ForcedLevel, 0, count - 1);
+            position = Math.Clamp(_debugger.ForcedLevel, 0, count - 1);
         }
         return position;
     }

@@ -29,7 +29,7 @@ public sealed partial class Progress : Behaviour
     public ProgressValues values = new();
 
     /// <summary>The counter value announced last.</summary>
-    private int CurrentLevel;
+    private int _shownLevel;
 
     private bool _subscribed;
 
@@ -113,10 +113,10 @@ public sealed partial class Progress : Behaviour
             return;
         }
         Level = LevelEach_Money == 0 ? 0 : MoneyOverAll / LevelEach_Money;
-        if (Level != CurrentLevel)
+        if (Level != _shownLevel)
         {
             Log.Message("Level " + Level.ToString(CultureInfo.InvariantCulture) + " Started");
-            CurrentLevel = Level;
+            _shownLevel = Level;
         }
     }
 }

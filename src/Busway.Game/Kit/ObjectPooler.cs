@@ -71,6 +71,9 @@ public sealed class ObjectPooler : Behaviour
         }
     }
 
+    /// <summary>Adds a pool to be filled with the others at the start step (another room's pools, registered in its creation step).</summary>
+    public void RegisterPool(Pool pool) => (Pools ??= new List<Pool>()).Add(pool);
+
     /// <summary>Fills one pool and registers its tag.</summary>
     public void AddElement(Pool pool)
     {

@@ -40,4 +40,10 @@ public sealed class BoardTemplates
 
     /// <summary>Laid under each area's crowd.</summary>
     public SceneObject? Pavement { get; init; }
+
+    /// <summary>Lays the lane the waiting buses stand on, once the board has made them.</summary>
+    public SceneObject? QueueLane { get; init; }
+
+    /// <summary>Lays the pavement, lamps, trees and houses round the board, once the board is up.</summary>
+    public SceneObject? Scenery { get; init; }
 }

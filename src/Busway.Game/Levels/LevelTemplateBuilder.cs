@@ -64,6 +64,14 @@ public sealed class LevelTemplateBuilder
 
         board.ControlPoint = Point(root, "Queue Control", LevelData.ToWorld(level.QueueControl));
         board.SpawnPos = Point(root, "Queue Spawn", LevelData.ToWorld(level.QueueSpawn));
+        if (_templates.QueueLane != null)
+        {
+            Copy(_templates.QueueLane, root);
+        }
+        if (_templates.Scenery != null)
+        {
+            Copy(_templates.Scenery, root);
+        }
         if (level.GoBack is Vector2 goBack)
         {
             var at = LevelData.ToWorld(goBack);

@@ -33,10 +33,6 @@ public sealed class Emoji : Behaviour
         {
             Log.Warning("Emoji: no pool service yet; emoji pools are not registered.");
         }
-        else
-        {
-            pooler.Pools ??= new List<Pool>();
-        }
         foreach (var template in EmojiesGameObjects)
         {
             if (template == null)
@@ -45,7 +41,7 @@ public sealed class Emoji : Behaviour
             }
             var name = template.Name.ToLowerInvariant();
             Names.Add(name);
-            pooler?.Pools!.Add(new Pool { tag = name + TagSuffix, prefab = template, size = PoolSize, StartT = StartingTime.Start });
+            pooler?.RegisterPool(new Pool { tag = name + TagSuffix, prefab = template, size = PoolSize, StartT = StartingTime.Start });
         }
     }
 

@@ -49,7 +49,7 @@ public sealed class LegalLinks
             using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning($"links: {file}: expected an object of page addresses; none used");
+                Log.Warning($"links: {LogText.Value(file)}: expected an object of page addresses; none used");
                 return links;
             }
             foreach (var entry in document.RootElement.EnumerateObject())
@@ -59,7 +59,7 @@ public sealed class LegalLinks
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"links: {file}: cannot be read ({LogText.Value(e.Message)}); no page addresses used");
+            Log.Warning($"links: {LogText.Value(file)}: cannot be read ({LogText.Value(e.Message)}); no page addresses used");
         }
         return links;
     }
@@ -98,12 +98,12 @@ public sealed class LegalLinks
         }
         if (entry.Name is not ("privacyPolicy" or "termsOfUse" or "rateUs"))
         {
-            Log.Warning($"links: {file}: unknown entry \"{LogText.Value(entry.Name)}\"; ignored");
+            Log.Warning($"links: {LogText.Value(file)}: unknown entry \"{LogText.Value(entry.Name)}\"; ignored");
             return;
         }
         if (!IsHttps(value))
         {
-            Log.Warning($"links: {file}: \"{entry.Name}\" is not an https address (\"{LogText.Value(value ?? entry.Value.GetRawText())}\"); not used");
+            Log.Warning($"links: {LogText.Value(file)}: \"{entry.Name}\" is not an https address (\"{LogText.Value(value ?? entry.Value.GetRawText())}\"); not used");
             return;
         }
         switch (entry.Name)

@@ -14,10 +14,10 @@ public sealed class SkipTokens : Behaviour
     public int EveryLevels = 5;
 
     private GameManager.OnWin? _win;
-    private static Action? _moveOn;
+    private static readonly Action MoveOnNow = MoveOn;
 
     /// <summary>The "Skip level" button: pays one token, then the next level comes up. Without a token nothing moves.</summary>
-    public static void SkipLevel() => adsManager.inst?.OnRewardedAdsButtonClicked(_moveOn ??= MoveOn, null);
+    public static void SkipLevel() => adsManager.inst?.OnRewardedAdsButtonClicked(MoveOnNow, null);
 
     protected override void OnEnable() => GameManager.onWin += _win ??= Won;
 

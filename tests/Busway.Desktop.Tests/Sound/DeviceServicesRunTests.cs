@@ -64,10 +64,11 @@ public class DeviceServicesRunTests : DesktopTest
     }
 
     [Fact]
-    public void ARecordingThatCannotBeWrittenStopsTheRunBeforeItStarts()
+    public void ARecordingThatCannotBeWrittenStopsTheRunBeforeItStarts_SayingItsNameOnOneLine()
     {
         string blocked = WriteFile("file", "x");
-        Assert.Equal(ExitCode.Failure, _probe.Run("--headless", "--frames", "5", "--record-audio", Path.Combine(blocked, "a.wav"), "--data-dir", Folder));
+        Assert.Equal(ExitCode.Failure, _probe.Run("--headless", "--frames", "5", "--record-audio", Path.Combine(blocked, "a\nerror: forged.wav"), "--data-dir", Folder));
         Assert.StartsWith("busway: --record-audio: cannot write", _probe.ErrorLines[0]);
+        Assert.Contains("a\\nerror: forged.wav", Assert.Single(_probe.ErrorLines), StringComparison.Ordinal);
     }
 }

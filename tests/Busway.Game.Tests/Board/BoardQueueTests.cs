@@ -118,6 +118,16 @@ public sealed class BoardQueueTests : IDisposable
         Assert.Equal(p2, RoadsManager.QueuePoint(2f, p2, p2, p2));
     }
 
+    [Theory]
+    [InlineData(2f, RoadsManager.LeastBusGap)] // shorter than a bus: they would stand in one another
+    [InlineData(RoadsManager.LeastBusGap, RoadsManager.LeastBusGap)]
+    [InlineData(4.5f, 4.5f)]
+    public void WaitingBusesNeverStandCloserThanABusNeeds(float written, float used)
+    {
+        _f.Board.BusGap = written;
+        Assert.Equal(used, _f.Board.QueueGap);
+    }
+
     [Fact]
     public void ALongQueueStandsGapApartPastTheSpawnAndOnlyBusesWhosePlaceChangesMove()
     {
@@ -129,13 +139,14 @@ public sealed class BoardQueueTests : IDisposable
         _f.Frames(2);
 
         var queue = _f.LiveBoard.CreatedBuses;
+        float gap = _f.LiveBoard.QueueGap;
         Assert.Equal(30, queue.Count);
         for (int i = 6; i < queue.Count; i++)
         {
             float apart = Vector3.Distance(queue[i].Transform.Position, queue[i - 1].Transform.Position);
-            Assert.True(MathF.Abs(apart - 2f) < 1e-3f, $"buses {i - 1} and {i} are {apart} apart");
+            Assert.True(MathF.Abs(apart - gap) < 1e-3f, $"buses {i - 1} and {i} are {apart} apart");
         }
-        Assert.True(queue[^1].Transform.Position.Length() < 2f * queue.Count);
+        Assert.True(queue[^1].Transform.Position.Length() < gap * queue.Count);
 
         // Laid out again with nothing changed: no bus is sent anywhere.
         int before = _f.Scene.Tweens.ActiveCount;
@@ -161,12 +172,13 @@ public sealed class BoardQueueTests : IDisposable
         _f.Frames(1);
 
         var queue = _f.LiveBoard.CreatedBuses;
+        float gap = _f.LiveBoard.QueueGap;
         Assert.Equal(3, queue.Count);
         Assert.Equal(Vector3.Zero, _f.LiveBoard.CurrentBus!.Transform.Position);
         for (int i = 0; i < queue.Count; i++)
         {
             // Straight back along −Z by the gap, counted over all buses before the first one was taken.
-            Assert.Equal(new Vector3(0, 0, -2 * (i + 1)), queue[i].Transform.Position);
+            Assert.Equal(new Vector3(0, 0, -gap * (i + 1)), queue[i].Transform.Position);
         }
 
         _f.Frames(1);
@@ -174,7 +186,7 @@ public sealed class BoardQueueTests : IDisposable
         var p2 = new Vector3(0, 0, -10);
         for (int i = 0; i < queue.Count; i++)
         {
-            var expected = RoadsManager.QueuePoint(i * 0.2f, Vector3.Zero, p1, p2);
+            var expected = RoadsManager.QueuePoint(i * gap / 10f, Vector3.Zero, p1, p2);
             Assert.True(Vector3.Distance(expected, queue[i].Transform.Position) < 1e-4f, $"bus {i} at {queue[i].Transform.Position}, expected {expected}");
         }
         // Each queued bus looks at the one ahead of it.

@@ -287,7 +287,8 @@ public sealed class ComfortTests : IDisposable
         game.Press(Key.Backspace);
         Assert.False(card.ActiveInHierarchy);
         game.Frames(1);
-        Assert.True(focus.Focused == null || focus.IsReachable(focus.Focused));
+        Assert.Equal("Settings Button", focus.Focused?.SceneObject.Name);
+        Assert.True(focus.IsReachable(focus.Focused!));
     }
 
     [Fact]

@@ -64,6 +64,22 @@ public sealed class DebugMenuTests : IDisposable
         Assert.False(MenuShown(game));
     }
 
+    [Fact]
+    public void TheHiddenTapArea_IsNeverReachedByTab()
+    {
+        var game = new PlayedGame(_levels.Folder, _store, dev: true);
+        var focus = game.Scene.Ui.Focus;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            game.Press(Key.Tab);
+            seen.Add(focus.Focused?.SceneObject.Name ?? "nothing");
+        }
+        Assert.Contains("Settings Button", seen);
+        Assert.DoesNotContain(DebugPanel.TapAreaName, seen);
+        Assert.False(MenuShown(game));
+    }
+
     [Theory]
     [InlineData(1, TinyLevels.Second)]
     [InlineData(-5, TinyLevels.First)]

@@ -8,7 +8,8 @@ namespace Busway.Game.Tests.Ui;
 /// <summary>The panels on portrait, small and landscape windows: on screen, texts on one line, the HUD at the top.</summary>
 public sealed class PanelLayoutTests : IDisposable
 {
-    private const float HudBand = 200f;
+    // The top bar and, under it, the tally of buses and passengers left; the board is framed below both.
+    private const float HudBand = 280f;
 
     private readonly PanelScene _scene = new();
 

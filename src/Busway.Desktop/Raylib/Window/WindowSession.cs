@@ -121,12 +121,12 @@ internal sealed class WindowSession : IDisposable, IFullscreenSwitch
             }
             if (!Rl.ExportImage(image, path))
             {
-                Log.Error($"screenshot: could not write {path}");
+                Log.Error($"screenshot: could not write {LogText.Value(path)}");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"screenshot: could not write {path}: {e.Message}");
+            Log.Error($"screenshot: could not write {LogText.Value(path)}: {LogText.Value(e.Message)}");
         }
         finally
         {

@@ -35,6 +35,7 @@ public static class DebugPanel
         var tap = UiFactory.CreateButton(root, TapAreaName, new Vector2(70f, -70f), new Vector2(140f, 140f), Color.Clear,
             anchor: PanelAnchors.TopLeft);
         tap.OnClick.Add(debug.StartDebugging);
+        tap.Navigable = false;
 
         var fps = UiFactory.CreateRect(root, "FPS Counter", new Vector2(170f, 40f), new Vector2(300f, 60f), PanelAnchors.BottomLeft);
         debug.FPSText = Label(fps.Transform, "FPS Text", "FPS", new Vector2(300f, 60f), 40f);

@@ -20,6 +20,7 @@ internal static class PlayPanel
             PanelStyle.HudSize, PanelAnchors.Top);
         LevelBadge.Attach(panel, number);
         BoardCover.On(number.SceneObject);
+        BoardTallyHud.Build(content.Transform);
 
         float half = PauseButtonSize * 0.5f;
         var button = PanelParts.RaisedButton(content.Transform, "Pause Button", null,
