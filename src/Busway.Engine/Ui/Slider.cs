@@ -50,6 +50,12 @@ public sealed class Slider : Selectable
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>Key or pad presses from one end to the other (a whole-number slider steps by one).</summary>
+    public const int KeySteps = 10;
+
+    /// <summary>Moves the value <paramref name="steps"/> key steps up (or down), as a change by the player.</summary>
+    public void Step(int steps) => Value += steps * (WholeNumbers ? 1f : (MaxValue - MinValue) / KeySteps);
+
     internal override void RefreshVisual()
     {
         base.RefreshVisual();

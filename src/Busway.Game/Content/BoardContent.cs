@@ -19,5 +19,6 @@ public static class BoardContent
         PointerLine = HintTemplates.PointerLine(),
         Pavement = PavementTemplate.Build(),
         QueueLane = QueueLane.Template(),
+        Scenery = BoardScenery.Template(),
     };
 }

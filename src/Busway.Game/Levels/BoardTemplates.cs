@@ -43,4 +43,7 @@ public sealed class BoardTemplates
 
     /// <summary>Lays the lane the waiting buses stand on, once the board has made them.</summary>
     public SceneObject? QueueLane { get; init; }
+
+    /// <summary>Lays the pavement, lamps, trees and houses round the board, once the board is up.</summary>
+    public SceneObject? Scenery { get; init; }
 }

@@ -68,6 +68,10 @@ public sealed class LevelTemplateBuilder
         {
             Copy(_templates.QueueLane, root);
         }
+        if (_templates.Scenery != null)
+        {
+            Copy(_templates.Scenery, root);
+        }
         if (level.GoBack is Vector2 goBack)
         {
             var at = LevelData.ToWorld(goBack);

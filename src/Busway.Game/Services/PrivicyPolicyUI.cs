@@ -82,7 +82,13 @@ public sealed class PrivicyPolicyUI : Behaviour
 
     public void OpenSettings(bool Open)
     {
+        bool changed = isOpened != Open;
         isOpened = Open;
+        if (changed && Scene != null)
+        {
+            // On the card the arrows and the pad move between its rows, not the bus under it.
+            Scene.Ui.Focus.HoldsDirections = Open;
+        }
         PrivacySettings_Button?.SetActive(false);
         PrivacyPolicy_Button?.SetActive(true);
         TermOfUse_Button?.SetActive(true);

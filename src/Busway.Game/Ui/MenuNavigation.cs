@@ -8,8 +8,9 @@ namespace Busway.Game.Ui;
 
 /// <summary>
 /// Plays the UI without a mouse. Tab (Shift+Tab back) moves the focus in reading order; on a card
-/// over the board (pause, win, lose) or a menu screen that holds the directions, the arrow keys,
-/// the d-pad and the left stick move it too (elsewhere they steer the bus). Enter, Space or the
+/// over the board (pause, win, lose) or a screen or card that holds the directions (the level select,
+/// the settings), the arrow keys, the d-pad and the left stick move it too, left and right on a
+/// slider move its value (elsewhere they steer the bus). Enter, Space or the
 /// pad's A press the focused control; the pad's B or Backspace go back; the pad's Start pauses and
 /// resumes. A pointer press hides the focus ring until the next key or pad navigation.
 /// </summary>
@@ -70,13 +71,21 @@ public sealed class MenuNavigation : Behaviour
     private static bool DirectionsNavigate(UiFocus focus) =>
         focus.HoldsDirections || GameManager.inst?.State is GameState.Pause or GameState.Win or GameState.Lose;
 
+    /// <summary>Moves the focus that way; left and right on a slider move its value instead.</summary>
     private static void Steer(InputState input, UiFocus focus, Key key, PadButton pad, Vector2 direction)
     {
-        if (input.GetKeyDown(key) || input.GetPadDirectionDown(pad))
+        if (!input.GetKeyDown(key) && !input.GetPadDirectionDown(pad))
         {
-            focus.Move(direction);
-            focus.RingShown = focus.Focused != null;
+            return;
         }
+        if (direction.Y == 0f && focus.Focused is Slider slider)
+        {
+            slider.Step(direction.X > 0f ? 1 : -1);
+            focus.RingShown = true;
+            return;
+        }
+        focus.Move(direction);
+        focus.RingShown = focus.Focused != null;
     }
 
     private void Back()

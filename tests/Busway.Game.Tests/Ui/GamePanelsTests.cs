@@ -142,6 +142,23 @@ public sealed class GamePanelsTests : IDisposable
     }
 
     [Fact]
+    public void OnALandscapeWindowPlayStandsBesideTheLevelsButton_AndComesBackWhenPortrait()
+    {
+        _scene.Scene.Input.ScreenSize = new System.Numerics.Vector2(1280f, 720f);
+        var (_, panels) = _scene.BuildGame();
+        _scene.Frame();
+        var play = Button(panels, "Play Button").SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var levels = Button(panels, "Levels Button").SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(play.XMax < levels.XMin && MathF.Abs(play.Center.Y - levels.Center.Y) < 1f, $"Play at {play}, Levels at {levels}");
+
+        _scene.Scene.Input.ScreenSize = new System.Numerics.Vector2(540f, 960f);
+        _scene.Frame();
+        play = Button(panels, "Play Button").SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        levels = Button(panels, "Levels Button").SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(play.YMin > levels.YMax && MathF.Abs(play.Center.X - levels.Center.X) < 1f, $"Play at {play}, Levels at {levels}");
+    }
+
+    [Fact]
     public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptTheirButtons()
     {
         var (managers, panels) = _scene.BuildGame();

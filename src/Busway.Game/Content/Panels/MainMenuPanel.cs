@@ -30,6 +30,12 @@ internal static class MainMenuPanel
         var play = PanelParts.RaisedButton(content.Transform, "Play Button", PlayLabel, new Vector2(0f, 660f), new Vector2(440f, 150f),
             PanelStyle.Green, PanelStyle.GreenBase, buttons, anchor: PanelAnchors.Bottom);
         play.OnClick.Add(static () => GameManager.inst?.StartGame());
+        // On a landscape window the middle column is the board's: Play moves beside the Levels button.
+        var place = play.SceneObject.AddComponent<WidePlacement>();
+        place.TallAnchor = PanelAnchors.Bottom;
+        place.TallPosition = new Vector2(0f, 660f);
+        place.WideAnchor = PanelAnchors.Bottom;
+        place.WidePosition = new Vector2(-450f, 480f);
         BoardCover.On(play.SceneObject);
 
         currencySlot = PanelParts.Slot(content.Transform, "Currency Slot", new Vector2(PanelStyle.Margin, -PanelStyle.Margin),
