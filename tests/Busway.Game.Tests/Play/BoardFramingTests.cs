@@ -117,10 +117,24 @@ public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
         AssertFramed(game, screen, "in play");
     }
 
+    /// <summary>Every shipped level by its number.</summary>
+    public static TheoryData<int> EveryShippedLevel()
+    {
+        var data = new TheoryData<int>();
+        int count = Directory.GetFiles(Levels.RepositoryFolders.ShippedLevels, "*.json").Length;
+        for (int level = 1; level <= count; level++)
+        {
+            data.Add(level);
+        }
+        return data;
+    }
+
+    // A passenger shorter than this shows too few pixels of shirt to read its colour at a glance.
+    private const float LeastPassengerHeight = 16f;
+
     [Theory]
-    [InlineData(60, 16f)]
-    [InlineData(21, 11f)] // the widest board: 49 wide, its width sets the scale
-    public void PassengersStandTallEnoughToRead(int level, float least)
+    [MemberData(nameof(EveryShippedLevel))]
+    public void PassengersStandTallEnoughToRead(int level)
     {
         var game = new PlayedGame(Levels.RepositoryFolders.ShippedLevels, new MemorySettingsStore(), startLevel: level - 1, screen: new Vector2(540, 960));
         game.Game.StartGame();
@@ -128,7 +142,7 @@ public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
         var camera = game.Scene.MainCamera!;
         var heights = Passengers().Select(p => FigureHeight(camera, p.Transform.Position)).Order().ToList();
         output.WriteLine($"level {level} at 540x960: passengers {heights[0]:0.0} to {heights[^1]:0.0} px tall, median {heights[heights.Count / 2]:0.0}");
-        Assert.True(heights[0] >= least, $"the smallest passenger is {heights[0]:0.0} px tall");
+        Assert.True(heights[0] >= LeastPassengerHeight, $"the smallest passenger is {heights[0]:0.0} px tall");
     }
 
     /// <summary>From the feet to the top of the cap (the figure stands 1.64 tall), on screen.</summary>
