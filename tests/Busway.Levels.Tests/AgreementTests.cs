@@ -14,7 +14,7 @@ public sealed class AgreementTests
     [InlineData("013-apple-tree.json")]
     [InlineData("023-second-bay.json")]
     [InlineData("034-detour-columns.json")]
-    [InlineData("045-outside.json")]
+    [InlineData("045-gate.json")]
     public void Shipped_level_is_proven_and_its_replays_win(string file)
     {
         string path = Path.Combine(ShippedLevels, file);

@@ -5,8 +5,8 @@ namespace Busway.Levels;
 /// one loop: up the left road to the exit, or round the bottom and up the right road, the main crowd
 /// between the two roads, a parking bay beside the first junction that every bus reaches without
 /// passing a crowd. The ideas come one at a time: a second bay, minibuses on bigger boards, a long
-/// detour round a second crowd, walls of one colour that open the way to the next, a crowd outside
-/// the loop, then all of them mixed.
+/// detour round a second crowd, walls of one colour that open the way to the next, a gate crowd
+/// that opens the way out of the crowd behind it, a crowd outside the loop, then all of them mixed.
 /// </summary>
 internal static partial class Designs
 {
@@ -15,6 +15,8 @@ internal static partial class Designs
         var list = new List<LevelDesign>();
         void Add(string slug, string name, string idea, string[] art, int seats = 6, Extra extra = Extra.None, string[]? second = null, string[]? outside = null) =>
             list.Add(Loop($"{FirstDesigned + list.Count:000}-{slug}", name, idea, art, seats, extra, second, outside));
+        void AddGate(string slug, string name, string idea, string[] upper, string[] lower, string[] main, int seats = 6) =>
+            list.Add(Gate($"{FirstDesigned + list.Count:000}-{slug}", name, idea, upper, lower, main, seats));
 
         // A second parking bay at the top right.
         Add("second-bay", "Second bay", "A second parking bay at the top: a bus that finds nothing on the right road parks there.", Crowds.Bands(6, 6, "BY"), extra: Extra.TopBay);
@@ -45,6 +47,12 @@ internal static partial class Designs
         Add("double-wall", "Double wall", "Two walls round the core.", Crowds.Rings(8, 8, "VGY"), extra: Extra.TopBay);
         Add("stone-core", "Stone core", "Stones in the middle split each row in two halves.", Crowds.WithStones(Crowds.Rings(8, 8, "OB"), (3, 3), (4, 3), (3, 4), (4, 4)), extra: Extra.TopBay);
         Add("stone-pillars", "Stone pillars", "Stone pillars keep the inner columns apart.", Crowds.WithStones(Crowds.Columns(8, 8, "YBV"), (2, 1), (5, 3), (2, 5), (5, 6)), extra: Extra.TopBay);
+
+        // A gate: a crowd that opens the way out of the one behind it once it has gone.
+        AddGate("gate", "The gate", "Coming down the left road, the crowd behind the gate leaves only once the gate has gone.",
+            Crowds.Bands(2, 3, "Y"), Crowds.WithStones(Crowds.Bands(2, 7, "B"), (0, 6), (1, 6)), Crowds.Bands(4, 9, "YB"));
+        AddGate("gates-and-walls", "Gates and walls", "A gate of two colours, and walls by the right road.",
+            Crowds.Bands(2, 6, "VG"), Crowds.WithStones(Crowds.Columns(2, 7, "GV"), (0, 6), (1, 6)), Crowds.Rings(4, 12, "VGY"));
 
         // A crowd outside the loop, beside the left road only.
         Add("outside", "Outside", "A small crowd outside the loop, reachable from the left road only.", Crowds.Bands(8, 6, "GB"), outside: Crowds.Bands(4, 6, "BG"));

@@ -47,7 +47,7 @@ internal sealed record LevelDesign
         json.Append($"  \"name\": \"{Name}\",\n");
         json.Append($"  \"chairsPerBus\": {Seats},\n");
         json.Append($"  \"shuffleBuses\": {(Shuffle ? "true" : "false")},\n");
-        json.Append("  \"busGap\": 2,\n");
+        json.Append("  \"busGap\": 3,\n");
         json.Append("  \"nodes\": [\n");
         json.Append(string.Join(",\n", Nodes.Select(n =>
             $"    {{\"id\": \"{n.Id}\", \"at\": [{F(n.X)}, {F(n.Z)}], \"bend\": {B(n.Bend)}, \"parking\": {B(n.Parking)}}}")));

@@ -17,14 +17,9 @@ namespace Busway.Game.Tests.Bus;
 public sealed class BusLevelTests : IDisposable
 {
     private readonly TestInput _input = new();
+    private MainSceneWorld? _world;
 
-    public BusLevelTests()
-    {
-        GameStatics.Reset();
-        CaptureLogSink.Attach();
-    }
-
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose() => _world?.Dispose();
 
     [Theory]
     [InlineData(1)]
@@ -32,10 +27,8 @@ public sealed class BusLevelTests : IDisposable
     public void JunctionLevel_BusesDriveOffByThemselves_AreSteeredAtTheJunction_AndLeaveThroughTheExit(int seed)
     {
         // The seed decides the shuffle: with 1 the red bus comes first, with 3 the blue one.
-        var services = new SceneServices();
-        services.Random.SetSeed(seed);
-        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = RepositoryFolders.JunctionLevel, StartLevel = 0, Services = services });
-        var loop = new FrameLoop(build.Scene, _input);
+        _world = new MainSceneWorld(new MainSceneOptions { LevelsFolder = RepositoryFolders.JunctionLevel, StartLevel = 0 }, 0.02f, _input, seed);
+        var loop = _world.Loop;
         loop.RunFrames(2, 0.02f);
         var board = RoadsManager.init!;
         var junction = board.Points.Single(p => p.Name == "Node b").Transform.Position;
@@ -43,7 +36,7 @@ public sealed class BusLevelTests : IDisposable
         var buses = board.CreatedBuses.ToList();
         buses.Add(board.CurrentBus!);
         int steered = 0;
-        var gate = build.Scene.FindWithTag(GameTags.Exit)!.Transform;
+        var gate = _world.Scene.FindWithTag(GameTags.Exit)!.Transform;
         float gateScale = 1f;
 
         for (int frame = 0; frame < 1500 && GameManager.inst!.State != GameState.Win; frame++)

@@ -17,47 +17,33 @@ public sealed class ShowcaseTests : IDisposable
     private const float Dt = 0.05f;
 
     private readonly TestInput _input = new();
-    private Scene _scene = null!;
-    private FrameLoop _loop = null!;
+    private GameWorld _world = null!;
 
-    public ShowcaseTests()
+    public void Dispose() => _world?.Dispose();
+
+    /// <summary>The showcase on a world seeded with 7, after its first frame.</summary>
+    private ExplodBusEffect Open(int seats = ShowcaseScene.DefaultSeats, int passengers = ShowcaseScene.DefaultPassengers)
     {
-        GameStatics.Reset();
-        CaptureLogSink.Attach();
+        _world = new GameWorld(Dt, _input, seed: 7, build: services => ShowcaseScene.Build(seats, passengers, services));
+        _world.Loop.RunFrame(Dt);
+        return _world.Scene.FindFirst<ExplodBusEffect>()!;
     }
 
-    public void Dispose() => GameStatics.Reset();
+    private List<JumpinBus> Passengers() => _world.Scene.Find("Passengers")!.GetComponentsInChildren<JumpinBus>();
 
-    private static SceneServices Seeded()
-    {
-        var services = new SceneServices();
-        services.Random.SetSeed(7);
-        return services;
-    }
-
-    private ExplodBusEffect Open(Scene scene)
-    {
-        _scene = scene;
-        _loop = new FrameLoop(scene, _input);
-        _loop.RunFrame(Dt);
-        return scene.FindFirst<ExplodBusEffect>()!;
-    }
-
-    private List<JumpinBus> Passengers() => _scene.Find("Passengers")!.GetComponentsInChildren<JumpinBus>();
-
-    private double Now => _scene.Time.Time;
+    private double Now => _world.Scene.Time.Time;
 
     [Fact]
     public void FourSeats_OnePress_SwellsFull_ThenBurstsAndLosesTheLevel()
     {
-        var effect = Open(ShowcaseScene.Build(seats: 4, passengers: 5, services: Seeded()));
+        var effect = Open(seats: 4, passengers: 5);
         var game = GameManager.inst!;
         var passengers = Passengers();
         var fifthSpot = passengers[4].Transform.Position;
         Assert.Equal(GameState.MainMenu, game.State);
 
         _input.Press(ShowcaseScene.JumpKey);
-        _loop.RunFrame(Dt);
+        _world.Loop.RunFrame(Dt);
         double pressed = Now;
 
         Assert.Equal(4, effect.SeatsGiven);
@@ -70,7 +56,7 @@ public sealed class ShowcaseTests : IDisposable
         double full = double.NaN, lost = double.NaN;
         while (Now - pressed < 1.5)
         {
-            _loop.RunFrame(Dt);
+            _world.Loop.RunFrame(Dt);
             if (double.IsNaN(full) && effect._FatBus >= 1f)
             {
                 full = Now - pressed;
@@ -94,10 +80,10 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void ShownSwelling_LagsByATenthAndAHalf_AndScalesBodyAndSeatsAlike()
     {
-        var effect = Open(ShowcaseScene.Build(seats: 4, passengers: 1, services: Seeded()));
+        var effect = Open(seats: 4, passengers: 1);
 
         _input.Press(ShowcaseScene.JumpKey);
-        _loop.RunFrames(20, Dt);
+        _world.Loop.RunFrames(20, Dt);
 
         // One seat of four: the target is 0.25, which shows as 0.05 of the full swelling.
         Assert.InRange(effect._FatBus, 0.25f, 0.25f + 2 * Dt);
@@ -112,13 +98,13 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void AngryKey_ShowsTheFacesOfSeatedPassengersOnly()
     {
-        Open(ShowcaseScene.Build(seats: 1, passengers: 2, services: Seeded()));
+        Open(seats: 1, passengers: 2);
         var passengers = Passengers();
 
         _input.Press(ShowcaseScene.JumpKey);
-        _loop.RunFrame(Dt);
+        _world.Loop.RunFrame(Dt);
         _input.Press(ShowcaseScene.AngryKey);
-        _loop.RunFrames(10, Dt);
+        _world.Loop.RunFrames(10, Dt);
 
         Assert.True(passengers[0].AngryFace!.ActiveSelf);
         Assert.False(passengers[1].AngryFace!.ActiveSelf);
@@ -127,8 +113,8 @@ public sealed class ShowcaseTests : IDisposable
     [Fact]
     public void DefaultShowcase_KeepsTheBusAndEveryPassengerInThePortraitWindow_BelowTheKeys()
     {
-        var effect = Open(ShowcaseScene.Build(services: Seeded()));
-        var camera = _scene.MainCamera!;
+        var effect = Open();
+        var camera = _world.Scene.MainCamera!;
         var size = camera.ScreenSize;
         var passengers = Passengers();
         // Room at the top for the three lines of keys, a little margin at the sides.
@@ -164,7 +150,7 @@ public sealed class ShowcaseTests : IDisposable
 
         AllInView("first frame");
         // The rig takes the bus as its target after half a second and blends from then on.
-        _loop.RunFrames(40, Dt);
+        _world.Loop.RunFrames(40, Dt);
         AllInView("after the rig took over");
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Busway.Engine.Loop;
 using Busway.Engine.Physics;
 using Busway.Engine.Platform;
 using Busway.Engine.Rendering;
@@ -10,7 +9,6 @@ using Busway.Game.Content;
 using Busway.Game.Flow;
 using Busway.Game.Levels;
 using Busway.Game.Passengers;
-using EngineScene = Busway.Engine.Scene.Scene;
 
 namespace Busway.Game.Tests.Levels;
 
@@ -131,8 +129,8 @@ public sealed class LevelTemplateBuilderTests : IDisposable
 
     private static (Vector3, Vector3) LiveBounds(SceneObject area)
     {
-        var scene = new EngineScene();
-        var live = scene.Instantiate(area.Transform.Parent!.Parent!.SceneObject).Transform.Find("Areas")!.Find("Area 0")!;
+        using var world = new GameWorld(0.02f);
+        var live = world.Scene.Instantiate(area.Transform.Parent!.Parent!.SceneObject).Transform.Find("Areas")!.Find("Area 0")!;
         return live.SceneObject.GetComponent<BoxCollider>()!.WorldBounds();
     }
 
@@ -149,10 +147,9 @@ public sealed class LevelTemplateBuilderTests : IDisposable
     [Fact]
     public void ACopiedLevelBuildsItsRoadsAndMarksItsStartAndExit()
     {
-        var scene = new EngineScene();
-        var loop = new FrameLoop(scene);
-        var live = scene.Instantiate(_template);
-        loop.RunFrames(3, 0.02f);
+        using var world = new GameWorld(0.02f);
+        var live = world.Scene.Instantiate(_template);
+        world.Frames(3);
 
         var board = live.GetComponent<RoadsManager>()!;
         Assert.Same(board, RoadsManager.init);

@@ -13,28 +13,22 @@ namespace Busway.Game.Tests.Levels;
 
 public sealed class MainSceneTests : IDisposable
 {
-    private readonly CaptureLogSink _log;
+    private MainSceneWorld? _world;
 
-    public MainSceneTests()
+    public void Dispose() => _world?.Dispose();
+
+    private MainSceneWorld Play(MainSceneOptions options, int frames = 3, MemorySettingsStore? store = null)
     {
-        GameStatics.Reset();
-        _log = CaptureLogSink.Attach();
-    }
-
-    public void Dispose() => GameStatics.Reset();
-
-    private static FrameLoop Play(MainSceneOptions options, int frames = 3)
-    {
-        var build = MainScene.Build(options);
-        var loop = new FrameLoop(build.Scene);
-        loop.RunFrames(frames, 0.02f);
-        return loop;
+        _world?.Dispose();
+        _world = new MainSceneWorld(options, store: store);
+        _world.Frames(frames);
+        return _world;
     }
 
     [Fact]
     public void TheMainSceneOpensTheMainMenuOnTheFirstLevelWithTheCameraRig()
     {
-        var loop = Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels });
+        var world = Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels });
 
         Assert.Equal(GameState.MainMenu, GameManager.inst!.State);
         var levels = LevelSystemManager.inst!.levelsSystem;
@@ -45,15 +39,15 @@ public sealed class MainSceneTests : IDisposable
         Assert.NotNull(Progress.init);
         Assert.NotNull(CameraShake.init);
         var rig = CameraManager.cm!;
-        Assert.Same(rig.camControl.MainCam, loop.Scene.MainCamera);
-        Assert.DoesNotContain(_log.Errors, e => e.Contains("failed", StringComparison.Ordinal));
+        Assert.Same(rig.camControl.MainCam, world.Scene.MainCamera);
+        Assert.DoesNotContain(world.Log.Errors, e => e.Contains("failed", StringComparison.Ordinal));
     }
 
     [Fact]
     public void TheCameraFramesTheBoardFromTheCameraSide()
     {
-        var loop = Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels }, frames: 60);
-        var camera = loop.Scene.MainCamera!;
+        var world = Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels }, frames: 60);
+        var camera = world.Scene.MainCamera!;
         var nodes = RoadsManager.init!.Points;
         foreach (var node in nodes)
         {
@@ -65,22 +59,21 @@ public sealed class MainSceneTests : IDisposable
         Assert.True(camera.Transform.Position.Y > 5f);
     }
 
-    private static SceneServices SavedAtLevel(int level)
+    private static MemorySettingsStore SavedAtLevel(int level)
     {
-        var services = new SceneServices();
-        services.Settings.SetInt("Level", level);
-        return services;
+        var store = new MemorySettingsStore();
+        store.SetInt("Level", level);
+        return store;
     }
 
     [Fact]
     public void TheSavedLevelPicksItsTemplateAndTheStartLevelReplacesIt()
     {
-        Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, Services = SavedAtLevel(4) });
+        Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels }, store: SavedAtLevel(4));
         Assert.Equal(4, LevelSystemManager.inst!.CurrentLevel);
         Assert.Equal("Bends", LevelSystemManager.inst.levelsSystem.CurrentLevelGo!.Name);
 
-        GameStatics.Reset();
-        Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, StartLevel = 2, Services = SavedAtLevel(4) });
+        Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, StartLevel = 2 }, store: SavedAtLevel(4));
         Assert.Equal("Two colours", LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.Name);
     }
 
@@ -111,10 +104,9 @@ public sealed class MainSceneTests : IDisposable
         Directory.CreateDirectory(folder);
         try
         {
-            var build = MainScene.Build(new MainSceneOptions { LevelsFolder = folder });
-            new FrameLoop(build.Scene).RunFrames(3, 0.02f);
-            Assert.NotNull(build.Levels.NoLevelsMessage);
-            Assert.Contains(build.Levels.NoLevelsMessage, _log.Errors);
+            var world = Play(new MainSceneOptions { LevelsFolder = folder });
+            Assert.NotNull(world.Levels.NoLevelsMessage);
+            Assert.Contains(world.Levels.NoLevelsMessage, world.Log.Errors);
             Assert.Null(LevelSystemManager.inst!.levelsSystem.CurrentLevelGo);
             Assert.Equal(GameState.MainMenu, GameManager.inst!.State);
         }

@@ -21,26 +21,27 @@ public sealed class SolutionPlayerTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 
-    public SolutionPlayerTests()
+    private MainSceneWorld? _world;
+
+    public void Dispose() => _world?.Dispose();
+
+    /// <summary>The main scene at a folder's first level, in place of any earlier one.</summary>
+    private MainSceneWorld Open(string folder)
     {
-        GameStatics.Reset();
-        Log = CaptureLogSink.Attach();
+        _world?.Dispose();
+        _world = new MainSceneWorld(new MainSceneOptions { LevelsFolder = folder, StartLevel = 0 }, Dt);
+        return _world;
     }
-
-    private CaptureLogSink Log { get; }
-
-    public void Dispose() => GameStatics.Reset();
 
     [Fact]
     public void EveryMoveIsOneKeyPressWhileTheCurrentBusWaitsAtANode()
     {
-        var (scene, solution) = FirstShippedLevel();
-        var player = new SolutionPlayer(scene, solution);
+        var (world, solution) = FirstShippedLevel();
+        var player = new SolutionPlayer(world.Scene, solution);
         var presses = new List<(MovementDirection Move, string? Stop, int Frame)>();
-        var watch = new PressWatch(player, (key, frame) => presses.Add((MoveOf(key), StopSeen(), frame)));
-        var loop = new FrameLoop(scene, watch);
+        world.Loop.Input = new PressWatch(player, (key, frame) => presses.Add((MoveOf(key), StopSeen(), frame)));
 
-        int frames = PlayOut(loop, player);
+        int frames = PlayOut(world.Loop, player);
 
         Assert.Equal(SolutionOutcome.Won, player.Outcome);
         Assert.Equal(GameState.Win, GameManager.inst!.State);
@@ -56,16 +57,17 @@ public sealed class SolutionPlayerTests : IDisposable
     [Fact]
     public void ARunWhoseMovesRanOutPlaysOnLikeTheFullReplayOnceGivenTheRest()
     {
-        var (scene, solution) = FirstShippedLevel();
-        var full = new SolutionPlayer(scene, solution);
-        int fullFrames = PlayOut(new FrameLoop(scene, full), full);
+        var (world, solution) = FirstShippedLevel();
+        var full = new SolutionPlayer(world.Scene, solution);
+        world.Loop.Input = full;
+        int fullFrames = PlayOut(world.Loop, full);
         Assert.Equal(SolutionOutcome.Won, full.Outcome);
 
-        GameStatics.Reset();
-        (scene, _) = FirstShippedLevel();
+        (world, _) = FirstShippedLevel();
         var moves = new List<MovementDirection>();
-        var player = new SolutionPlayer(scene, solution.Seed, moves);
-        var loop = new FrameLoop(scene, player);
+        var player = new SolutionPlayer(world.Scene, solution.Seed, moves);
+        var loop = world.Loop;
+        loop.Input = player;
         int frames = 0;
         foreach (var move in solution.Moves)
         {
@@ -86,10 +88,11 @@ public sealed class SolutionPlayerTests : IDisposable
     [Fact]
     public void NoMovesLeavesTheFirstBusWaitingAndTheLevelUnwon()
     {
-        var (scene, solution) = FirstShippedLevel();
-        var player = new SolutionPlayer(scene, solution.Seed, []);
+        var (world, solution) = FirstShippedLevel();
+        var player = new SolutionPlayer(world.Scene, solution.Seed, []);
+        world.Loop.Input = player;
 
-        PlayOut(new FrameLoop(scene, player), player);
+        PlayOut(world.Loop, player);
 
         Assert.Equal(SolutionOutcome.MovesUsedUp, player.Outcome);
         Assert.Equal(0, player.MovesIssued);
@@ -118,10 +121,11 @@ public sealed class SolutionPlayerTests : IDisposable
                   "areas": [ { "at": [3, 4], "picture": "red.png", "columns": 2, "rows": 3 } ]
                 }
                 """);
-            var build = MainScene.Build(new MainSceneOptions { LevelsFolder = folder, StartLevel = 0 });
-            var player = new SolutionPlayer(build.Scene, 1, [MovementDirection.forward], moveTimeout: 5f);
+            var world = Open(folder);
+            var player = new SolutionPlayer(world.Scene, 1, [MovementDirection.forward], moveTimeout: 5f);
+            world.Loop.Input = player;
 
-            int frames = PlayOut(new FrameLoop(build.Scene, player), player);
+            int frames = PlayOut(world.Loop, player);
 
             Assert.Equal(SolutionOutcome.TimedOut, player.Outcome);
             Assert.Equal(0, player.MovesIssued);
@@ -156,12 +160,12 @@ public sealed class SolutionPlayerTests : IDisposable
     }
 
     /// <summary>The main scene at the first shipped level, and that level's recorded solution.</summary>
-    private static (Busway.Engine.Scene.Scene Scene, LevelSolution Solution) FirstShippedLevel()
+    private (MainSceneWorld World, LevelSolution Solution) FirstShippedLevel()
     {
-        var build = MainScene.Build(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, StartLevel = 0 });
-        var solution = build.Levels.Levels[0].Solution;
+        var world = Open(RepositoryFolders.ShippedLevels);
+        var solution = world.Levels.Levels[0].Solution;
         Assert.NotNull(solution);
-        return (build.Scene, solution!);
+        return (world, solution!);
     }
 
     private static string? StopSeen()

@@ -28,15 +28,14 @@ public sealed class PlayedLevelTests : IDisposable
 
     private static readonly HashSet<string> Chatter = ["Set Obstacle", "Get Ready", "Checking"];
 
-    public PlayedLevelTests()
-    {
-        GameStatics.Reset();
-        Log = CaptureLogSink.Attach();
-    }
+    private readonly HeldKey _keys = new();
+    private readonly GameWorld _world;
 
-    private CaptureLogSink Log { get; }
+    public PlayedLevelTests() => _world = new GameWorld(Dt, _keys, seed: 3);
 
-    public void Dispose() => GameStatics.Reset();
+    private CaptureLogSink Log => _world.Log;
+
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData("001-first-steps.json")]
@@ -47,10 +46,9 @@ public sealed class PlayedLevelTests : IDisposable
         Assert.True(loaded.IsValid, string.Join("; ", loaded.Errors));
         var template = new LevelTemplateBuilder(BoardContent.CreateTemplates()).Build(loaded.Level!);
 
-        var scene = new Scene();
-        scene.Services.Random.SetSeed(3);
-        var keys = new HeldKey();
-        var loop = new FrameLoop(scene, keys);
+        var scene = _world.Scene;
+        var keys = _keys;
+        var loop = _world.Loop;
         var game = new SceneObject("Game");
         game.AddComponent<GameManager>();
         var pools = new SceneObject("Pools");

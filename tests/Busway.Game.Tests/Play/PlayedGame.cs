@@ -19,13 +19,12 @@ namespace Busway.Game.Tests.Play;
 /// The whole main scene on a level folder, driven as a player would: keys for one frame, clicks on
 /// the panels' buttons by their names, a 1080 × 1920 screen and a fixed frame time.
 /// </summary>
-internal sealed class PlayedGame : GameWorld
+internal sealed class PlayedGame : MainSceneWorld
 {
     public new const float Dt = 0.02f;
 
     public PlayedGame(string levelsFolder, MemorySettingsStore store, int? startLevel = null, Vector2? screen = null, bool dev = false)
-        : base(Dt, new TestInput(), seed: 1, store, services =>
-            MainScene.Build(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel, Services = services, Dev = dev }).Scene)
+        : base(new MainSceneOptions { LevelsFolder = levelsFolder, StartLevel = startLevel, Dev = dev }, Dt, new TestInput(), seed: 1, store)
     {
         Scene.Input.ScreenSize = screen ?? new Vector2(1080f, 1920f);
         Loop.RunFrames(2, Dt);

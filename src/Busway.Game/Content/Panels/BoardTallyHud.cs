@@ -61,7 +61,7 @@ internal static class BoardTallyHud
 
     private static void PassengerIcon(Transform parent, Vector2 at)
     {
-        PanelParts.RoundedBox(parent, "Passenger Head", at + new Vector2(0f, 18f), new Vector2(24f, 24f), PanelStyle.SoftInk, 12f);
-        PanelParts.RoundedBox(parent, "Passenger Body", at + new Vector2(0f, -12f), new Vector2(40f, 30f), PanelStyle.SoftInk, 12f);
+        PanelParts.RoundedBox(parent, "Passenger Head", at + new Vector2(0f, 17f), new Vector2(24f, 24f), PanelStyle.SoftInk, 8f);
+        PanelParts.RoundedBox(parent, "Passenger Body", at + new Vector2(0f, -13f), new Vector2(40f, 30f), PanelStyle.SoftInk, 10f);
     }
 }
