@@ -58,16 +58,17 @@ public sealed class Score_MoneyUI : Behaviour
     public Engine.Scene.SceneObject? HideIf_0;
 
     /// <summary>The money of the last money refresh; kept across off and on.</summary>
-    private float currentValue;
+    /// <remarks>In doubles, as is the running count: a float cannot hold a wallet near the ceiling (999,999,999 reads 1,000,000,000).</remarks>
+    private double currentValue;
 
     private bool initlized;
     private bool Animplaying;
     private float thisValue;
 
     private Routine? _count;
-    private float _countValue;
+    private double _countValue;
     private float _countTime;
-    private float _countRate;
+    private double _countRate;
     private bool _subscribed;
     private readonly char[] _digits = new char[NumbersSystem.MaxLength];
 
@@ -253,7 +254,7 @@ public sealed class Score_MoneyUI : Behaviour
             int money = Progress.Money;
             if (SmoothMoveToValue)
             {
-                PlayTextanimation(NumbersSystem.Truncate(currentValue), money, CountSpeed, useEasyNumbers);
+                PlayTextanimation((int)currentValue, money, CountSpeed, useEasyNumbers);
             }
             else
             {
@@ -303,19 +304,19 @@ public sealed class Score_MoneyUI : Behaviour
         if (SmoothMoveToValue)
         {
             _countTime = 0f;
-            _countRate = speed * MathF.Abs((float)to - _countValue);
+            _countRate = speed * Math.Abs(to - _countValue);
         }
         while (_countValue != to && _countTime < CountTimeCap)
         {
             float dt = Time.DeltaTime;
-            float step = _countRate * dt;
-            _countValue = _countValue < to ? MathF.Min(to, _countValue + step) : MathF.Max(to, _countValue - step);
+            double step = _countRate * dt;
+            _countValue = _countValue < to ? Math.Min(to, _countValue + step) : Math.Max(to, _countValue - step);
             _countTime += dt;
-            Write(NumbersSystem.Truncate(_countValue), useEasyNumbers);
+            Write((int)_countValue, useEasyNumbers);
             UiHooks.Invoke(OnAnimationChange, this);
             yield return null;
         }
-        Write(NumbersSystem.Truncate(_countValue), useEasyNumbers);
+        Write((int)_countValue, useEasyNumbers);
         Animplaying = false;
         _count = null;
         UiHooks.Invoke(OnChange, this);
