@@ -4,43 +4,6 @@ using Busway.Engine.Scene;
 
 namespace Busway.Game.Kit;
 
-/// <summary>The first object carrying <see cref="Tag"/>, looked up every frame.</summary>
-[Serializable]
-public sealed class MoveToTag
-{
-    public string Tag = "";
-}
-
-[Serializable]
-public sealed class MoveToTransform
-{
-    public Transform? TargetTransfrom;
-}
-
-/// <summary>The fixed point of <see cref="MoveToType.LocalPosition"/> (in the parent's space) and <see cref="MoveToType.WorldPosition"/>.</summary>
-[Serializable]
-public sealed class MoveToPos
-{
-    public Vector3 Position;
-}
-
-/// <summary>Steps of <see cref="Direction"/> added to where the object stands, <see cref="Loop"/> times in all.</summary>
-[Serializable]
-public sealed class AddVectore
-{
-    public int Loop;
-    public Vector3 Direction;
-}
-
-/// <summary>The scatter before the move: how long, and how far the object may stray on screen axes.</summary>
-[Serializable]
-public sealed class DelaytoMove
-{
-    public float Delay = 0.1f;
-    public float StartDistance;
-    public float MinStartDistance;
-}
-
 /// <summary>
 /// Sends its object toward a target (a tagged object, a transform, a fixed point, or repeated
 /// offsets) at a set speed, after a short random scatter on the screen plane, the way collected
