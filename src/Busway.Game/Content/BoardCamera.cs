@@ -10,8 +10,9 @@ namespace Busway.Game.Content;
 /// <summary>
 /// Frames each new level for the camera rig: the rig's holder goes to the board's centre and stays
 /// there, and the camera stands back and up so the whole board — roads, crowds, bays, the gate and
-/// the head of the queue — fits the width and the band of the screen that the HUD and the cards
-/// leave free (<see cref="BoardCover"/>). It frames again whenever the window changes shape or a
+/// the head of the queue — fits the rectangle of the screen that the HUD and the cards leave free
+/// (<see cref="BoardCover"/>: the bars above and below, and on a landscape window the menu's column
+/// at the side). It frames again whenever the window changes shape or a
 /// cover shows or goes (the main menu's card gives way to the play HUD, and the board moves up).
 /// </summary>
 public sealed class BoardCamera : Behaviour
@@ -45,11 +46,13 @@ public sealed class BoardCamera : Behaviour
     private readonly List<BoardCover> _covers = new();
     private bool _framed;
     private Vector2 _fittedScreen;
-    private float _fittedLow = float.NaN;
-    private float _fittedHigh = float.NaN;
+    private FreeRect _fitted = FreeRect.None;
 
     /// <summary>The band the board was last framed in, in pixels from the bottom (for measuring and tests).</summary>
     public (float Low, float High) Band { get; private set; }
+
+    /// <summary>The band's left and right edges, in pixels from the left.</summary>
+    public (float Left, float Right) Side { get; private set; }
 
     protected override void OnEnable() => GameManager.onMainMenu += _onMainMenu ??= Frame;
 
@@ -83,7 +86,7 @@ public sealed class BoardCamera : Behaviour
             _framedPoints[i] = _points[i] - ground;
         }
         _framed = true;
-        _fittedLow = float.NaN;
+        _fitted = FreeRect.None;
         Refit(rig);
     }
 
@@ -117,30 +120,31 @@ public sealed class BoardCamera : Behaviour
         {
             return;
         }
-        var (low, high) = FreeBand(screen);
-        if (screen == _fittedScreen && MathF.Abs(low - _fittedLow) < 1f && MathF.Abs(high - _fittedHigh) < 1f)
+        var band = FreeBand(screen);
+        if (screen == _fittedScreen && band.Approximately(_fitted))
         {
             return;
         }
         _fittedScreen = screen;
-        _fittedLow = low;
-        _fittedHigh = high;
-        Band = (low, high);
+        _fitted = band;
+        Band = (band.Low, band.High);
+        Side = (band.Left, band.Right);
         var fit = BoardFit.Find(_framedPoints, Pitch, camera?.FieldOfView ?? 50f, screen.X / screen.Y,
-            low / screen.Y * 2f - 1f, high / screen.Y * 2f - 1f, Gap * 2f / screen.X);
+            band.Low / screen.Y * 2f - 1f, band.High / screen.Y * 2f - 1f, band.Left / screen.X * 2f - 1f, band.Right / screen.X * 2f - 1f);
         rig.SetCameraDistance(-fit.Distance);
         rig.camControl.CameraLift = fit.Lift;
+        rig.camControl.CameraShift = fit.Shift;
     }
 
     /// <summary>
-    /// The band of the screen, in pixels from the bottom, between the showing covers above the middle
-    /// and those below it, less the gap; the whole height when nothing covers.
+    /// The rectangle of the screen, in pixels from the bottom left, that the showing covers leave free,
+    /// less the gap; the whole screen when nothing covers. Each cover takes the strip beside it, above
+    /// it, below it or to its other side, whichever leaves the board the most room: the top bar trims
+    /// the top, a column of buttons beside the board trims that side.
     /// </summary>
-    private (float Low, float High) FreeBand(Vector2 screen)
+    private FreeRect FreeBand(Vector2 screen)
     {
-        float low = 0f;
-        float high = screen.Y;
-        float middle = screen.Y * 0.5f;
+        var free = new FreeRect(0f, screen.X, 0f, screen.Y);
         foreach (var cover in _covers)
         {
             if (!cover.IsActiveAndEnabled || cover.Rect is not { } rect)
@@ -148,26 +152,20 @@ public sealed class BoardCamera : Behaviour
                 continue;
             }
             var r = rect.ScreenRect;
-            if (r.Width <= 0f || r.Height <= 0f || r.XMax < 0f || r.XMin > screen.X)
+            if (r.Width <= 0f || r.Height <= 0f || r.XMax <= free.Left || r.XMin >= free.Right || r.YMax <= free.Low || r.YMin >= free.High)
             {
                 continue;
             }
-            if (r.Y + r.Height * 0.5f >= middle)
-            {
-                high = MathF.Min(high, r.YMin);
-            }
-            else
-            {
-                low = MathF.Max(low, r.YMax);
-            }
+            free = free.Without(r.XMin, r.XMax, r.YMin, r.YMax);
         }
-        // On a low landscape window the main menu's buttons along the bottom would leave a sliver:
-        // they give way, and the board passes under them; the cards above never do.
-        if (high - low < screen.Y * MinBandShare)
+        // A window too low for the covers above and below leaves a sliver: those below give way, and
+        // the board passes under them; the cards above never do.
+        if (free.High - free.Low < screen.Y * MinBandShare)
         {
-            low = 0f;
+            free = free with { Low = 0f };
         }
-        return (MathF.Max(0f, low + Gap), MathF.Min(screen.Y, high - Gap));
+        return new FreeRect(MathF.Max(0f, free.Left + Gap), MathF.Min(screen.X, free.Right - Gap),
+            MathF.Max(0f, free.Low + Gap), MathF.Min(screen.Y, free.High - Gap));
     }
 
     /// <summary>

@@ -3,89 +3,83 @@ using System.Numerics;
 namespace Busway.Game.Content;
 
 /// <summary>
-/// Where the camera stands to frame a box of points inside a band of the screen: how far back along
-/// its view (<see cref="Distance"/>) and how far up along its own up axis (<see cref="Lift"/>), so every
-/// point lies within the width (less a side margin) and between the band's lower and upper edges.
-/// Points are relative to the point the camera looks at; the view is turned down by the pitch.
+/// Where the camera stands to frame a box of points inside a rectangle of the screen: how far back
+/// along its view (<see cref="Distance"/>), how far up along its own up axis (<see cref="Lift"/>) and
+/// how far along its right (<see cref="Shift"/>), so every point lies between the band's lower and
+/// upper edges and between its left and right ones. Points are relative to the point the camera
+/// looks at; the view is turned down by the pitch.
 /// </summary>
-public readonly record struct BoardFit(float Distance, float Lift)
+public readonly record struct BoardFit(float Distance, float Lift, float Shift = 0f)
 {
     /// <summary>
-    /// The nearest fit. <paramref name="bandLow"/> and <paramref name="bandHigh"/> are the band's edges
-    /// in view units (−1 the bottom of the screen, 1 the top); <paramref name="side"/> the share of the
-    /// half-width kept clear at each side.
+    /// The nearest fit. The band's edges are in view units: <paramref name="bandLow"/> and
+    /// <paramref name="bandHigh"/> from −1 (the bottom of the screen) to 1 (the top),
+    /// <paramref name="bandLeft"/> and <paramref name="bandRight"/> from −1 (the left edge) to 1.
     /// </summary>
     public static BoardFit Find(ReadOnlySpan<Vector3> points, float pitchDegrees, float fieldOfView, float aspect,
-        float bandLow, float bandHigh, float side = 0f)
+        float bandLow, float bandHigh, float bandLeft = -1f, float bandRight = 1f)
     {
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * MathF.PI / 180f);
         var right = Vector3.Transform(Vector3.UnitX, turn);
         var up = Vector3.Transform(Vector3.UnitY, turn);
         var forward = Vector3.Transform(Vector3.UnitZ, turn);
         float tanV = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        float tanH = tanV * aspect * (1f - side);
+        float tanH = tanV * aspect;
+        // No usable band: fall back to the whole screen rather than a camera at infinity.
         if (bandHigh - bandLow < 0.05f)
         {
-            // No usable band: fall back to the whole height rather than a camera at infinity.
             (bandLow, bandHigh) = (-1f, 1f);
         }
+        if (bandRight - bandLeft < 0.05f)
+        {
+            (bandLeft, bandRight) = (-1f, 1f);
+        }
 
-        // The width alone sets a nearest distance.
-        float near = 0.5f;
+        // In front of the camera at all.
+        float distance = 0.5f;
         foreach (var p in points)
         {
-            near = MathF.Max(near, MathF.Abs(Vector3.Dot(p, right)) / tanH - Vector3.Dot(p, forward));
-            near = MathF.Max(near, 0.5f - Vector3.Dot(p, forward));
+            distance = MathF.Max(distance, 0.5f - Vector3.Dot(p, forward));
         }
-
-        // The room for the lift widens as the camera backs away: the nearest distance with any room left.
-        float far = near;
-        while (Room(points, up, forward, tanV, bandLow, bandHigh, far) < 0f && far < near + 1e5f)
-        {
-            far = far * 2f + 1f;
-        }
-        float low = near;
-        if (Room(points, up, forward, tanV, bandLow, bandHigh, near) < 0f)
-        {
-            for (int i = 0; i < 40; i++)
-            {
-                float mid = (low + far) * 0.5f;
-                if (Room(points, up, forward, tanV, bandLow, bandHigh, mid) < 0f)
-                {
-                    low = mid;
-                }
-                else
-                {
-                    far = mid;
-                }
-            }
-            low = far;
-        }
-        LiftRange(points, up, forward, tanV, bandLow, bandHigh, low, out float least, out float most);
-        return new BoardFit(low, (least + most) * 0.5f);
-    }
-
-    private static float Room(ReadOnlySpan<Vector3> points, Vector3 up, Vector3 forward, float tanV, float bandLow, float bandHigh, float distance)
-    {
-        LiftRange(points, up, forward, tanV, bandLow, bandHigh, distance, out float least, out float most);
-        return most - least;
+        // Each axis's room for the camera's offset grows in step with the distance: the nearest with room on both.
+        distance = MathF.Max(distance, Nearest(points, up, forward, tanV, bandLow, bandHigh));
+        distance = MathF.Max(distance, Nearest(points, right, forward, tanH, bandLeft, bandRight));
+        return new BoardFit(distance, Middle(points, up, forward, tanV, bandLow, bandHigh, distance),
+            Middle(points, right, forward, tanH, bandLeft, bandRight, distance));
     }
 
     /// <summary>
-    /// Raising the camera by a lift moves every point down the screen; each point's edges bound it:
-    /// at least enough that no point is above the band, at most so that none falls below it.
+    /// Moving the camera by an offset along <paramref name="axis"/> moves every point the other way on
+    /// the screen; each point bounds it: at least enough that no point is past the band's far edge, at
+    /// most so that none falls short of its near one. Both bounds are linear in the distance, so the
+    /// least distance that leaves room follows directly.
     /// </summary>
-    private static void LiftRange(ReadOnlySpan<Vector3> points, Vector3 up, Vector3 forward, float tanV, float bandLow, float bandHigh,
-        float distance, out float least, out float most)
+    private static float Nearest(ReadOnlySpan<Vector3> points, Vector3 axis, Vector3 forward, float tan, float near, float far)
     {
-        least = float.MinValue;
-        most = float.MaxValue;
+        float most = float.MaxValue;
+        float least = float.MinValue;
         foreach (var p in points)
         {
-            float height = Vector3.Dot(p, up);
-            float depth = (Vector3.Dot(p, forward) + distance) * tanV;
-            least = MathF.Max(least, height - bandHigh * depth);
-            most = MathF.Min(most, height - bandLow * depth);
+            float along = Vector3.Dot(p, axis);
+            float depth = Vector3.Dot(p, forward) * tan;
+            most = MathF.Min(most, along - near * depth);
+            least = MathF.Max(least, along - far * depth);
         }
+        return (least - most) / ((far - near) * tan);
+    }
+
+    /// <summary>The offset midway between the bounds at <paramref name="distance"/>.</summary>
+    private static float Middle(ReadOnlySpan<Vector3> points, Vector3 axis, Vector3 forward, float tan, float near, float far, float distance)
+    {
+        float most = float.MaxValue;
+        float least = float.MinValue;
+        foreach (var p in points)
+        {
+            float along = Vector3.Dot(p, axis);
+            float depth = (Vector3.Dot(p, forward) + distance) * tan;
+            most = MathF.Min(most, along - near * depth);
+            least = MathF.Max(least, along - far * depth);
+        }
+        return (least + most) * 0.5f;
     }
 }

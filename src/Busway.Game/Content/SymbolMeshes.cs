@@ -11,8 +11,8 @@ namespace Busway.Game.Content;
 /// </summary>
 internal static class SymbolMeshes
 {
-    private static readonly Color Paper = Color.White;
-    private static readonly Color Ink = Color.FromBytes(30, 36, 60);
+    internal static readonly Color Paper = Color.White;
+    internal static readonly Color Ink = Color.FromBytes(30, 36, 60);
 
     private const float Lift = 0.035f;
     private const float Thick = 0.03f;
@@ -47,62 +47,15 @@ internal static class SymbolMeshes
 
     private static IEnumerable<MeshPart> Symbol(ColourSymbol symbol, Color? paper, Color ink)
     {
-        switch (symbol)
+        foreach (var shape in SymbolShape.For(symbol).ToArray())
         {
-            case ColourSymbol.Circle:
-                yield return Disc(0.56f, ink);
-                break;
-            case ColourSymbol.Ring:
-                yield return Disc(0.64f, ink);
-                yield return new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, Lift + 0.01f, 0), new Vector3(0.34f, Thick, 0.34f), paper);
-                break;
-            case ColourSymbol.Square:
-                yield return Bar(0f, 0f, 0.48f, 0.48f, 0f, ink);
-                break;
-            case ColourSymbol.Diamond:
-                yield return Bar(0f, 0f, 0.46f, 0.46f, 45f, ink);
-                break;
-            case ColourSymbol.Cross:
-                yield return Bar(0f, 0f, 0.68f, 0.17f, 45f, ink);
-                yield return Bar(0f, 0f, 0.68f, 0.17f, -45f, ink);
-                break;
-            case ColourSymbol.Plus:
-                yield return Bar(0f, 0f, 0.66f, 0.18f, 0f, ink);
-                yield return Bar(0f, 0f, 0.18f, 0.66f, 0f, ink);
-                break;
-            case ColourSymbol.Star:
-                // Six points: three crossing bars, one upright.
-                yield return Bar(0f, 0f, 0.14f, 0.7f, 0f, ink);
-                yield return Bar(0f, 0f, 0.14f, 0.7f, 60f, ink);
-                yield return Bar(0f, 0f, 0.14f, 0.7f, -60f, ink);
-                break;
-            case ColourSymbol.Triangle:
-                // Point up, stacked from slices that narrow toward the tip.
-                const int slices = 7;
-                for (int i = 0; i < slices; i++)
-                {
-                    float width = 0.66f * (1f - (i + 0.5f) / slices);
-                    yield return Bar(0f, -0.24f + i * 0.08f, width, 0.085f, 0f, ink);
-                }
-                break;
-            case ColourSymbol.Bars:
-                yield return Bar(0f, 0.13f, 0.6f, 0.15f, 0f, ink);
-                yield return Bar(0f, -0.13f, 0.6f, 0.15f, 0f, ink);
-                break;
-            case ColourSymbol.Frame:
-                yield return Bar(0f, 0.22f, 0.56f, 0.12f, 0f, ink);
-                yield return Bar(0f, -0.22f, 0.56f, 0.12f, 0f, ink);
-                yield return Bar(0.22f, 0f, 0.12f, 0.56f, 0f, ink);
-                yield return Bar(-0.22f, 0f, 0.12f, 0.56f, 0f, ink);
-                break;
+            var colour = shape.Cut ? paper : ink;
+            // A cut sits just over the ink it cuts.
+            var at = new Vector3(shape.Centre.X, Lift + (shape.Cut ? 0.01f : 0f), shape.Centre.Y);
+            yield return shape.Round
+                ? new MeshPart(PrimitiveShape.Cylinder, at, new Vector3(shape.Size.X, Thick, shape.Size.Y), colour)
+                : new MeshPart(PrimitiveShape.Cube, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, shape.Degrees * MathF.PI / 180f),
+                    new Vector3(shape.Size.X, Thick, shape.Size.Y), colour);
         }
     }
-
-    private static MeshPart Disc(float diameter, Color ink) =>
-        new(PrimitiveShape.Cylinder, new Vector3(0, Lift, 0), new Vector3(diameter, Thick, diameter), ink);
-
-    /// <summary>A flat ink box centred at (x, z), turned by <paramref name="degrees"/> about the disc's axis.</summary>
-    private static MeshPart Bar(float x, float z, float width, float depth, float degrees, Color ink) =>
-        new(PrimitiveShape.Cube, new Vector3(x, Lift, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f),
-            new Vector3(width, Thick, depth), ink);
 }

@@ -9,6 +9,7 @@ namespace Busway.Game.Content;
 public sealed class SymbolSwitch : Behaviour
 {
     private readonly List<SymbolBadge> _badges = new();
+    private readonly List<SymbolIcon> _icons = new();
 
     public bool SymbolsShown => ColourSymbols.IsEnabled(Services.Settings);
 
@@ -29,7 +30,13 @@ public sealed class SymbolSwitch : Behaviour
                     badge.Renderer.Enabled = on;
                 }
             }
+            root.GetComponentsInChildren(_icons, includeInactive: true);
+            foreach (var icon in _icons)
+            {
+                icon.Show(on);
+            }
         }
         _badges.Clear();
+        _icons.Clear();
     }
 }

@@ -16,6 +16,9 @@ public sealed class CamControl
     /// <summary>Local y toward which the distance holder moves: the camera raised along its own up, the view's centre off the target.</summary>
     public float CameraLift;
 
+    /// <summary>Local x toward which the distance holder moves: the camera moved along its own right, for a free band off the screen's middle.</summary>
+    public float CameraShift;
+
     /// <summary>Follow rate (per second) of the holder and of the distance holder.</summary>
     public float CameraFollowSpeed = 10f;
 

@@ -99,7 +99,7 @@ public sealed class CameraManager : Behaviour
         if (c.CameraDistanceHolder != null)
         {
             var d = c.CameraDistanceHolder;
-            d.LocalPosition = Vector3.Lerp(d.LocalPosition, new Vector3(0, c.CameraLift, c.CameraDistance), Clamp01(c.CameraFollowSpeed * dt));
+            d.LocalPosition = Vector3.Lerp(d.LocalPosition, new Vector3(c.CameraShift, c.CameraLift, c.CameraDistance), Clamp01(c.CameraFollowSpeed * dt));
         }
         if (cam == null)
         {

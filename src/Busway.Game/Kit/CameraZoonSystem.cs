@@ -21,14 +21,6 @@ public sealed class CameraZoonSystem : Behaviour
     /// <summary>The screen corners: bottom-left, bottom-right, top-right, top-left.</summary>
     public List<Vector2> ScreenPoses = new();
 
-    private RaycastHit hit0;
-
-    private RaycastHit hit1;
-
-    private RaycastHit hit2;
-
-    private RaycastHit hit3;
-
     /// <summary>Five positions: the four corners and the first again, closing the outline.</summary>
     public LineRenderer? render;
 
@@ -108,12 +100,5 @@ public sealed class CameraZoonSystem : Behaviour
     private void Remember(int corner, RaycastHit hit)
     {
         Hits[corner] = hit;
-        switch (corner)
-        {
-            case 0: hit0 = hit; break;
-            case 1: hit1 = hit; break;
-            case 2: hit2 = hit; break;
-            default: hit3 = hit; break;
-        }
     }
 }

@@ -73,11 +73,11 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     /// <summary>Set only where every tap should count at once (an editor); a player's build never has it.</summary>
     public bool InDevelopmentEnvironment;
 
-    private bool ShowFPS;
+    private bool _showFps;
 
     // The page on screen: the one the change button named last. The type itself already names the next.
     private DebuggingTypes _shownPage;
-    private int debugCountTap;
+    private int _debugTapCount;
     private int _lineNumber;
     private DebugLogMirror? _mirror;
     private GameManager.OnStateChanged? _changed;
@@ -94,7 +94,7 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     public int ForcedLevel => _LevelNum;
 
     /// <summary>Taps on the hidden button since play last started.</summary>
-    public int TapCount => debugCountTap;
+    public int TapCount => _debugTapCount;
 
     protected override void Awake()
     {
@@ -108,8 +108,8 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     {
         _shownPage = debuggingtype;
         GameManager.onStateChanged += _changed ??= StateChanged;
-        FPSCounter?.SetActive(ShowFPS);
-        VersionName?.SetActive(ShowFPS);
+        FPSCounter?.SetActive(_showFps);
+        VersionName?.SetActive(_showFps);
         DebuggingSign?.SetActive(_isDebugging);
         if (VersionText != null)
         {
@@ -152,8 +152,8 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     /// <summary>The hidden button: the tenth tap switches debugging on, every tap after that toggles it.</summary>
     public void StartDebugging()
     {
-        debugCountTap++;
-        if (!InDevelopmentEnvironment && debugCountTap < TapsToOpen)
+        _debugTapCount++;
+        if (!InDevelopmentEnvironment && _debugTapCount < TapsToOpen)
         {
             return;
         }
@@ -254,9 +254,9 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     /// <summary>Toggles the frame-rate counter and the version.</summary>
     public void Show()
     {
-        ShowFPS = !ShowFPS;
-        FPSCounter?.SetActive(ShowFPS);
-        VersionName?.SetActive(ShowFPS);
+        _showFps = !_showFps;
+        FPSCounter?.SetActive(_showFps);
+        VersionName?.SetActive(_showFps);
         _shownFps = -1;
         ShowMenus();
     }
@@ -288,7 +288,7 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     {
         if (GameManager.inst?.State == GameState.Playing)
         {
-            debugCountTap = 0;
+            _debugTapCount = 0;
         }
     }
 
@@ -354,7 +354,7 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
         int fps = (int)MathF.Round(_fpsFrames / _fpsTime);
         _fpsFrames = 0;
         _fpsTime = 0f;
-        if (!ShowFPS || FPSText == null || fps == _shownFps)
+        if (!_showFps || FPSText == null || fps == _shownFps)
         {
             return;
         }

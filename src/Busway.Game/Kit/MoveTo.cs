@@ -4,43 +4,6 @@ using Busway.Engine.Scene;
 
 namespace Busway.Game.Kit;
 
-/// <summary>The first object carrying <see cref="Tag"/>, looked up every frame.</summary>
-[Serializable]
-public sealed class MoveToTag
-{
-    public string Tag = "";
-}
-
-[Serializable]
-public sealed class MoveToTransform
-{
-    public Transform? TargetTransfrom;
-}
-
-/// <summary>The fixed point of <see cref="MoveToType.LocalPosition"/> (in the parent's space) and <see cref="MoveToType.WorldPosition"/>.</summary>
-[Serializable]
-public sealed class MoveToPos
-{
-    public Vector3 Position;
-}
-
-/// <summary>Steps of <see cref="Direction"/> added to where the object stands, <see cref="Loop"/> times in all.</summary>
-[Serializable]
-public sealed class AddVectore
-{
-    public int Loop;
-    public Vector3 Direction;
-}
-
-/// <summary>The scatter before the move: how long, and how far the object may stray on screen axes.</summary>
-[Serializable]
-public sealed class DelaytoMove
-{
-    public float Delay = 0.1f;
-    public float StartDistance;
-    public float MinStartDistance;
-}
-
 /// <summary>
 /// Sends its object toward a target (a tagged object, a transform, a fixed point, or repeated
 /// offsets) at a set speed, after a short random scatter on the screen plane, the way collected
@@ -73,16 +36,16 @@ public sealed class MoveTo : Behaviour
 
     public Vector2 ScreenRat = new(1024, 1280);
 
-    private Vector3 RandClosestPos;
-    private float Timer;
-    private bool MoveAlittle;
-    private int loop;
-    private Vector3 NewPos;
-    private float InitScreenSize;
-    private float CurrentScreenSize;
-    private float SpeedMultiplayer = 1f;
+    private Vector3 _randomClosePosition;
+    private float _timer;
+    private bool _movingALittle;
+    private int _loopsDone;
+    private Vector3 _nextPosition;
+    private float _initialScreenArea;
+    private float _screenArea;
+    private float _speedMultiplier = 1f;
 
-    private float Multiplier => dynamicSpeed ? SpeedMultiplayer : 1f;
+    private float Multiplier => dynamicSpeed ? _speedMultiplier : 1f;
 
     protected override void Start()
     {
@@ -90,10 +53,10 @@ public sealed class MoveTo : Behaviour
         {
             return;
         }
-        InitScreenSize = ScreenRat.X * ScreenRat.Y;
+        _initialScreenArea = ScreenRat.X * ScreenRat.Y;
         var screen = Input.ScreenSize;
-        CurrentScreenSize = screen.X * screen.Y;
-        SpeedMultiplayer = InitScreenSize > 0f ? CurrentScreenSize / InitScreenSize : 1f;
+        _screenArea = screen.X * screen.Y;
+        _speedMultiplier = _initialScreenArea > 0f ? _screenArea / _initialScreenArea : 1f;
     }
 
     protected override void OnEnable() => ResetScatter();
@@ -103,9 +66,9 @@ public sealed class MoveTo : Behaviour
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (Timer < delay.Delay)
+        if (_timer < delay.Delay)
         {
-            Timer += dt;
+            _timer += dt;
             Scatter(dt);
             return;
         }
@@ -136,26 +99,26 @@ public sealed class MoveTo : Behaviour
                 Step(MoveToPosition.Position, dt, false);
                 break;
             case MoveToType.AddPosition:
-                if (loop < _Direction.Loop)
+                if (_loopsDone < _Direction.Loop)
                 {
-                    NewPos = Transform.Position + _Direction.Direction;
-                    loop++;
+                    _nextPosition = Transform.Position + _Direction.Direction;
+                    _loopsDone++;
                 }
-                Step(NewPos, dt, false);
+                Step(_nextPosition, dt, false);
                 break;
         }
     }
 
     private void ResetScatter()
     {
-        Timer = 0f;
-        MoveAlittle = false;
+        _timer = 0f;
+        _movingALittle = false;
     }
 
     /// <summary>The first frame picks a spot close by on the screen plane; later frames ease toward it.</summary>
     private void Scatter(float dt)
     {
-        if (!MoveAlittle)
+        if (!_movingALittle)
         {
             float m = Multiplier;
             float dx = Services.Random.Range(delay.MinStartDistance * m, delay.StartDistance * m);
@@ -163,12 +126,12 @@ public sealed class MoveTo : Behaviour
             float dy = Services.Random.Range(delay.MinStartDistance * m, delay.StartDistance * m);
             bool negativeY = Services.Random.Range(0, 2) == 1;
             var at = Transform.Position;
-            RandClosestPos = new Vector3(at.X + (negativeX ? -dx : dx), at.Y + (negativeY ? -dy : dy), 0f);
-            MoveAlittle = true;
+            _randomClosePosition = new Vector3(at.X + (negativeX ? -dx : dx), at.Y + (negativeY ? -dy : dy), 0f);
+            _movingALittle = true;
             return;
         }
         float share = Math.Clamp(MoveSpeed * dt * InitialSpeedMovementMultiplayer, 0f, 1f);
-        Transform.Position = Vector3.Lerp(Transform.Position, RandClosestPos, share);
+        Transform.Position = Vector3.Lerp(Transform.Position, _randomClosePosition, share);
     }
 
     private void Step(Vector3 target, float dt, bool local)

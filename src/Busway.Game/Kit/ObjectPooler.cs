@@ -24,7 +24,7 @@ public sealed class ObjectPooler : Behaviour
 
     public Dictionary<string, int> poolDictionaryindex = new(StringComparer.Ordinal);
 
-    private Transform? PoolsHolder;
+    private Transform? _poolsHolder;
 
     // The fill of Start-time pools waits this long between pools: in practice one frame.
     private static readonly Wait BetweenPools = Wait.Seconds(0.001f);
@@ -32,8 +32,8 @@ public sealed class ObjectPooler : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        PoolsHolder = CreateObject("POOLS").Transform;
-        PoolsHolder.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        _poolsHolder = CreateObject("POOLS").Transform;
+        _poolsHolder.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         poolDictionary = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);
         poolDictionaryindex = new Dictionary<string, int>(StringComparer.Ordinal);
         if (Pools == null)
@@ -239,5 +239,5 @@ public sealed class ObjectPooler : Behaviour
         return copy;
     }
 
-    private Transform RootHolder() => PoolsHolder ??= CreateObject("POOLS").Transform;
+    private Transform RootHolder() => _poolsHolder ??= CreateObject("POOLS").Transform;
 }

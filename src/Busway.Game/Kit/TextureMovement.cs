@@ -10,57 +10,57 @@ public sealed class TextureMovement : Behaviour
     /// <summary>Texture offset units per second.</summary>
     public Vector2 Speed = new(1, 1);
 
-    private Vector2 _Move;
+    private Vector2 _offset;
 
-    private MeshRenderer? Render;
+    private MeshRenderer? _meshRenderer;
 
-    private LineRenderer? LR;
+    private LineRenderer? _lineRenderer;
 
     /// <summary>The mesh renderer's material to scroll; negative for its main material.</summary>
     public int MaterialIndex = -1;
 
-    private Vector2 initoffset;
+    private Vector2 _initialOffset;
 
     // The mesh renderer's material picked at the start step, or null when MaterialIndex is out of range.
     private Material? _meshMaterial;
 
     protected override void Start()
     {
-        Render = GetComponent<MeshRenderer>();
-        LR = GetComponent<LineRenderer>();
-        if (Render == null)
+        _meshRenderer = GetComponent<MeshRenderer>();
+        _lineRenderer = GetComponent<LineRenderer>();
+        if (_meshRenderer == null)
         {
             return;
         }
         if (MaterialIndex < 0)
         {
-            _meshMaterial = Render.Material;
+            _meshMaterial = _meshRenderer.Material;
         }
-        else if (MaterialIndex < Render.SharedMaterials.Length)
+        else if (MaterialIndex < _meshRenderer.SharedMaterials.Length)
         {
-            _meshMaterial = Render.Materials[MaterialIndex];
+            _meshMaterial = _meshRenderer.Materials[MaterialIndex];
         }
         if (_meshMaterial != null)
         {
-            initoffset = _meshMaterial.TextureOffset;
+            _initialOffset = _meshMaterial.TextureOffset;
         }
     }
 
     protected override void Update()
     {
-        if (Render == null && LR == null)
+        if (_meshRenderer == null && _lineRenderer == null)
         {
             return;
         }
-        _Move += Speed * Time.DeltaTime;
+        _offset += Speed * Time.DeltaTime;
         if (_meshMaterial != null)
         {
-            _meshMaterial.TextureOffset = initoffset + _Move;
+            _meshMaterial.TextureOffset = _initialOffset + _offset;
         }
-        if (LR != null)
+        if (_lineRenderer != null)
         {
             // The line's own starting offset is taken as zero.
-            LR.Material.TextureOffset = _Move;
+            _lineRenderer.Material.TextureOffset = _offset;
         }
     }
 }

@@ -22,7 +22,7 @@ public sealed class TimeDebugger : Behaviour
     /// <summary>Levels finished (won or lost) since start-up.</summary>
     public int PlayedLevel;
 
-    private GameManager? _Manager;
+    private GameManager? _manager;
 
     private GameManager.OnStateChanged? _changed;
 
@@ -30,7 +30,7 @@ public sealed class TimeDebugger : Behaviour
 
     protected override void Start()
     {
-        _Manager = GameManager.inst;
+        _manager = GameManager.inst;
         GameManager.onStateChanged += _changed ??= StateChanged;
     }
 
@@ -48,7 +48,7 @@ public sealed class TimeDebugger : Behaviour
 
     private void StateChanged()
     {
-        var manager = _Manager;
+        var manager = _manager;
         if (manager == null)
         {
             return;

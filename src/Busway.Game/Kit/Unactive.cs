@@ -31,7 +31,7 @@ public sealed class Unactive : Behaviour
     /// <summary>Set on enable, cleared once the end has begun, so it begins once.</summary>
     public bool IsActive;
 
-    private Body? RB;
+    private Body? _body;
 
     /// <summary>Seconds of game time before the end begins, in <see cref="UnactiveOn.Timer"/> mode.</summary>
     public float Timer;
@@ -42,27 +42,27 @@ public sealed class Unactive : Behaviour
     /// <summary>Seconds after the first enable before anything is watched.</summary>
     public float StartDelay;
 
-    private float T;
+    private float _timeLeft;
 
-    private bool HasStarted;
+    private bool _hasStarted;
 
     protected override void OnEnable()
     {
         IsActive = true;
-        RB = GetComponent<Body>();
-        T = Timer;
+        _body = GetComponent<Body>();
+        _timeLeft = Timer;
         StartRoutine(WaitForStart());
     }
 
     protected override void Update()
     {
-        if (unactiveOn != UnactiveOn.Timer || !HasStarted)
+        if (unactiveOn != UnactiveOn.Timer || !_hasStarted)
         {
             return;
         }
-        if (T > 0f)
+        if (_timeLeft > 0f)
         {
-            T -= Time.DeltaTime;
+            _timeLeft -= Time.DeltaTime;
         }
         else if (IsActive)
         {
@@ -72,7 +72,7 @@ public sealed class Unactive : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (unactiveOn == UnactiveOn.Sleep_RB && HasStarted && RB != null && RB.IsSleeping && IsActive)
+        if (unactiveOn == UnactiveOn.Sleep_RB && _hasStarted && _body != null && _body.IsSleeping && IsActive)
         {
             StartRoutine(End());
         }
@@ -81,7 +81,7 @@ public sealed class Unactive : Behaviour
     private IEnumerator WaitForStart()
     {
         yield return Wait.Seconds(StartDelay);
-        HasStarted = true;
+        _hasStarted = true;
     }
 
     private IEnumerator End()

@@ -22,7 +22,7 @@ public sealed class raycastDetect : Behaviour
 
     public string[] Targets = [];
 
-    private RaycastHit hit;
+    private RaycastHit _hit;
 
     public List<Action> Onaction = new();
 
@@ -32,7 +32,7 @@ public sealed class raycastDetect : Behaviour
     public (System.Numerics.Vector3 Origin, System.Numerics.Vector3 Ray, Color Color)? LastDebugLine { get; private set; }
 
     /// <summary>The nearest hit of the last cast that hit something.</summary>
-    public RaycastHit LastHit => hit;
+    public RaycastHit LastHit => _hit;
 
     protected override void Update()
     {
@@ -79,7 +79,7 @@ public sealed class raycastDetect : Behaviour
             UiHooks.Invoke(OutAction, this);
             return;
         }
-        hit = found;
+        _hit = found;
         var tag = found.Collider.SceneObject.Tag;
         bool matched = false;
         for (int i = 0; i < Targets.Length; i++)

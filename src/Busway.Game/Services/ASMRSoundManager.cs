@@ -26,14 +26,14 @@ public sealed class ASMRSoundManager : Behaviour
 
     public float PitchRandom;
 
-    private float _Time;
-    private bool isStopped;
-    private AudioSystem? Audio;
-    private AudioChannel? source;
-    private float TargetPitch = 1f;
+    private float _time;
+    private bool _isStopped;
+    private AudioSystem? _audio;
+    private AudioChannel? _source;
+    private float _targetPitch = 1f;
 
     /// <summary>The manager's own channel (for checks).</summary>
-    internal AudioChannel? Channel => source;
+    internal AudioChannel? Channel => _source;
 
     public void StartLooping() => StartLooping(LoopingName, LoopTime);
 
@@ -46,60 +46,60 @@ public sealed class ASMRSoundManager : Behaviour
         }
         isLooping = true;
         LoopingName = SoundName;
-        if (source != null)
+        if (_source != null)
         {
-            source.Clip = Audio?.GetClip(SoundName);
-            source.Loop = true;
-            source.Volume = 0f;
-            source.Play();
+            _source.Clip = _audio?.GetClip(SoundName);
+            _source.Loop = true;
+            _source.Volume = 0f;
+            _source.Play();
         }
-        Audio?.PlaySound(ImpactName, volume, 0.8f);
-        isStopped = false;
-        TargetPitch = 1f;
+        _audio?.PlaySound(ImpactName, volume, 0.8f);
+        _isStopped = false;
+        _targetPitch = 1f;
     }
 
     public void EndLooping()
     {
         isLooping = false;
-        Audio?.PlaySound(ImpactName, volume, 1.2f);
+        _audio?.PlaySound(ImpactName, volume, 1.2f);
     }
 
     protected override void Start()
     {
-        Audio = AudioSystem.init;
-        source = SceneObject.AddComponent<AudioChannel>();
+        _audio = AudioSystem.init;
+        _source = SceneObject.AddComponent<AudioChannel>();
     }
 
     protected override void Update()
     {
-        if (source == null || (!isLooping && isStopped))
+        if (_source == null || (!isLooping && _isStopped))
         {
             return;
         }
         float dt = Time.DeltaTime;
         if (isLooping)
         {
-            if (source.Volume < volume)
+            if (_source.Volume < volume)
             {
-                source.Volume += dt;
+                _source.Volume += dt;
             }
-            _Time += dt;
-            if (_Time >= LoopTime)
+            _time += dt;
+            if (_time >= LoopTime)
             {
-                _Time = 0f;
-                TargetPitch = Pitch + Services.Random.Range(-PitchRandom / 2f, PitchRandom / 2f);
+                _time = 0f;
+                _targetPitch = Pitch + Services.Random.Range(-PitchRandom / 2f, PitchRandom / 2f);
             }
-            source.Pitch += (TargetPitch - source.Pitch) * MathF.Min(dt, 1f);
+            _source.Pitch += (_targetPitch - _source.Pitch) * MathF.Min(dt, 1f);
             return;
         }
-        if (source.Volume > 0f)
+        if (_source.Volume > 0f)
         {
-            source.Volume -= dt;
+            _source.Volume -= dt;
             return;
         }
-        source.Clip = null;
-        source.Loop = false;
-        source.Pause();
-        isStopped = true;
+        _source.Clip = null;
+        _source.Loop = false;
+        _source.Pause();
+        _isStopped = true;
     }
 }

@@ -9,19 +9,19 @@ public sealed class ASMRVibrationManager : Behaviour
 {
     public const float PulseSeconds = 0.25f;
 
-    private GameManager? Manager;
-    private float VacuuminHapticTimer;
+    private GameManager? _manager;
+    private float _vacuumHapticTimer;
 
     public void ASMRVibrationgUpdate(HapticPreset VibType)
     {
-        if (VacuuminHapticTimer < PulseSeconds)
+        if (_vacuumHapticTimer < PulseSeconds)
         {
-            VacuuminHapticTimer += Time.DeltaTime;
+            _vacuumHapticTimer += Time.DeltaTime;
             return;
         }
-        VacuuminHapticTimer = 0f;
-        Manager?.Vibrate(VibType);
+        _vacuumHapticTimer = 0f;
+        _manager?.Vibrate(VibType);
     }
 
-    protected override void Start() => Manager = GameManager.inst;
+    protected override void Start() => _manager = GameManager.inst;
 }

@@ -36,7 +36,7 @@ public sealed class AudioSystem : Behaviour
     /// <summary>True while the cool-down runs.</summary>
     public bool Cantplay { get; private set; }
 
-    private int SrsCount = 5;
+    private const int SourceCount = 5;
     private double _coolDownEnds;
     private AudioChannel? _own;
 
@@ -119,7 +119,7 @@ public sealed class AudioSystem : Behaviour
             }
         }
         SrsHoulder = CreateObject(HolderName, Transform);
-        for (int i = 0; i < SrsCount; i++)
+        for (int i = 0; i < SourceCount; i++)
         {
             AudioSrs.Add(SrsHoulder.AddComponent<AudioChannel>());
         }

@@ -48,7 +48,7 @@ public sealed class PrivicyPolicyUI : Behaviour
     /// <summary>The pages the legal buttons open; the shipped links file when not set.</summary>
     public LegalLinks? Links;
 
-    private int TapCount;
+    private int _tapCount;
     private bool _musicVolumeDirty;
     private bool _effectsVolumeDirty;
 
@@ -93,7 +93,7 @@ public sealed class PrivicyPolicyUI : Behaviour
         PrivacyPolicy_Button?.SetActive(true);
         TermOfUse_Button?.SetActive(true);
         MainHolder?.SetActive(Open);
-        TapCount = 0;
+        _tapCount = 0;
         if (!Open)
         {
             SaveVolumes();
@@ -139,12 +139,12 @@ public sealed class PrivicyPolicyUI : Behaviour
         {
             return;
         }
-        TapCount++;
-        if (TapCount > GiftTaps)
+        _tapCount++;
+        if (_tapCount > GiftTaps)
         {
             Progress.AddMoney(10000);
             Progress.AddKey(1000);
-            TapCount = 0;
+            _tapCount = 0;
             OpenSettings(false);
         }
     }

@@ -12,8 +12,8 @@ public sealed class RateUsChecker : Behaviour
 {
     public int[] DisplayRateUsAtLevel = [];
 
-    private LevelSystemManager? Levels;
-    private GameManager? Manager;
+    private LevelSystemManager? _levels;
+    private GameManager? _manager;
 
     /// <summary>The moment the prompt is shown (a second after it was asked for); the game's rating card listens.</summary>
     public static event Action? onPromptShown;
@@ -24,23 +24,23 @@ public sealed class RateUsChecker : Behaviour
 
     protected override void Start()
     {
-        Levels = GetComponent<LevelSystemManager>() ?? LevelSystemManager.inst;
-        Manager = GetComponent<GameManager>() ?? GameManager.inst;
+        _levels = GetComponent<LevelSystemManager>() ?? LevelSystemManager.inst;
+        _manager = GetComponent<GameManager>() ?? GameManager.inst;
         // Kept for the object's life, as the game's design has it.
         GameManager.onWin += CheckForRateUs;
     }
 
     private void CheckForRateUs()
     {
-        if (Levels == null || Manager == null)
+        if (_levels == null || _manager == null)
         {
             return;
         }
         foreach (int level in DisplayRateUsAtLevel)
         {
-            if (level == Levels.CurrentLevel)
+            if (level == _levels.CurrentLevel)
             {
-                Manager.rateUS();
+                _manager.rateUS();
             }
         }
     }

@@ -7,14 +7,14 @@ namespace Busway.Game.Services;
 /// <summary>Shows the application's version text on the label of its own object, each time it is switched on.</summary>
 public sealed class VersionNameDebugger : Behaviour
 {
-    private TextLabel? txt;
+    private TextLabel? _label;
 
     protected override void OnEnable()
     {
-        txt ??= GetComponent<TextLabel>();
-        if (txt != null)
+        _label ??= GetComponent<TextLabel>();
+        if (_label != null)
         {
-            txt.Text = AppVersion.Text;
+            _label.Text = AppVersion.Text;
         }
     }
 }

@@ -36,10 +36,10 @@ public sealed class adsManager : Behaviour
     /// <summary>The advertising service; the no-op provider when none is set.</summary>
     public IAdsProvider Provider = NoAdsProvider.Instance;
 
-    private float RcheckTimer;
-    private bool LastRewardState;
-    private Action? OnRewarded;
-    private Action? OnNotRewarded;
+    private float _recheckTimer;
+    private bool _lastRewardState;
+    private Action? _onRewarded;
+    private Action? _onNotRewarded;
     private GameManager.OnNextLevel? _nextLevel;
     private bool _subscribed;
 
@@ -115,16 +115,16 @@ public sealed class adsManager : Behaviour
 
     protected override void Update()
     {
-        if (RcheckTimer < CheckRewarded_Rate)
+        if (_recheckTimer < CheckRewarded_Rate)
         {
-            RcheckTimer += Time.DeltaTime;
+            _recheckTimer += Time.DeltaTime;
             return;
         }
-        RcheckTimer = 0f;
+        _recheckTimer = 0f;
         bool ready = RewardedVideoReady();
-        if (ready != LastRewardState)
+        if (ready != _lastRewardState)
         {
-            LastRewardState = ready;
+            _lastRewardState = ready;
             SetNewState();
         }
     }
@@ -150,13 +150,13 @@ public sealed class adsManager : Behaviour
         onRewardeddStateChanged?.Invoke();
         foreach (var shown in ShowOnRewardedReady)
         {
-            shown?.SetActive(LastRewardState);
+            shown?.SetActive(_lastRewardState);
         }
         foreach (var shown in ShowOnRewardedNotReady)
         {
-            shown?.SetActive(!LastRewardState);
+            shown?.SetActive(!_lastRewardState);
         }
-        SetRewardedVideoState(LastRewardState);
+        SetRewardedVideoState(_lastRewardState);
     }
 
     private static void SetRewardedVideoState(bool Ready)
@@ -176,9 +176,9 @@ public sealed class adsManager : Behaviour
         if (isSuccess)
         {
             Log.Message("Rewarded");
-            if (OnRewarded != null)
+            if (_onRewarded != null)
             {
-                OnRewarded();
+                _onRewarded();
             }
             else
             {
@@ -188,10 +188,10 @@ public sealed class adsManager : Behaviour
         else
         {
             Log.Message("NOT Rewarded");
-            OnNotRewarded?.Invoke();
+            _onNotRewarded?.Invoke();
         }
-        OnRewarded = null;
-        OnNotRewarded = null;
+        _onRewarded = null;
+        _onNotRewarded = null;
     }
 
     private void Unsubscribe()

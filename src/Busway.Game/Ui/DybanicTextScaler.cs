@@ -14,8 +14,8 @@ public sealed class DybanicTextScaler : Behaviour
     public TextLabel? _Text;
     public UiRect? Rect;
 
-    private float InitWidth;
-    private float InitHeight;
+    private float _initialWidth;
+    private float _initialHeight;
     private bool _measured;
 
     /// <summary>Sizes the box to the current text; for scene hooks too.</summary>
@@ -25,7 +25,7 @@ public sealed class DybanicTextScaler : Behaviour
         {
             return;
         }
-        Rect.SizeDelta = new System.Numerics.Vector2(InitWidth * _Text.TextSpan.Length, InitHeight);
+        Rect.SizeDelta = new System.Numerics.Vector2(_initialWidth * _Text.TextSpan.Length, _initialHeight);
     }
 
     protected override void Start() => StartRoutine(Measure());
@@ -38,8 +38,8 @@ public sealed class DybanicTextScaler : Behaviour
         {
             yield break;
         }
-        InitWidth = Rect.SizeDelta.X;
-        InitHeight = Rect.SizeDelta.Y;
+        _initialWidth = Rect.SizeDelta.X;
+        _initialHeight = Rect.SizeDelta.Y;
         _measured = true;
         yield return Wait.Seconds(0.1f);
         UpdateScale();

@@ -11,7 +11,7 @@ namespace Busway.Game.Ui;
 /// over the board (pause, win, lose) or a screen or card that holds the directions (the level select,
 /// the settings), the arrow keys, the d-pad and the left stick move it too, left and right on a
 /// slider move its value (elsewhere they steer the bus). Enter, Space or the
-/// pad's A press the focused control; the pad's B or Backspace go back; the pad's Start pauses and
+/// pad's A press the focused control; the pad's Back moves the focus as Tab does; the pad's B or Backspace go back; the pad's Start pauses and
 /// resumes. A pointer press hides the focus ring until the next key or pad navigation.
 /// </summary>
 public sealed class MenuNavigation : Behaviour
@@ -34,7 +34,8 @@ public sealed class MenuNavigation : Behaviour
         {
             Pause?.Toggle();
         }
-        if (input.GetKeyDown(Key.Tab))
+        // The pad's Back moves on as Tab does: on the main menu, where the d-pad steers, it is the pad's way to the buttons.
+        if (input.GetKeyDown(Key.Tab) || input.GetPadButtonDown(PadButton.Back))
         {
             bool backward = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             focus.RingShown |= focus.Step(backward);

@@ -58,16 +58,17 @@ public sealed class Score_MoneyUI : Behaviour
     public Engine.Scene.SceneObject? HideIf_0;
 
     /// <summary>The money of the last money refresh; kept across off and on.</summary>
-    private float currentValue;
+    /// <remarks>In doubles, as is the running count: a float cannot hold a wallet near the ceiling (999,999,999 reads 1,000,000,000).</remarks>
+    private double _currentValue;
 
-    private bool initlized;
-    private bool Animplaying;
-    private float thisValue;
+    private bool _initialized;
+    private bool _animPlaying;
+    private float _value;
 
     private Routine? _count;
-    private float _countValue;
+    private double _countValue;
     private float _countTime;
-    private float _countRate;
+    private double _countRate;
     private bool _subscribed;
     private readonly char[] _digits = new char[NumbersSystem.MaxLength];
 
@@ -80,21 +81,21 @@ public sealed class Score_MoneyUI : Behaviour
     private Progress.OnSkipitTaken? _takeSkipit;
 
     /// <summary>A smooth count is running.</summary>
-    public bool IsCounting => Animplaying;
+    public bool IsCounting => _animPlaying;
 
     /// <summary>Re-reads the value and shows or hides <see cref="HideIf_0"/>; for scene hooks.</summary>
     public void CheckForVisibility()
     {
         switch (type)
         {
-            case ScoreType.Score: thisValue = Progress.Score; break;
-            case ScoreType.Money: thisValue = Progress.Money; break;
-            case ScoreType.Diamond: thisValue = Progress.Diamonds; break;
-            case ScoreType.BestScore: thisValue = Progress.BestScore; break;
-            case ScoreType.Keys: thisValue = Progress.Keys; break;
-            case ScoreType.SkipIt: thisValue = Progress.Skipit; break;
+            case ScoreType.Score: _value = Progress.Score; break;
+            case ScoreType.Money: _value = Progress.Money; break;
+            case ScoreType.Diamond: _value = Progress.Diamonds; break;
+            case ScoreType.BestScore: _value = Progress.BestScore; break;
+            case ScoreType.Keys: _value = Progress.Keys; break;
+            case ScoreType.SkipIt: _value = Progress.Skipit; break;
         }
-        HideIf_0?.SetActive(thisValue > 0);
+        HideIf_0?.SetActive(_value > 0);
     }
 
     protected override void OnEnable()
@@ -128,7 +129,7 @@ public sealed class Score_MoneyUI : Behaviour
         Progress.onSkipitAdded -= _addSkipit;
         Progress.onSkipitTaken -= _takeSkipit;
         _subscribed = false;
-        Animplaying = false;
+        _animPlaying = false;
     }
 
     private IEnumerator SetUp()
@@ -253,27 +254,27 @@ public sealed class Score_MoneyUI : Behaviour
             int money = Progress.Money;
             if (SmoothMoveToValue)
             {
-                PlayTextanimation(NumbersSystem.Truncate(currentValue), money, CountSpeed, useEasyNumbers);
+                PlayTextanimation((int)_currentValue, money, CountSpeed, useEasyNumbers);
             }
             else
             {
                 Write(money, useEasyNumbers);
             }
             ActivateText();
-            if (initlized)
+            if (_initialized)
             {
-                if (currentValue > money)
+                if (_currentValue > money)
                 {
                     UiHooks.Invoke(OnDicrease, this);
                 }
-                else if (currentValue < money)
+                else if (_currentValue < money)
                 {
                     UiHooks.Invoke(OnEncrease, this);
                 }
             }
-            initlized = true;
+            _initialized = true;
             UiHooks.Invoke(OnChange, this);
-            currentValue = money;
+            _currentValue = money;
         }
         else if (type == ScoreType.AddedMoney)
         {
@@ -299,24 +300,24 @@ public sealed class Score_MoneyUI : Behaviour
 
     private IEnumerator Count(int to, float speed)
     {
-        Animplaying = true;
+        _animPlaying = true;
         if (SmoothMoveToValue)
         {
             _countTime = 0f;
-            _countRate = speed * MathF.Abs((float)to - _countValue);
+            _countRate = speed * Math.Abs(to - _countValue);
         }
         while (_countValue != to && _countTime < CountTimeCap)
         {
             float dt = Time.DeltaTime;
-            float step = _countRate * dt;
-            _countValue = _countValue < to ? MathF.Min(to, _countValue + step) : MathF.Max(to, _countValue - step);
+            double step = _countRate * dt;
+            _countValue = _countValue < to ? Math.Min(to, _countValue + step) : Math.Max(to, _countValue - step);
             _countTime += dt;
-            Write(NumbersSystem.Truncate(_countValue), useEasyNumbers);
+            Write((int)_countValue, useEasyNumbers);
             UiHooks.Invoke(OnAnimationChange, this);
             yield return null;
         }
-        Write(NumbersSystem.Truncate(_countValue), useEasyNumbers);
-        Animplaying = false;
+        Write((int)_countValue, useEasyNumbers);
+        _animPlaying = false;
         _count = null;
         UiHooks.Invoke(OnChange, this);
     }

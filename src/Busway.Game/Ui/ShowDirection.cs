@@ -21,15 +21,15 @@ public sealed class ShowDirection : Behaviour
     /// <summary>The object whose motion is shown; this object when not set.</summary>
     public Transform? Target;
 
-    private Vector3 lastPosition;
-    private float lastSpeed;
+    private Vector3 _lastPosition;
+    private float _lastSpeed;
     private LineRenderer? _line;
 
-    public float LastSpeed => lastSpeed;
+    public float LastSpeed => _lastSpeed;
 
     protected override void Start()
     {
-        lastPosition = (Target ?? Transform).Position;
+        _lastPosition = (Target ?? Transform).Position;
         _line = GetComponent<LineRenderer>() ?? SceneObject.AddComponent<LineRenderer>();
         _line.UseWorldSpace = true;
         _line.Width = 0.08f;
@@ -41,12 +41,12 @@ public sealed class ShowDirection : Behaviour
     {
         var position = (Target ?? Transform).Position;
         float dt = Time.DeltaTime;
-        var back = lastPosition - position;
+        var back = _lastPosition - position;
         float distance = back.Length();
         var d = distance > 1e-5f ? back / distance : Vector3.Zero;
-        lastSpeed = dt > 0f ? distance / dt : 0f;
-        lastPosition = position;
-        var end = position - d * Math.Clamp(lastSpeed, 0f, 10f);
+        _lastSpeed = dt > 0f ? distance / dt : 0f;
+        _lastPosition = position;
+        var end = position - d * Math.Clamp(_lastSpeed, 0f, 10f);
         float a = arrowHeadAngle * MathF.PI / 180f;
         var left = Vector3.Transform(d, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a)) * arrowHeadLength;
         var right = Vector3.Transform(d, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a)) * arrowHeadLength;

@@ -24,14 +24,14 @@ public sealed class TextAnimation : Behaviour
     public AnimationSequence[] Sequances = Array.Empty<AnimationSequence>();
 
     private TextLabel? _text;
-    private Vector3[] Centers = Array.Empty<Vector3>();
-    private Vector3[] RandomDirections = Array.Empty<Vector3>();
-    private char[] Characters = Array.Empty<char>();
+    private Vector3[] _centers = Array.Empty<Vector3>();
+    private Vector3[] _randomDirections = Array.Empty<Vector3>();
+    private char[] _characters = Array.Empty<char>();
     private int _characterLength;
-    private char[] CharactersForm = Array.Empty<char>();
+    private char[] _charactersForm = Array.Empty<char>();
     private bool _formChanged;
-    private Color initialColor;
-    private int LoopCount;
+    private Color _initialColor;
+    private int _loopCount;
 
     private StepRun[] _steps = Array.Empty<StepRun>();
     private readonly List<TextPass> _passes = new();
@@ -42,7 +42,7 @@ public sealed class TextAnimation : Behaviour
     internal bool KillAnimation { get; private set; }
 
     /// <summary>Passes completed, by all steps together.</summary>
-    public int PassesPlayed => LoopCount;
+    public int PassesPlayed => _loopCount;
 
     /// <summary>A step or a pass is still going.</summary>
     public bool IsPlaying
@@ -73,7 +73,7 @@ public sealed class TextAnimation : Behaviour
         }
         for (int i = 0; i < Sequances.Length; i++)
         {
-            LoopCount = 0;
+            _loopCount = 0;
             KillAnimation = false;
             _steps[i] = new StepRun { State = StepState.Check, Frame = -1 };
             RunStep(i);
@@ -157,7 +157,7 @@ public sealed class TextAnimation : Behaviour
                 case StepState.Check:
                     // At or past its count, not only at it: with several steps sharing the count, one
                     // step's pass carries it past another's, which would otherwise never stop.
-                    if (passes > 0 && LoopCount >= passes || KillAnimation)
+                    if (passes > 0 && _loopCount >= passes || KillAnimation)
                     {
                         run.State = StepState.Idle;
                         return;
@@ -178,7 +178,7 @@ public sealed class TextAnimation : Behaviour
                     {
                         return;
                     }
-                    LoopCount++;
+                    _loopCount++;
                     run.State = StepState.NextFrame;
                     return;
                 case StepState.AwaitPass:
@@ -186,7 +186,7 @@ public sealed class TextAnimation : Behaviour
                     {
                         return;
                     }
-                    LoopCount++;
+                    _loopCount++;
                     run.Pass = null;
                     run.State = StepState.NextFrame;
                     return;
@@ -223,10 +223,10 @@ public sealed class TextAnimation : Behaviour
                 ComputeCenters(label, step);
                 break;
             case Text_AnimationType.Explode:
-                Grow(ref RandomDirections, count);
+                Grow(ref _randomDirections, count);
                 for (int i = 0; i < count; i++)
                 {
-                    RandomDirections[i] = new Vector3(Services.Random.Range(-1f, 1f), Services.Random.Range(-1f, 1f), 0f);
+                    _randomDirections[i] = new Vector3(Services.Random.Range(-1f, 1f), Services.Random.Range(-1f, 1f), 0f);
                 }
                 break;
         }
@@ -243,15 +243,15 @@ public sealed class TextAnimation : Behaviour
     private void ComputeCenters(TextLabel label, AnimationSequence step)
     {
         int count = label.CharacterCount;
-        Grow(ref Centers, count);
+        Grow(ref _centers, count);
         var corners = label.Geometry.Vertices;
         var chars = label.Characters;
         var sum = Vector3.Zero;
         for (int i = 0; i < count; i++)
         {
             int v = chars[i].VertexIndex;
-            Centers[i] = step.PivotOffset + (corners[v] + corners[v + 1] + corners[v + 2] + corners[v + 3]) * 0.25f;
-            sum += Centers[i];
+            _centers[i] = step.PivotOffset + (corners[v] + corners[v + 1] + corners[v + 2] + corners[v + 3]) * 0.25f;
+            sum += _centers[i];
         }
         if (step.Pivote == PivoteType.WordCenter && count > 0)
         {
@@ -259,7 +259,7 @@ public sealed class TextAnimation : Behaviour
             var word = step.PivotOffset + sum / count;
             for (int i = 0; i < count; i++)
             {
-                Centers[i] = word;
+                _centers[i] = word;
             }
         }
     }
@@ -301,8 +301,8 @@ public sealed class TextAnimation : Behaviour
             return;
         }
         float v = pass.Curve.Evaluate(t) * pass.Strength;
-        var centre = index < Centers.Length ? Centers[index] : Vector3.Zero;
-        var scatter = index < RandomDirections.Length ? RandomDirections[index] : Vector3.Zero;
+        var centre = index < _centers.Length ? _centers[index] : Vector3.Zero;
+        var scatter = index < _randomDirections.Length ? _randomDirections[index] : Vector3.Zero;
         bool firstHalf = index < label.CharacterCount / 2;
         var rest = pass.RestOf(index);
         var corners = label.Geometry.Vertices.Slice(label.Characters[index].VertexIndex, 4);
@@ -320,10 +320,10 @@ public sealed class TextAnimation : Behaviour
             return;
         }
         float k = Math.Clamp(pass.Curve.Evaluate(t), 0f, 1f);
-        var c = initialColor;
+        var c = _initialColor;
         var to = pass.Target;
         var color = new Color(c.R + (to.R - c.R) * k, c.G + (to.G - c.G) * k, c.B + (to.B - c.B) * k, c.A + (to.A - c.A) * k);
-        ColorTag.WriteColor(CharactersForm.AsSpan(index * ColorTag.Length, ColorTag.Length), color);
+        ColorTag.WriteColor(_charactersForm.AsSpan(index * ColorTag.Length, ColorTag.Length), color);
         _formChanged = true;
     }
 
@@ -334,23 +334,23 @@ public sealed class TextAnimation : Behaviour
     /// </summary>
     private void PrepareColorForm(TextLabel label)
     {
-        initialColor = label.Color;
-        if (initialColor.A == 0f)
+        _initialColor = label.Color;
+        if (_initialColor.A == 0f)
         {
-            label.Color = initialColor.WithAlpha(1f);
+            label.Color = _initialColor.WithAlpha(1f);
         }
         if (_characterLength > 0)
         {
-            label.SetText(Characters.AsSpan(0, _characterLength));
+            label.SetText(_characters.AsSpan(0, _characterLength));
         }
         var text = label.TextSpan;
         _characterLength = text.Length;
-        Grow(ref Characters, _characterLength);
-        text.CopyTo(Characters);
-        Grow(ref CharactersForm, _characterLength * ColorTag.Length);
+        Grow(ref _characters, _characterLength);
+        text.CopyTo(_characters);
+        Grow(ref _charactersForm, _characterLength * ColorTag.Length);
         for (int i = 0; i < _characterLength; i++)
         {
-            ColorTag.Write(CharactersForm.AsSpan(i * ColorTag.Length, ColorTag.Length), Characters[i], initialColor);
+            ColorTag.Write(_charactersForm.AsSpan(i * ColorTag.Length, ColorTag.Length), _characters[i], _initialColor);
         }
         _formChanged = true;
         FlushColors();
@@ -364,7 +364,7 @@ public sealed class TextAnimation : Behaviour
             return;
         }
         _formChanged = false;
-        Label.SetText(CharactersForm.AsSpan(0, _characterLength * ColorTag.Length));
+        Label.SetText(_charactersForm.AsSpan(0, _characterLength * ColorTag.Length));
     }
 
     private TextPass Rent() => _spare.Count > 0 ? _spare.Pop() : new TextPass();

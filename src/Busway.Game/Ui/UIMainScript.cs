@@ -39,7 +39,7 @@ public sealed class UIMainScript : Behaviour
     /// <summary>Seconds between the first press after a main menu and the removal of the hints.</summary>
     public float TutorialDelayAfterTap;
 
-    private bool TutorialRemoved;
+    private bool _tutorialRemoved;
 
     private GameManager.OnMainMenu? _mainMenu;
     private GameManager.OnStrartTheGame? _startGame;
@@ -84,10 +84,10 @@ public sealed class UIMainScript : Behaviour
     /// <summary>The first press after a main menu starts the removal of the hints; the panel itself stays.</summary>
     protected override void Update()
     {
-        if (type == UiType.Tutorial && !TutorialRemoved && Input.GetPointerDown(0))
+        if (type == UiType.Tutorial && !_tutorialRemoved && Input.GetPointerDown(0))
         {
             StartRoutine(RemoveHints(TutorialDelayAfterTap));
-            TutorialRemoved = true;
+            _tutorialRemoved = true;
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class UIMainScript : Behaviour
             case UiType.Tutorial:
                 ShowUI();
                 ChooseHint();
-                TutorialRemoved = false;
+                _tutorialRemoved = false;
                 break;
         }
     }

@@ -49,7 +49,8 @@ public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
         game.Frames(1);
 
         Assert.NotEqual(fresh, before, 3);
-        Assert.Equal(fresh, CameraManager.cm!.camControl.CameraDistance, 4);
+        // Within what the breathing of the hint card moves the band (under a pixel).
+        Assert.Equal(fresh, CameraManager.cm!.camControl.CameraDistance, 2);
         AssertFramed(game, later);
     }
 
@@ -58,8 +59,12 @@ public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
     {
         game.Frames(600);
         var camera = game.Scene.MainCamera!;
-        var (low, high) = CameraManager.cm!.GetComponent<BoardCamera>()!.Band;
+        var framing = CameraManager.cm!.GetComponent<BoardCamera>()!;
+        var (low, high) = framing.Band;
+        var (leftEdge, rightEdge) = framing.Side;
         Assert.True(high - low > screen.Y * 0.3f, $"{when}: the band {low}..{high} is too thin");
+        Assert.True(rightEdge - leftEdge > screen.X * 0.4f, $"{when}: the band {leftEdge}..{rightEdge} is too narrow");
+        var covers = Covers(game);
         // The nodes, the outer corners of every crowd, and every passenger's feet and head.
         var points = game.Board.Points.Select(p => p.Transform.Position).ToList();
         foreach (var area in game.Scene.FindAllWithTag(GameTags.Characters))
@@ -78,6 +83,12 @@ public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
             var at = camera.WorldToScreenPoint(point);
             Assert.True(at.Z > 0 && at.X > 0 && at.X < screen.X, $"{when}: {point} at {at} is off the screen {screen}");
             Assert.True(at.Y >= low - 1f && at.Y <= high + 1f, $"{when}, {screen}: {point} at {at.Y:0} is outside the band {low:0}..{high:0}");
+            Assert.True(at.X >= leftEdge - 1f && at.X <= rightEdge + 1f, $"{when}, {screen}: {point} at {at.X:0} is outside the band {leftEdge:0}..{rightEdge:0}");
+            foreach (var (name, r) in covers)
+            {
+                Assert.False(at.X > r.XMin && at.X < r.XMax && at.Y > r.YMin && at.Y < r.YMax,
+                    $"{when}, {screen}: {point} at {at.X:0},{at.Y:0} is under {name} {r.XMin:0}..{r.XMax:0} x {r.YMin:0}..{r.YMax:0}");
+            }
             lowest = MathF.Min(lowest, at.Y);
             highest = MathF.Max(highest, at.Y);
         }
@@ -86,6 +97,34 @@ public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
         float right = points.Max(p => camera.WorldToScreenPoint(p).X);
         Assert.True(highest - lowest > (high - low) * 0.45f || right - left > screen.X * 0.6f,
             $"{when}: the board spans {highest - lowest} of the band's {high - low} and {right - left} of the width {screen.X}");
+    }
+
+    /// <summary>Every showing button and card marked as standing over the board, as screen rectangles.</summary>
+    private static List<(string Name, Busway.Engine.Ui.Rect Rect)> Covers(PlayedGame game)
+    {
+        var buttons = new List<Busway.Engine.Ui.Button>();
+        var covers = new List<Busway.Game.Ui.BoardCover>();
+        foreach (var root in game.Scene.Roots)
+        {
+            root.GetComponentsInChildren(buttons);
+            root.GetComponentsInChildren(covers);
+        }
+        var rects = new List<(string, Busway.Engine.Ui.Rect)>();
+        foreach (var button in buttons.Where(b => b.IsActiveAndEnabled))
+        {
+            if (button.GetComponent<Busway.Engine.Ui.UiRect>() is { } rect)
+            {
+                rects.Add((button.SceneObject.Name, rect.ScreenRect));
+            }
+        }
+        foreach (var cover in covers.Where(c => c.IsActiveAndEnabled))
+        {
+            if (cover.Rect is { } rect)
+            {
+                rects.Add((cover.SceneObject.Name, rect.ScreenRect));
+            }
+        }
+        return rects;
     }
 
     private static IEnumerable<CharacterScript> Passengers() =>

@@ -142,6 +142,25 @@ public sealed class LevelSelectTests : IDisposable
     }
 
     [Fact]
+    public void ByPadAlone_BackReachesTheLevelsButtonOnTheMainMenu_AndAOpensTheSelect()
+    {
+        var game = new PlayedGame(_levels.Folder, Store(1, "0"));
+        var focus = game.Scene.Ui.Focus;
+        for (int i = 0; i < 8 && focus.Focused?.SceneObject.Name != "Levels Button"; i++)
+        {
+            game.Input.PressPad(PadButton.Back);
+            game.Frames(1);
+        }
+        Assert.Equal("Levels Button", focus.Focused?.SceneObject.Name);
+        Assert.True(focus.RingShown);
+        Assert.Equal(GameState.MainMenu, game.Game.State);
+
+        game.Input.PressPad(PadButton.A);
+        game.Frames(1);
+        Assert.True(game.Scene.FindFirst<LevelSelect>()!.IsOpen);
+    }
+
+    [Fact]
     public void ByPad_ADpadAndB()
     {
         var game = new PlayedGame(_levels.Folder, Store(1, "0"));

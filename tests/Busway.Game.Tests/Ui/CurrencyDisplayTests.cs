@@ -76,6 +76,25 @@ public sealed class CurrencyDisplayTests : IDisposable
     }
 
     [Fact]
+    public void MoneyCount_UpToTheCeiling_ShowsExactlyWhatTheWalletHolds()
+    {
+        _flow.Store.SetInt("Money", Progress.CurrencyLimit - 10);
+        _flow.Create<Progress>();
+        var (display, label) = Display(ScoreType.Money, d => d.SmoothMoveToValue = true);
+        _flow.Loop.RunFrame(FlowScene.Dt);
+        Progress.AddMoney(5);
+        Assert.Equal(Progress.CurrencyLimit - 5, RunCount(display, label)[^1]);
+        Hooks();
+
+        // Clamped at the ceiling: the count ends on it, never past it, and it is a rise.
+        Progress.AddMoney(22);
+        var shown = RunCount(display, label);
+        Assert.Equal(Progress.CurrencyLimit, shown[^1]);
+        Assert.All(shown, s => Assert.InRange(s, Progress.CurrencyLimit - 5, Progress.CurrencyLimit));
+        Assert.Equal("up,change,change", Hooks());
+    }
+
+    [Fact]
     public void MoneyCount_AllocatesNothingPerFrame()
     {
         _flow.Create<Progress>();

@@ -142,21 +142,28 @@ public sealed class GamePanelsTests : IDisposable
     }
 
     [Fact]
-    public void OnALandscapeWindowPlayStandsBesideTheLevelsButton_AndComesBackWhenPortrait()
+    public void OnALandscapeWindowTheMenuStandsInAColumnAtTheLeft_AndComesBackWhenPortrait()
     {
         _scene.Scene.Input.ScreenSize = new System.Numerics.Vector2(1280f, 720f);
         var (_, panels) = _scene.BuildGame();
         _scene.Frame();
-        var play = Button(panels, "Play Button").SceneObject.GetComponent<UiRect>()!.ScreenRect;
-        var levels = Button(panels, "Levels Button").SceneObject.GetComponent<UiRect>()!.ScreenRect;
-        Assert.True(play.XMax < levels.XMin && MathF.Abs(play.Center.Y - levels.Center.Y) < 1f, $"Play at {play}, Levels at {levels}");
+        var (card, play, levels) = MenuPieces(panels);
+        // Top to bottom, one under the other, all in the left third and inside the window.
+        Assert.True(card.YMin > play.YMax && play.YMin > levels.YMax && levels.YMin > 0f && card.YMax < 720f,
+            $"card at {card}, Play at {play}, Levels at {levels}");
+        Assert.True(new[] { card, play, levels }.All(r => r.XMin > 0f && r.XMax < 1280f / 3f), $"card at {card}, Play at {play}, Levels at {levels}");
 
         _scene.Scene.Input.ScreenSize = new System.Numerics.Vector2(540f, 960f);
         _scene.Frame();
-        play = Button(panels, "Play Button").SceneObject.GetComponent<UiRect>()!.ScreenRect;
-        levels = Button(panels, "Levels Button").SceneObject.GetComponent<UiRect>()!.ScreenRect;
-        Assert.True(play.YMin > levels.YMax && MathF.Abs(play.Center.X - levels.Center.X) < 1f, $"Play at {play}, Levels at {levels}");
+        (card, play, levels) = MenuPieces(panels);
+        Assert.True(card.YMin > play.YMax && play.YMin > levels.YMax && MathF.Abs(play.Center.X - levels.Center.X) < 1f
+            && MathF.Abs(card.Center.X - 270f) < 1f, $"card at {card}, Play at {play}, Levels at {levels}");
     }
+
+    private static (Rect Card, Rect Play, Rect Levels) MenuPieces(PanelSet panels) =>
+        (panels[UiType.MainMenu].GetComponentsInChildren<UiRect>().First(r => r.SceneObject.Name == "Title Card").ScreenRect,
+            Button(panels, "Play Button").SceneObject.GetComponent<UiRect>()!.ScreenRect,
+            Button(panels, "Levels Button").SceneObject.GetComponent<UiRect>()!.ScreenRect);
 
     [Fact]
     public void MenuHintAndHud_LetPressesThroughToTheBoard_ExceptTheirButtons()

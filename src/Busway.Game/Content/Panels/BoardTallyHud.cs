@@ -8,7 +8,7 @@ namespace Busway.Game.Content.Panels;
 
 /// <summary>
 /// A card under the play HUD's top bar: a bus and its count, a passenger and the count still
-/// waiting, and the next buses as coloured icons in the order they come.
+/// waiting, and the next buses as coloured icons in the order they come, each with its colour's symbol.
 /// </summary>
 internal static class BoardTallyHud
 {
@@ -41,7 +41,8 @@ internal static class BoardTallyHud
         for (int i = 0; i < Icons; i++)
         {
             tally.Icons[i] = BusIcon(card.Transform, "Next Bus " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                new Vector2(first + i * (IconWidth + IconGap), 0f), Color.White);
+                new Vector2(first + i * (IconWidth + IconGap), 0f), Color.Clear);
+            SymbolIcon.Build(tally.Icons[i], new Vector2(0f, -7f), IconWidth + 4f);
         }
         tally.More = PanelParts.Text(card.Transform, "More Buses", "+0", new Vector2(first + stripWidth - IconWidth * 0.5f + 50f, 0f),
             new Vector2(90f, Height), PanelStyle.HudSize - 20f, PanelStyle.SoftInk, Alignment.MiddleLeft);

@@ -34,6 +34,7 @@ internal static class LevelSelectPanel
             new Vector2(380f, 140f), PanelStyle.Blue, PanelStyle.BlueBase, buttons, anchor: PanelAnchors.Bottom);
         open.OnClick.Add(select.Open);
         BoardCover.On(open.SceneObject);
+        MainMenuPanel.Column(open.SceneObject, PanelAnchors.Bottom, new Vector2(0f, 480f), -120f);
         select.Opener = open;
 
         // A canvas of its own over the main one, so the HUD pieces built after this stay under its veil.
