@@ -26,22 +26,7 @@ public static class QueueCheck
         {
             return problems;
         }
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var node in board.Points)
-        {
-            min = Vector3.Min(min, node.Transform.Position);
-            max = Vector3.Max(max, node.Transform.Position);
-        }
-        foreach (var area in board.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-        {
-            if (area.SceneObject.CompareTag(GameTags.Characters))
-            {
-                var (lo, hi) = area.WorldBounds();
-                min = Vector3.Min(min, lo);
-                max = Vector3.Max(max, hi);
-            }
-        }
+        var (min, max) = BoardExtent.Of(board);
         var p0 = board.StartingPosition.Position;
         var p1 = board.ControlPoint.Position;
         var p2 = board.SpawnPos.Position;

@@ -187,22 +187,7 @@ public sealed class BoardScenery : Behaviour
 
     private static (Vector3 Min, Vector3 Max) Bounds(RoadsManager board)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var node in board.Points)
-        {
-            min = Vector3.Min(min, node.Transform.Position);
-            max = Vector3.Max(max, node.Transform.Position);
-        }
-        foreach (var area in board.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-        {
-            if (area.SceneObject.CompareTag(GameTags.Characters))
-            {
-                var (lo, hi) = area.WorldBounds();
-                min = Vector3.Min(min, lo);
-                max = Vector3.Max(max, hi);
-            }
-        }
+        var (min, max) = BoardExtent.Of(board);
         min.Y = 0;
         max.Y = 0;
         return (min, max);
