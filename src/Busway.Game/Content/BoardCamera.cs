@@ -14,6 +14,8 @@ namespace Busway.Game.Content;
 /// (<see cref="BoardCover"/>: the bars above and below, and on a landscape window the menu's column
 /// at the side). It frames again whenever the window changes shape or a
 /// cover shows or goes (the main menu's card gives way to the play HUD, and the board moves up).
+/// In play it tells the board how many places of the queue's lane that view shows, so the buses
+/// that do not fit wait in the depot (<see cref="RoadsManager.FitLine"/>).
 /// </summary>
 public sealed class BoardCamera : Behaviour
 {
@@ -38,7 +40,17 @@ public sealed class BoardCamera : Behaviour
     /// <summary>The top of the exit gate's sign.</summary>
     public float GateHeight = 2.8f;
 
+    /// <summary>Half the ground a waiting bus takes round its place, whichever way it faces.</summary>
+    public const float BusReach = 1.35f;
+
+    /// <summary>Half the ground the depot takes round its place, whichever way it faces.</summary>
+    public const float DepotReach = 1.85f;
+
+    /// <summary>How high a bus with its passengers (or the depot's roof) reaches.</summary>
+    public const float PlaceHeight = 2f;
+
     private GameManager.OnMainMenu? _onMainMenu;
+    private float _fieldOfView = 50f;
 
     // The framed points around the centre, kept so a change of window shape refits without allocating.
     private readonly List<Vector3> _points = new();
@@ -47,6 +59,12 @@ public sealed class BoardCamera : Behaviour
     private bool _framed;
     private Vector2 _fittedScreen;
     private FreeRect _fitted = FreeRect.None;
+    private RoadsManager? _board;
+    private Vector3 _ground;
+    private BoardFit _fit;
+    private float _aspect;
+    private FreeRect _view;
+    private bool _lineDue;
 
     /// <summary>The band the board was last framed in, in pixels from the bottom (for measuring and tests).</summary>
     public (float Low, float High) Band { get; private set; }
@@ -80,6 +98,8 @@ public sealed class BoardCamera : Behaviour
         }
         // Around the centre the camera looks at.
         var ground = new Vector3(centre.X, 0, centre.Z);
+        _ground = ground;
+        _board = level.GetComponent<RoadsManager>();
         _framedPoints = new Vector3[_points.Count];
         for (int i = 0; i < _framedPoints.Length; i++)
         {
@@ -96,7 +116,53 @@ public sealed class BoardCamera : Behaviour
         if (_framed && CameraManager.cm is { } rig)
         {
             Refit(rig);
+            // On the main menu the cards stand over the lane; the line is fitted to the view of play.
+            if (_lineDue && _board != null && GameManager.inst?.State is not (null or GameState.MainMenu))
+            {
+                _lineDue = false;
+                _board.FitLine(PlacesInView(_board));
+            }
         }
+    }
+
+    /// <summary>
+    /// How many places of the queue's lane, from the start node on, the band of the last fit shows:
+    /// buses in every place before the last, and room for the depot in the last.
+    /// </summary>
+    internal int PlacesInView(RoadsManager board)
+    {
+        int most = board.CreatedBuses.Count + 2;
+        int places = 0;
+        for (int i = 0; i < most; i++)
+        {
+            var place = board.LanePlace(i) - _ground;
+            if (InView(place, DepotReach))
+            {
+                places = i + 1;
+            }
+            if (!InView(place, BusReach))
+            {
+                break;
+            }
+        }
+        return places;
+    }
+
+    /// <summary>Something <paramref name="reach"/> round <paramref name="place"/>, and up to the height a bus takes, lies in the band.</summary>
+    private bool InView(Vector3 place, float reach)
+    {
+        // Places framed with the board touch the band's edges: a hair's room for rounding.
+        const float Slack = 1e-3f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = place + new Vector3((i & 1) == 0 ? -reach : reach, (i & 2) == 0 ? 0f : PlaceHeight, (i & 4) == 0 ? -reach : reach);
+            var at = _fit.ViewOf(corner, Pitch, _fieldOfView, _aspect);
+            if (at.X < _view.Left - Slack || at.X > _view.Right + Slack || at.Y < _view.Low - Slack || at.Y > _view.High + Slack)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void FindCovers()
@@ -129,8 +195,12 @@ public sealed class BoardCamera : Behaviour
         _fitted = band;
         Band = (band.Low, band.High);
         Side = (band.Left, band.Right);
-        var fit = BoardFit.Find(_framedPoints, Pitch, camera?.FieldOfView ?? 50f, screen.X / screen.Y,
-            band.Low / screen.Y * 2f - 1f, band.High / screen.Y * 2f - 1f, band.Left / screen.X * 2f - 1f, band.Right / screen.X * 2f - 1f);
+        _view = new FreeRect(band.Left / screen.X * 2f - 1f, band.Right / screen.X * 2f - 1f, band.Low / screen.Y * 2f - 1f, band.High / screen.Y * 2f - 1f);
+        _aspect = screen.X / screen.Y;
+        _fieldOfView = camera?.FieldOfView ?? 50f;
+        var fit = BoardFit.Find(_framedPoints, Pitch, _fieldOfView, _aspect, _view.Low, _view.High, _view.Left, _view.Right);
+        _fit = fit;
+        _lineDue = true;
         rig.SetCameraDistance(-fit.Distance);
         rig.camControl.CameraLift = fit.Lift;
         rig.camControl.CameraShift = fit.Shift;
