@@ -72,14 +72,15 @@ public sealed partial class RoadsManager
             bus.QueueSpot = depot;
             return;
         }
-        if (bus.IsHeadingFor(depot))
+        // On its way in already (a bus that merely stands on the depot's spot goes in now).
+        if (bus.QueueSpot == depot && bus.QueueMove is { IsActive: true })
         {
             return;
         }
         bus.QueueMove?.Kill();
         bus.QueueSpot = depot;
         // Further down the lane than the depot (the depot has just opened), it is out of sight already.
-        if (!smooth || Vector3.Dot(bus.Transform.Position - depot, DepotFacing()) < 0f)
+        if (!smooth || Vector3.Dot(bus.Transform.Position - depot, DepotFacing()) <= 0f)
         {
             bus.QueueMove = null;
             bus.Transform.Position = depot;
