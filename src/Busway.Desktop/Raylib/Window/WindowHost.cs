@@ -41,11 +41,13 @@ public static class WindowHost
             return 3;
         }
 
+        run.Timeline?.Mark("window");
         using var session = new WindowSession(run);
         session.Play();
         if (!session.ClosedByPlayer && run.ScreenshotPath is string path)
         {
             session.Screenshot(path);
+            run.Timeline?.Mark("screenshot");
         }
         if (run.Size is null)
         {
