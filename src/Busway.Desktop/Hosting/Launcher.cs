@@ -68,6 +68,12 @@ public static class Launcher
 
     private static int RunWithLog(ProgramOptions options, LaunchEnvironment env)
     {
+        if (!options.DumpSettings)
+        {
+            // Made beside the rest of the start-up; the scene waits for them only if they are not done by then.
+            var timeline = env.Timeline;
+            Busway.Game.Services.GameSoundSet.Prepare(ms => timeline.Background("sounds", ms));
+        }
         InputScript? script = null;
         if (options.InputFile is not null && !InputScript.TryLoad(options.InputFile, out script, out string scriptError))
         {
