@@ -33,13 +33,14 @@ internal sealed class WindowSession : IDisposable, IFullscreenSwitch
     private bool _firstDrawn;
     private FrameMixedAudioBackend? _frameMixed;
 
-    public WindowSession(WindowRun run)
+    /// <param name="font">The UI font, drawn beforehand; the session takes it over (null: the built-in font).</param>
+    public WindowSession(WindowRun run, FontRaster? font)
     {
         _run = run;
         _input = new RaylibInput(run.ScriptedInput);
         _renderer = new SceneRenderer();
         run.Timeline?.Mark("renderer");
-        _font = FontAtlas.Load();
+        _font = FontAtlas.Load(font);
         run.Timeline?.Mark("font");
         // Labels lay out with the real font's measures from now on.
         run.Scene.Services.Font = _font.Glyphs;
