@@ -262,14 +262,14 @@ public sealed partial class RoadsManager
                 bus.QueueMove = tween;
                 if (i == 0)
                 {
-                    tween.OnComplete(() => FaceStartDirection(bus));
+                    tween.OnComplete(static b => b.Board?.FaceStartDirection(b), bus);
                 }
             }
             else
             {
                 bus.Transform.Position = p;
                 bus.QueueSpot = p;
-                bus.QueueMove = null;
+                bus.QueueMove = default;
                 if (i == 0)
                 {
                     bus.Transform.LookAt(StartingPosition);
@@ -282,7 +282,7 @@ public sealed partial class RoadsManager
         }
     }
 
-    private void FaceStartDirection(BusScript bus)
+    internal void FaceStartDirection(BusScript bus)
     {
         if (!bus.IsDestroyed)
         {
