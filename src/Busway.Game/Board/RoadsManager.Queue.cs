@@ -279,7 +279,7 @@ public sealed partial class RoadsManager
                 bus.QueueMove = tween;
                 if (i == 0)
                 {
-                    tween.OnComplete(() => FaceStartDirection(bus));
+                    tween.OnComplete(static b => b.Board?.FaceStartDirection(b), bus);
                 }
             }
             else
@@ -287,7 +287,7 @@ public sealed partial class RoadsManager
                 bus.QueueMove?.Kill();
                 bus.Transform.Position = p;
                 bus.QueueSpot = p;
-                bus.QueueMove = null;
+                bus.QueueMove = default;
                 if (i == 0)
                 {
                     bus.Transform.LookAt(StartingPosition);
@@ -300,7 +300,7 @@ public sealed partial class RoadsManager
         }
     }
 
-    private void FaceStartDirection(BusScript bus)
+    internal void FaceStartDirection(BusScript bus)
     {
         if (!bus.IsDestroyed)
         {
