@@ -73,29 +73,29 @@ public sealed partial class RoadsManager
             return;
         }
         // On its way in already (a bus that merely stands on the depot's spot goes in now).
-        if (bus.QueueSpot == depot && bus.QueueMove is { IsActive: true })
+        if (bus.QueueSpot == depot && bus.QueueMove.IsActive)
         {
             return;
         }
-        bus.QueueMove?.Kill();
+        bus.QueueMove.Kill();
         bus.QueueSpot = depot;
         // Further down the lane than the depot (the depot has just opened), it is out of sight already.
         if (!smooth || Vector3.Dot(bus.Transform.Position - depot, DepotFacing()) <= 0f)
         {
-            bus.QueueMove = null;
+            bus.QueueMove = default;
             bus.Transform.Position = depot;
             bus.SceneObject.SetActive(false);
             return;
         }
         var tween = bus.Transform.TweenMove(depot, duration).SetDelay(delay);
         bus.QueueMove = tween;
-        tween.OnComplete(() => HideInDepot(bus, depot));
+        tween.OnComplete(static b => b.Board?.HideInDepot(b), bus);
     }
 
-    private void HideInDepot(BusScript bus, Vector3 depot)
+    private void HideInDepot(BusScript bus)
     {
         // Given a place in line meanwhile, or gone: it stays out.
-        if (!bus.IsDestroyed && bus.QueueSpot == depot && CreatedBuses.Contains(bus))
+        if (!bus.IsDestroyed && _depotSpot is { } depot && bus.QueueSpot == depot && CreatedBuses.Contains(bus))
         {
             bus.SceneObject.SetActive(false);
         }
@@ -114,7 +114,7 @@ public sealed partial class RoadsManager
             bus.Transform.Rotation = Rotations.LookRotation(DepotFacing());
         }
         bus.QueueSpot = null;
-        bus.QueueMove = null;
+        bus.QueueMove = default;
         bus.SceneObject.SetActive(true);
     }
 }

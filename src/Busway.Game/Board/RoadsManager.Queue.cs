@@ -273,7 +273,7 @@ public sealed partial class RoadsManager
                     continue;
                 }
                 // One move at a time: an older one (into the depot, say) would pull against this one.
-                bus.QueueMove?.Kill();
+                bus.QueueMove.Kill();
                 var tween = bus.Transform.TweenMove(p, duration).SetDelay(tweenDelay);
                 bus.QueueSpot = p;
                 bus.QueueMove = tween;
@@ -284,7 +284,7 @@ public sealed partial class RoadsManager
             }
             else
             {
-                bus.QueueMove?.Kill();
+                bus.QueueMove.Kill();
                 bus.Transform.Position = p;
                 bus.QueueSpot = p;
                 bus.QueueMove = default;
