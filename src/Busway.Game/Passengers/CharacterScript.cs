@@ -75,6 +75,7 @@ public sealed partial class CharacterScript : Behaviour
     protected override void Start()
     {
         Clothes?.Select(false);
+        Clothes?.PrepareOutline();
         SetAsObstacle();
     }
 
