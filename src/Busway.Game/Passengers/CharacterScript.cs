@@ -163,19 +163,26 @@ public sealed partial class CharacterScript : Behaviour
     /// <summary>Probes for a road and shows or clears its outline; true when it counts for the current bus (its colour, a road in reach).</summary>
     public bool CheckColor(Color C)
     {
+        // Rays change nothing, so a passenger of another colour, or one whose first probes already
+        // found a road, need not cast the rest: the answer is the same as with all four cast.
+        bool qualifies = Charactercolor == C && RoadInReach();
+        Clothes?.Select(qualifies);
+        return qualifies;
+    }
+
+    /// <summary>Whether one of the four probes, in their order, meets a road before anything else on <see cref="mask"/>.</summary>
+    private bool RoadInReach()
+    {
         var physics = Scene!.Physics;
         var origin = Transform.Position;
-        bool open = false;
         for (int i = 0; i < ProbeDirections.Length; i++)
         {
             if (physics.Raycast(origin, ProbeDirections[i], out var hit, RoadProbeLength, mask) && hit.SceneObject.CompareTag(GameTags.Road))
             {
-                open = true;
+                return true;
             }
         }
-        bool qualifies = open && Charactercolor == C;
-        Clothes?.Select(qualifies);
-        return qualifies;
+        return false;
     }
 
     private IEnumerator MoveToPoint(Transform Bus, Vector3 busDirection)
