@@ -6,13 +6,23 @@ namespace Busway.Engine.Rendering;
 /// Something drawn at its object's placement. <see cref="SharedMaterials"/> may be shared between many
 /// renderers (templates and their copies start out sharing); <see cref="Material"/> and
 /// <see cref="Materials"/> give this renderer its own instances the first time they are asked for.
+/// Whatever changes how it is drawn (switched on or off, another material, a change of its own
+/// material) is told to its object's <see cref="SceneObject.LookVersion"/>.
 /// </summary>
 public abstract class Renderer : Component
 {
-    public bool Enabled = true;
+    private bool _enabled = true;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set => SetLook(ref _enabled, value);
+    }
 
     /// <summary>
-    /// The materials as set up; shared until this renderer asks for its own. A new renderer gets its
+    /// The materials as set up; shared until this renderer asks for its own. Swap one through
+    /// <see cref="SharedMaterial"/> or <see cref="Materials"/>: a material written straight into this
+    /// array is drawn, but a cached picture of the figure does not hear of it. A new renderer gets its
     /// default material when first asked for one: a copy takes its template's at once, and a crowd
     /// copies thousands of renderers.
     /// </summary>
@@ -38,6 +48,8 @@ public abstract class Renderer : Component
                 SharedMaterials[0] = value;
             }
             _ownsMaterials = false;
+            value.MarkShared();
+            LookChanged();
         }
     }
 
@@ -59,11 +71,26 @@ public abstract class Renderer : Component
                 for (int i = 0; i < own.Length; i++)
                 {
                     own[i] = SharedMaterials[i].Clone();
+                    own[i].Owner = this;
                 }
                 SharedMaterials = own;
                 _ownsMaterials = true;
+                LookChanged();
             }
             return SharedMaterials;
+        }
+    }
+
+    /// <summary>A change of one of this renderer's own materials.</summary>
+    internal void MaterialChanged() => LookChanged();
+
+    protected internal override void CopyFrom(Component source, CopyMap map)
+    {
+        _enabled = ((Renderer)source)._enabled;
+        // The copy draws with the source's materials until it asks for its own: they are shared now.
+        foreach (var material in SharedMaterials)
+        {
+            material.MarkShared();
         }
     }
 
