@@ -125,6 +125,53 @@ public sealed class TemplateCopyTests
         Assert.Same(ta.Single, ta.Single.Next);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReflectedAndCompiledFieldCopiesAreTheSame(bool compiled)
+    {
+        // Copies start out by reflection while the compiled copier is made on another thread.
+        var (template, ta, tb, outside) = Fixture();
+        var plan = TemplateCopier.ComponentPlan.Reflecting(typeof(Holder));
+        if (compiled)
+        {
+            plan.Compile(typeof(Holder));
+        }
+        var root = new SceneObject("copy");
+        var child = new SceneObject("copy child");
+        var map = new CopyMap();
+        map.Add(template, root);
+        map.Add(template.Transform, root.Transform);
+        map.Add(template.Transform.GetChild(0).SceneObject, child);
+        map.Add(template.Transform.GetChild(0), child.Transform);
+        var a = (Holder)plan.Create();
+        var b = (Holder)plan.Create();
+        map.Add(ta, a);
+        map.Add(tb, b);
+
+        plan.CopyFields(ta, a, map);
+        plan.CopyFields(tb, b, map);
+
+        Assert.Equal(compiled, plan.IsCompiled);
+        Assert.Same(root.Transform, a.Own);
+        Assert.Same(b, a.Other);
+        Assert.Same(a, b.Other);
+        Assert.Same(b, a.Anything);
+        Assert.Same(outside, a.Outside);
+        Assert.Equal(new[] { child.Transform, outside.Transform }, a.Points);
+        Assert.Equal(new[] { Vector3.UnitX, Vector3.UnitZ }, a.Path);
+        Assert.NotSame(ta.Path, a.Path);
+        Assert.Equal(new[] { b, a }, a.Peers);
+        Assert.Equal(new[] { 1, 2, 3 }, a.Numbers);
+        Assert.Equal(new[] { child.Transform, outside.Transform }, a.Links.Select(l => l.Target));
+        Assert.Same(ta.Look, a.Look);
+        Assert.Equal((3.5f, "bus", 0), (a.Speed, a.Label, a.Runtime));
+        var seat = Assert.Single(a.Seats);
+        Assert.Same(seat, a.Single);
+        Assert.Same(seat, seat.Next);
+        Assert.Equal((child, b, 42), (seat.Figure, seat.Script, seat.Secret));
+    }
+
     [Fact]
     public void CopyOwnsItsListsAndArrays()
     {
