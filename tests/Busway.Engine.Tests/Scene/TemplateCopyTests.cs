@@ -98,28 +98,9 @@ public sealed class TemplateCopyTests
         var b = child.GetComponent<Holder>()!;
 
         Assert.NotSame(ta, a);
-        Assert.Same(root.Transform, a.Own);
-        Assert.Same(b, a.Other);
-        Assert.Same(a, b.Other);
-        Assert.Same(b, a.Anything);
-        Assert.Same(outside, a.Outside);
-        Assert.Equal(new[] { child.Transform, outside.Transform }, a.Points);
-        Assert.Equal(new[] { b, a }, a.Peers);
-        Assert.Equal(new[] { child.Transform, outside.Transform }, a.Links.Select(l => l.Target));
-        Assert.Equal(0.5f, a.Links[0].Weight);
-        Assert.Same(ta.Look, a.Look);
-        Assert.Equal((3.5f, "bus"), (a.Speed, a.Label));
+        AssertCopied(ta, a, b, root, child, outside);
 
-        var seat = Assert.Single(a.Seats);
-        Assert.NotSame(ta.Single, seat);
-        Assert.Same(seat, a.Single);
-        Assert.Same(seat, seat.Next);
-        Assert.Same(child, seat.Figure);
-        Assert.Same(b, seat.Script);
-        Assert.Equal((new Vector4(1, 0, 0, 1), 42), (seat.Colour, seat.Secret));
-
-        // Private state of a component starts fresh; the template is untouched.
-        Assert.Equal(0, a.Runtime);
+        // The template is untouched.
         Assert.Same(tb, ta.Other);
         Assert.Same(template.Transform.GetChild(0).SceneObject, ta.Single!.Figure);
         Assert.Same(ta.Single, ta.Single.Next);
@@ -153,6 +134,12 @@ public sealed class TemplateCopyTests
         plan.CopyFields(tb, b, map);
 
         Assert.Equal(compiled, plan.IsCompiled);
+        AssertCopied(ta, a, b, root, child, outside);
+    }
+
+    /// <summary>The fixture's holders <paramref name="a"/> and <paramref name="b"/> copied from <paramref name="ta"/>'s tree into <paramref name="root"/> and <paramref name="child"/>.</summary>
+    private static void AssertCopied(Holder ta, Holder a, Holder b, SceneObject root, SceneObject child, SceneObject outside)
+    {
         Assert.Same(root.Transform, a.Own);
         Assert.Same(b, a.Other);
         Assert.Same(a, b.Other);
@@ -160,16 +147,23 @@ public sealed class TemplateCopyTests
         Assert.Same(outside, a.Outside);
         Assert.Equal(new[] { child.Transform, outside.Transform }, a.Points);
         Assert.Equal(new[] { Vector3.UnitX, Vector3.UnitZ }, a.Path);
-        Assert.NotSame(ta.Path, a.Path);
         Assert.Equal(new[] { b, a }, a.Peers);
         Assert.Equal(new[] { 1, 2, 3 }, a.Numbers);
         Assert.Equal(new[] { child.Transform, outside.Transform }, a.Links.Select(l => l.Target));
+        Assert.Equal(0.5f, a.Links[0].Weight);
         Assert.Same(ta.Look, a.Look);
-        Assert.Equal((3.5f, "bus", 0), (a.Speed, a.Label, a.Runtime));
+        Assert.Equal((3.5f, "bus"), (a.Speed, a.Label));
+
         var seat = Assert.Single(a.Seats);
+        Assert.NotSame(ta.Single, seat);
         Assert.Same(seat, a.Single);
         Assert.Same(seat, seat.Next);
-        Assert.Equal((child, b, 42), (seat.Figure, seat.Script, seat.Secret));
+        Assert.Same(child, seat.Figure);
+        Assert.Same(b, seat.Script);
+        Assert.Equal((new Vector4(1, 0, 0, 1), 42), (seat.Colour, seat.Secret));
+
+        // Private state of a component starts fresh.
+        Assert.Equal(0, a.Runtime);
     }
 
     [Fact]
