@@ -156,6 +156,10 @@ public sealed class Material
     /// <summary>The override tag's value, or empty when it is not set.</summary>
     public string GetTag(string tag) => _tags != null && _tags.TryGetValue(tag, out var v) ? v : string.Empty;
 
+    /// <summary>No named properties but the outline's, and no override tags: the look is the plain values and the outline.</summary>
+    internal bool HasOnlyOutline =>
+        _tags is not { Count: > 0 } && OnlyOutline(_floats, OutlineWidth) && OnlyOutline(_colors, OutlineColor);
+
     /// <summary>An independent copy with every property.</summary>
     public Material Clone()
     {
@@ -172,6 +176,9 @@ public sealed class Material
         copy._tags = _tags == null ? null : new Dictionary<string, string>(_tags, StringComparer.Ordinal);
         return copy;
     }
+
+    private static bool OnlyOutline<T>(Dictionary<string, T>? values, string outline) =>
+        values == null || values.Count == 0 || (values.Count == 1 && values.ContainsKey(outline));
 
     /// <summary>The very same colour, channel by channel (the colour rule's == is looser).</summary>
     private static bool Same(Color a, Color b) => a.R.Equals(b.R) && a.G.Equals(b.G) && a.B.Equals(b.B) && a.A.Equals(b.A);
