@@ -14,8 +14,10 @@ public abstract class Renderer : Component
     /// <summary>
     /// The materials as set up; shared until this renderer asks for its own. A new renderer gets its
     /// default material when first asked for one: a copy takes its template's at once, and a crowd
-    /// copies thousands of renderers.
+    /// copies thousands of renderers. A copy shares its template's array too: to change materials,
+    /// set this field or <see cref="SharedMaterial"/>, never write into the array.
     /// </summary>
+    [SharedOnCopy]
     public Material[] SharedMaterials = [];
 
     private bool _ownsMaterials;
@@ -29,14 +31,10 @@ public abstract class Renderer : Component
         get => SharedMaterials.Length > 0 ? SharedMaterials[0] : EnsureOne();
         set
         {
-            if (SharedMaterials.Length == 0)
-            {
-                SharedMaterials = [value];
-            }
-            else
-            {
-                SharedMaterials[0] = value;
-            }
+            // A new array: the old one may be its template's or its copies'.
+            var materials = SharedMaterials.Length <= 1 ? new Material[1] : (Material[])SharedMaterials.Clone();
+            materials[0] = value;
+            SharedMaterials = materials;
             _ownsMaterials = false;
         }
     }
@@ -64,6 +62,15 @@ public abstract class Renderer : Component
                 _ownsMaterials = true;
             }
             return SharedMaterials;
+        }
+    }
+
+    protected internal override void CopyFrom(Component source, CopyMap map)
+    {
+        // One that took its own materials hands that array out through Materials, to be written into: a copy gets its own.
+        if (source is Renderer { _ownsMaterials: true } from)
+        {
+            SharedMaterials = (Material[])from.SharedMaterials.Clone();
         }
     }
 
