@@ -21,15 +21,20 @@ public static class MainScene
     public static MainSceneBuild Build(MainSceneOptions options)
     {
         var folder = options.LevelsFolder ?? FindShippedLevels();
+        var timeline = options.Timeline;
         var levels = LevelLoader.LoadFolder(folder);
+        timeline?.Mark("level files");
         var builder = new LevelTemplateBuilder(BoardContent.CreateTemplates());
+        timeline?.Mark("board templates");
         var templates = new List<SceneObject>(levels.Levels.Count);
         foreach (var level in levels.Levels)
         {
             templates.Add(builder.Build(level));
         }
+        timeline?.Mark("level templates");
         var scene = new Scene(options.Services);
         scene.Instantiate(BuildGame(templates, options.StartLevel ?? -1));
+        timeline?.Mark("managers");
         // Built live, after the managers: button hooks must point at the scene's own objects, and
         // the screen manager opens the main menu only once the saved level is read.
         var panels = GamePanels.Build(scene);
@@ -43,6 +48,7 @@ public static class MainScene
         {
             NoLevelsCard.Build(scene, none);
         }
+        timeline?.Mark("panels");
         return new MainSceneBuild(scene, levels);
     }
 

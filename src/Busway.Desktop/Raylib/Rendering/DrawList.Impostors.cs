@@ -32,6 +32,9 @@ internal sealed partial class DrawList
     /// <summary>Figures drawn as pictures by the last <see cref="Collect"/>.</summary>
     public int ImpostorCount { get; private set; }
 
+    /// <summary>Figures the last <see cref="Collect"/> had to work out afresh (new ones, or ones whose look changed).</summary>
+    public int FiguresWorkedOut { get; private set; }
+
     /// <summary>Figures the renderer keeps what it worked out about.</summary>
     public int FigureCount => _figures.Count;
 
@@ -39,6 +42,7 @@ internal sealed partial class DrawList
     {
         _frame++;
         ImpostorCount = 0;
+        FiguresWorkedOut = 0;
         Impostors.BeginFrame();
         if (_frame % FigureKeepFrames == 0)
         {
@@ -60,13 +64,14 @@ internal sealed partial class DrawList
     {
         var transform = obj.Transform;
         var scale = transform.LossyScale;
+        var world = transform.LocalToWorld;
         if (!ImpostorView.TryTurn(transform.Rotation, out float turn)
             || !(scale.X > 1e-4f)
             || MathF.Abs(scale.Y - scale.X) > 1e-3f * scale.X || MathF.Abs(scale.Z - scale.X) > 1e-3f * scale.X)
         {
             return false;
         }
-        var centre = Vector3.Transform(group.Center, transform.LocalToWorld) + pose;
+        var centre = Vector3.Transform(group.Center, world) + pose;
         float depth = Vector3.Dot(centre - _cameraPosition, _cameraForward);
         if (depth <= 1e-3f)
         {
@@ -86,10 +91,18 @@ internal sealed partial class DrawList
             _figures[group] = figure;
         }
         figure.LastFrame = _frame;
-        figure.Refresh(obj, group, Library);
+        if (figure.Refresh(obj, group, Library))
+        {
+            FiguresWorkedOut++;
+        }
         if (!figure.Drawable)
         {
             return false;
+        }
+        if (!_frustum.Sees(centre, CullMargin * radius))
+        {
+            // Every piece lies in the sphere: nothing of the figure is seen.
+            return true;
         }
         if (pixels < ImpostorView.SmallestPixels)
         {
@@ -133,7 +146,7 @@ internal sealed partial class DrawList
             ref readonly var piece = ref figure.PieceAt(i);
             if (piece.Renderer.CastsShadow && !piece.Hidden)
             {
-                var shadow = piece.Shadow;
+                var shadow = Lifted(piece.Shadow * world);
                 shadow.Translation += pose;
                 Add(DrawPass.Shadow, Library.PlaneId, shadow, ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
             }
