@@ -246,7 +246,7 @@ internal static class TemplateCopier
     private static IEnumerable<FieldInfo> CopiedFields(Type type) =>
         type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly && !f.IsLiteral);
 
-    /// <summary>Compiles <c>to.f = from.f</c> for plain fields and <c>to.f = (F)CopyValue(from.f, map)</c> for the rest.</summary>
+    /// <summary>Compiles <c>to.f = from.f</c> for plain and shared fields and <c>to.f = (F)CopyValue(from.f, map)</c> for the rest.</summary>
     private static Action<Component, Component, CopyMap> BuildFieldCopier(Type type)
     {
         var fromParameter = Expression.Parameter(typeof(Component), "from");
@@ -262,7 +262,7 @@ internal static class TemplateCopier
         foreach (var field in CopiedFields(type))
         {
             Expression value = Expression.Field(from, field);
-            if (!IsPlain(field.FieldType))
+            if (!IsPlain(field.FieldType) && !field.IsDefined(typeof(SharedOnCopyAttribute), false))
             {
                 value = Expression.Convert(
                     Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), mapParameter),

@@ -14,6 +14,8 @@ namespace Busway.Game.Content;
 /// (<see cref="BoardCover"/>: the bars above and below, and on a landscape window the menu's column
 /// at the side). It frames again whenever the window changes shape or a
 /// cover shows or goes (the main menu's card gives way to the play HUD, and the board moves up).
+/// In play it tells the board how many places of the queue's lane that view shows, so the buses
+/// that do not fit wait in the depot (<see cref="RoadsManager.FitLine"/>).
 /// </summary>
 public sealed class BoardCamera : Behaviour
 {
@@ -38,7 +40,17 @@ public sealed class BoardCamera : Behaviour
     /// <summary>The top of the exit gate's sign.</summary>
     public float GateHeight = 2.8f;
 
+    /// <summary>A waiting bus round its place: half its width and length (a little over, as it may not face quite along the lane), and its height with the passengers on top.</summary>
+    public static readonly Vector3 BusHalf = new(0.62f, 2f, 1.3f);
+
+    /// <summary>The depot round its place, the same way.</summary>
+    public static readonly Vector3 DepotHalf = new(BusDepot.Size.X / 2 + 0.05f, BusDepot.Size.Y + 0.1f, BusDepot.Size.Z / 2 + 0.05f);
+
+    /// <summary>Places of the lane the view keeps for the line at the least: two buses and the depot.</summary>
+    public const int LeastPlaces = 3;
+
     private GameManager.OnMainMenu? _onMainMenu;
+    private float _fieldOfView = 50f;
 
     // The framed points around the centre, kept so a change of window shape refits without allocating.
     private readonly List<Vector3> _points = new();
@@ -47,6 +59,13 @@ public sealed class BoardCamera : Behaviour
     private bool _framed;
     private Vector2 _fittedScreen;
     private FreeRect _fitted = FreeRect.None;
+    private RoadsManager? _board;
+    private Vector3 _ground;
+    private BoardFit _fit;
+    private float _aspect;
+    private FreeRect _view;
+    private bool _lineDue;
+    private bool _laneFramed;
 
     /// <summary>The band the board was last framed in, in pixels from the bottom (for measuring and tests).</summary>
     public (float Low, float High) Band { get; private set; }
@@ -80,12 +99,15 @@ public sealed class BoardCamera : Behaviour
         }
         // Around the centre the camera looks at.
         var ground = new Vector3(centre.X, 0, centre.Z);
+        _ground = ground;
+        _board = level.GetComponent<RoadsManager>();
         _framedPoints = new Vector3[_points.Count];
         for (int i = 0; i < _framedPoints.Length; i++)
         {
             _framedPoints[i] = _points[i] - ground;
         }
         _framed = true;
+        _laneFramed = false;
         _fitted = FreeRect.None;
         Refit(rig);
     }
@@ -96,6 +118,110 @@ public sealed class BoardCamera : Behaviour
         if (_framed && CameraManager.cm is { } rig)
         {
             Refit(rig);
+            // On the main menu the cards stand over the lane; the line is fitted to the view of play.
+            if (_lineDue && _board != null && GameManager.inst?.State is not (null or GameState.MainMenu))
+            {
+                _lineDue = false;
+                FitLine(rig, _board);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tells the board how many places of its lane are in view. A board that fills the view and
+    /// leaves the lane too little room (less than two buses and the depot) is framed again with the
+    /// head of the line, once per level.
+    /// </summary>
+    private void FitLine(CameraManager rig, RoadsManager board)
+    {
+        int places = PlacesInView(board);
+        int wanted = Math.Min(board.CreatedBuses.Count + (board.CurrentBus != null ? 1 : 0), LeastPlaces);
+        if (places < wanted && !_laneFramed)
+        {
+            _laneFramed = true;
+            FrameLane(board, wanted);
+            _fitted = FreeRect.None;
+            Refit(rig);
+            _lineDue = false;
+            places = PlacesInView(board);
+        }
+        board.FitLine(places);
+    }
+
+    /// <summary>Adds the first <paramref name="places"/> places of the lane to the framed points: buses, and the depot in the last when more buses wait.</summary>
+    private void FrameLane(RoadsManager board, int places)
+    {
+        int most = board.CreatedBuses.Count + (board.CurrentBus != null ? 1 : 0);
+        var points = new List<Vector3>(_framedPoints);
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < places; i++)
+        {
+            var place = board.LanePlace(i);
+            var facing = i == 0 ? place - board.LanePlace(1) : board.LanePlace(i - 1) - place;
+            var half = i == places - 1 && most > places ? DepotHalf : BusHalf;
+            Corners(place - _ground, facing, half, corners);
+            foreach (var corner in corners)
+            {
+                points.Add(corner);
+            }
+        }
+        _framedPoints = points.ToArray();
+    }
+
+    /// <summary>
+    /// How many places of the queue's lane, from the start node on, the band of the last fit shows:
+    /// a bus in every place before the last, and the depot in the last. The first place, on the start
+    /// node, is framed with the board.
+    /// </summary>
+    internal int PlacesInView(RoadsManager board)
+    {
+        int most = board.CreatedBuses.Count + 2;
+        int places = 1;
+        for (int i = 1; i < most; i++)
+        {
+            var place = board.LanePlace(i);
+            // Buses and the depot face the place ahead.
+            var facing = board.LanePlace(i - 1) - place;
+            if (InView(place - _ground, facing, DepotHalf))
+            {
+                places = i + 1;
+            }
+            if (!InView(place - _ground, facing, BusHalf))
+            {
+                break;
+            }
+        }
+        return places;
+    }
+
+    /// <summary>A box of <paramref name="half"/> width and length, from the ground to <paramref name="half"/>.Y, at <paramref name="place"/> and turned toward <paramref name="facing"/>, lies in the band.</summary>
+    private bool InView(Vector3 place, Vector3 facing, Vector3 half)
+    {
+        // Places framed with the board touch the band's edges: a hair's room for rounding.
+        const float Slack = 1e-3f;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        Corners(place, facing, half, corners);
+        foreach (var corner in corners)
+        {
+            var at = _fit.ViewOf(corner, Pitch, _fieldOfView, _aspect);
+            if (at.X < _view.Left - Slack || at.X > _view.Right + Slack || at.Y < _view.Low - Slack || at.Y > _view.High + Slack)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The corners of a box of <paramref name="half"/> width and length, from the ground to <paramref name="half"/>.Y, at <paramref name="place"/> and turned toward <paramref name="facing"/>.</summary>
+    private static void Corners(Vector3 place, Vector3 facing, Vector3 half, Span<Vector3> corners)
+    {
+        facing.Y = 0f;
+        facing = facing.LengthSquared() > 1e-8f ? Vector3.Normalize(facing) : Vector3.UnitZ;
+        var across = new Vector3(facing.Z, 0f, -facing.X);
+        for (int i = 0; i < 8; i++)
+        {
+            corners[i] = place + across * ((i & 1) == 0 ? -half.X : half.X) + facing * ((i & 4) == 0 ? -half.Z : half.Z)
+                + new Vector3(0f, (i & 2) == 0 ? 0f : half.Y, 0f);
         }
     }
 
@@ -129,8 +255,12 @@ public sealed class BoardCamera : Behaviour
         _fitted = band;
         Band = (band.Low, band.High);
         Side = (band.Left, band.Right);
-        var fit = BoardFit.Find(_framedPoints, Pitch, camera?.FieldOfView ?? 50f, screen.X / screen.Y,
-            band.Low / screen.Y * 2f - 1f, band.High / screen.Y * 2f - 1f, band.Left / screen.X * 2f - 1f, band.Right / screen.X * 2f - 1f);
+        _view = new FreeRect(band.Left / screen.X * 2f - 1f, band.Right / screen.X * 2f - 1f, band.Low / screen.Y * 2f - 1f, band.High / screen.Y * 2f - 1f);
+        _aspect = screen.X / screen.Y;
+        _fieldOfView = camera?.FieldOfView ?? 50f;
+        var fit = BoardFit.Find(_framedPoints, Pitch, _fieldOfView, _aspect, _view.Low, _view.High, _view.Left, _view.Right);
+        _fit = fit;
+        _lineDue = true;
         rig.SetCameraDistance(-fit.Distance);
         rig.camControl.CameraLift = fit.Lift;
         rig.camControl.CameraShift = fit.Shift;
