@@ -20,12 +20,14 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
-    /// The materials as set up; shared until this renderer asks for its own. Swap one through
-    /// <see cref="SharedMaterial"/> or <see cref="Materials"/>: a material written straight into this
-    /// array is drawn, but a cached picture of the figure does not hear of it. A new renderer gets its
+    /// The materials as set up; shared until this renderer asks for its own. A copy shares its
+    /// template's array too: swap a material through <see cref="SharedMaterial"/> or by setting a new
+    /// array here, never by writing into this one (that would reach the template and its other
+    /// copies, and a cached picture of the figure would not hear of it). A new renderer gets its
     /// default material when first asked for one: a copy takes its template's at once, and a crowd
     /// copies thousands of renderers.
     /// </summary>
+    [SharedOnCopy]
     public Material[] SharedMaterials = [];
 
     private bool _ownsMaterials;
@@ -39,14 +41,10 @@ public abstract class Renderer : Component
         get => SharedMaterials.Length > 0 ? SharedMaterials[0] : EnsureOne();
         set
         {
-            if (SharedMaterials.Length == 0)
-            {
-                SharedMaterials = [value];
-            }
-            else
-            {
-                SharedMaterials[0] = value;
-            }
+            // A new array: the old one may be its template's or its copies'.
+            var materials = SharedMaterials.Length <= 1 ? new Material[1] : (Material[])SharedMaterials.Clone();
+            materials[0] = value;
+            SharedMaterials = materials;
             _ownsMaterials = false;
             value.MarkShared();
             LookChanged();
@@ -86,7 +84,13 @@ public abstract class Renderer : Component
 
     protected internal override void CopyFrom(Component source, CopyMap map)
     {
-        _enabled = ((Renderer)source)._enabled;
+        var from = (Renderer)source;
+        _enabled = from._enabled;
+        // One that took its own materials hands that array out through Materials, to be written into: a copy gets its own.
+        if (from._ownsMaterials)
+        {
+            SharedMaterials = (Material[])from.SharedMaterials.Clone();
+        }
         // The copy draws with the source's materials until it asks for its own: they are shared now.
         foreach (var material in SharedMaterials)
         {
