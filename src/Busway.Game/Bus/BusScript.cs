@@ -139,6 +139,8 @@ public sealed partial class BusScript : Behaviour
                 part.Material.MainColor = _color;
             }
         }
+        // A few buses leave at once: their bursts share buffers made now.
+        FullEffect?.GetComponent<ParticleEffect>()?.KeepBuffersReady(3);
     }
 
     /// <summary>Makes this the controlled bus; the camera follows it and the bus gives a short pulse.</summary>
