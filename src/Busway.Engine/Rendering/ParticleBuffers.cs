@@ -1,8 +1,8 @@
 namespace Busway.Engine.Rendering;
 
 /// <summary>
-/// Particle buffers of a scene, by size: an effect takes one when it first plays and gives it back
-/// when it is switched off with nothing left alive, so effects that come and go in play (a bus's
+/// Particle buffers of a scene, by size: an effect takes one when it plays and gives it back when it
+/// has played out or is switched off, so effects that come and go in play (a bus's
 /// burst as it fills) share a few buffers instead of each making its own.
 /// </summary>
 public sealed class ParticleBuffers

@@ -7,8 +7,8 @@ namespace Busway.Engine.Rendering;
 /// <summary>
 /// Simple CPU particles: a burst and/or a steady rate, flying out of the object's position in a cone
 /// around its up axis, falling with gravity, shrinking and fading as they age. The particle buffer
-/// comes from the scene's <see cref="ParticleBuffers"/> when the effect first plays and goes back when
-/// it is switched off with no particle alive, so playing allocates nothing.
+/// comes from the scene's <see cref="ParticleBuffers"/> when the effect plays and goes back when it has
+/// played out or is switched off, so playing allocates nothing.
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
@@ -89,14 +89,9 @@ public sealed class ParticleEffect : Behaviour
         EnsureBuffer();
     }
 
-    // Particles still flying are kept for when it is switched on again; an empty buffer goes back.
-    protected override void OnDisable()
-    {
-        if (_alive == 0)
-        {
-            ReturnBuffer();
-        }
-    }
+    // Switched off, it is not drawn: what is still flying goes with the buffer (a bus switched off at
+    // the exit moments after its burst would otherwise keep one for good).
+    protected override void OnDisable() => ReturnBuffer();
 
     protected override void OnDestroy() => ReturnBuffer();
 
@@ -156,6 +151,11 @@ public sealed class ParticleEffect : Behaviour
             p.Position += p.Velocity * dt;
         }
 
+        if (!IsPlaying && _particles.Length > 0)
+        {
+            // Played out: the buffer goes back until the effect plays again.
+            ReturnBuffer();
+        }
         if (!IsPlaying && StopAction != ParticleStopAction.None)
         {
             if (StopAction == ParticleStopAction.Disable)

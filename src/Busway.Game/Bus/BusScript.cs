@@ -139,6 +139,11 @@ public sealed partial class BusScript : Behaviour
                 part.Material.MainColor = _color;
             }
         }
+        // The passengers sit down among the seats: room for them all is made now.
+        if (Seats.Length > 0 && Seats[0]?.Parent is { } seatsHolder)
+        {
+            seatsHolder.EnsureChildCapacity(seatsHolder.ChildCount + _CollectLimit);
+        }
         // A few buses leave at once: their bursts share buffers made now.
         FullEffect?.GetComponent<ParticleEffect>()?.KeepBuffersReady(3);
     }
