@@ -17,9 +17,23 @@ public sealed class Routine
         Stack.Add(body);
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>Started without a handle: once done, the scheduler serves the next such routine with it.</summary>
+    internal bool Pooled;
+
+    /// <summary>Makes a finished pooled routine run <paramref name="body"/> for <paramref name="owner"/>.</summary>
+    internal void Restart(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        IsDone = false;
+        Kind = WaitKind.NextFrame;
+        Until = 0;
+        ResumeFrame = 0;
+        Stack.Add(body);
+    }
 
     internal WaitKind Kind;
     internal double Until;

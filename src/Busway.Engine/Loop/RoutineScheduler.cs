@@ -9,6 +9,7 @@ public sealed class RoutineScheduler
 {
     private readonly Scene.Scene _scene;
     private readonly List<Routine> _routines = new();
+    private readonly Stack<Routine> _spare = new();
     private bool _needsCompaction;
     private bool _inRoutinePhase;
 
@@ -19,12 +20,49 @@ public sealed class RoutineScheduler
     /// <summary>Runs the routine now up to its first wait. An inactive owner cannot start one.</summary>
     public Routine? Start(Behaviour owner, IEnumerator body)
     {
-        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        if (Refused(owner))
         {
-            Log.Warning($"{owner.SceneObject.Name}: a routine cannot start on an inactive object.");
             return null;
         }
-        var routine = new Routine(owner, body);
+        return Run(owner, new Routine(owner, body));
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/>, for a caller that keeps no handle: the routine's record is reused
+    /// once it ends, so starting one in play allocates nothing. False when the owner is inactive.
+    /// </summary>
+    public bool StartPooled(Behaviour owner, IEnumerator body)
+    {
+        if (Refused(owner))
+        {
+            return false;
+        }
+        Routine routine;
+        if (_spare.TryPop(out var spare))
+        {
+            routine = spare;
+            routine.Restart(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body) { Pooled = true };
+        }
+        Run(owner, routine);
+        return true;
+    }
+
+    private static bool Refused(Behaviour owner)
+    {
+        if (!owner.IsDestroyed && owner.SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+        Log.Warning($"{owner.SceneObject.Name}: a routine cannot start on an inactive object.");
+        return true;
+    }
+
+    private Routine Run(Behaviour owner, Routine routine)
+    {
         owner.RoutineCount++;
         _routines.Add(routine);
         // Its first stretch runs now, maybe outside a frame: awaits begun there must still come back here.
@@ -242,7 +280,20 @@ public sealed class RoutineScheduler
         {
             return;
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone)
+            {
+                _routines[kept++] = r;
+            }
+            else if (r.Pooled)
+            {
+                _spare.Push(r);
+            }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
         _needsCompaction = false;
     }
 }

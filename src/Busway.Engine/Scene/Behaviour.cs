@@ -51,6 +51,8 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
+            // Particles switched on or off change what the object shows.
+            LookChanged();
             Scene?.BehaviourEnabledChanged(this);
         }
     }
@@ -161,6 +163,13 @@ public abstract class Behaviour : Component
 
     /// <summary>Runs <paramref name="routine"/> up to its first wait now; it belongs to this object.</summary>
     public Routine? StartRoutine(IEnumerator routine) => RequireScene().Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> as <see cref="StartRoutine"/> does, handing back no handle:
+    /// its record is reused when it ends, so a routine started in play allocates nothing (its body,
+    /// if made for the call, is the caller's).
+    /// </summary>
+    public void StartPooledRoutine(IEnumerator routine) => RequireScene().Routines.StartPooled(this, routine);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -36,6 +36,9 @@ public sealed class Scene
         Tweens = new TweenSystem(this);
     }
 
+    /// <summary>Materials shared by look, for looks that renderers switch to and back in play.</summary>
+    public Rendering.MaterialLooks Looks { get; } = new();
+
     /// <summary>The scene's animators, played on before drawing.</summary>
     public Rendering.AnimationSystem Animation { get; } = new();
 

@@ -8,10 +8,18 @@ namespace Busway.Engine.Tweens;
 /// again every frame from where the target stands, so a target that moves meanwhile still ends up
 /// facing the point exactly.
 /// </summary>
-internal sealed class LookAtTween(Transform target, Vector3 point, float duration) : TransformTween(target, duration)
+internal sealed class LookAtTween : TransformTween
 {
+    private Vector3 _point;
     private Quaternion _from;
     private Quaternion _goal;
+
+    public LookAtTween Start(Transform target, Vector3 point, float duration)
+    {
+        Reset(target, duration);
+        _point = point;
+        return this;
+    }
 
     private protected override void Begin()
     {
@@ -21,7 +29,7 @@ internal sealed class LookAtTween(Transform target, Vector3 point, float duratio
 
     private protected override void Apply(float progress, float eased)
     {
-        var direction = point - Target.Position;
+        var direction = _point - Target.Position;
         if (direction.LengthSquared() > 1e-12f)
         {
             _goal = Rotations.LookRotation(direction);

@@ -3,10 +3,15 @@ using Busway.Engine.Scene;
 namespace Busway.Engine.Tweens;
 
 /// <summary>A tween that changes a transform; it belongs to that transform and dies with its object.</summary>
-internal abstract class TransformTween : Tween
+internal abstract class TransformTween : TweenCore
 {
-    private protected TransformTween(Transform target, float duration)
-        : base(target, duration) => Target = target;
+    protected Transform Target { get; private set; } = null!;
 
-    protected Transform Target { get; }
+    private protected void Reset(Transform target, float duration)
+    {
+        Target = target;
+        base.Reset(target, duration);
+    }
+
+    private protected override void Release() => Target = null!;
 }

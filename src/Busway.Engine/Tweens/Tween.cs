@@ -1,4 +1,4 @@
-using Busway.Engine.Scene;
+using System.Runtime.CompilerServices;
 
 namespace Busway.Engine.Tweens;
 
@@ -16,68 +16,57 @@ namespace Busway.Engine.Tweens;
 /// owns a colour or value tween): when the owner is destroyed the tween stops quietly, without its
 /// callback.
 /// </para>
+/// <para>
+/// This is a handle: the tween's state lives in a pool, served again once the tween is over. A
+/// handle kept after that reads as over (not active, not playing) and its settings and
+/// <see cref="Kill"/> do nothing, so an old handle never steers a newer tween. The default handle
+/// is a tween that never ran.
+/// </para>
 /// </summary>
-public abstract class Tween
+public readonly struct Tween
 {
-    private readonly object? _owner;
-    private State _state;
-    private bool _begun;
-    private long _loop;
-    private Action? _completed;
+    private readonly TweenCore? _core;
+    private readonly int _version;
 
-    private protected Tween(object? owner, float duration)
+    internal Tween(TweenCore core)
     {
-        _owner = owner;
-        Duration = duration > 0f ? duration : 0f;
-    }
-
-    private enum State
-    {
-        Running,
-        Completed,
-        Killed,
+        _core = core;
+        _version = core.Version;
     }
 
     /// <summary>Seconds of one loop.</summary>
-    public float Duration { get; }
+    public float Duration => Live?.Duration ?? 0f;
 
     /// <summary>Seconds before the first loop starts.</summary>
-    public float Delay { get; private set; }
+    public float Delay => Live?.Delay ?? 0f;
 
-    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public Ease Ease => Live?.Ease ?? Ease.OutQuad;
 
     /// <summary>Number of loops; -1 loops for ever.</summary>
-    public int Loops { get; private set; } = 1;
+    public int Loops => Live?.Loops ?? 1;
 
-    public LoopType LoopType { get; private set; } = LoopType.Restart;
+    public LoopType LoopType => Live?.LoopType ?? LoopType.Restart;
 
     /// <summary>Not yet finished or killed, and its owner still exists (delay included).</summary>
-    public bool IsActive => _state == State.Running && OwnerAlive;
+    public bool IsActive => Live?.IsActive ?? false;
 
     /// <summary>Active and past its delay: it is changing its target now.</summary>
-    public bool IsPlaying => IsActive && _begun;
+    public bool IsPlaying => Live?.IsPlaying ?? false;
 
     /// <summary>Reached its end, by playing out or by <c>Kill(complete: true)</c>.</summary>
-    public bool IsComplete => _state == State.Completed;
+    public bool IsComplete => _core != null && _core.CompletedIn(_version);
 
-    /// <summary>The transform, object or component the tween belongs to.</summary>
-    internal object? Owner => _owner;
-
-    /// <summary>Game time at which the tween was made; its delay counts from here.</summary>
-    internal double CreatedAt { get; set; }
-
-    /// <summary>Finished, killed or dropped: the system lets go of it.</summary>
-    internal bool IsOver => _state != State.Running;
+    private TweenCore? Live => _core != null && _core.Version == _version ? _core : null;
 
     public Tween SetDelay(float seconds)
     {
-        Delay = seconds > 0f ? seconds : 0f;
+        Live?.SetDelay(seconds);
         return this;
     }
 
     public Tween SetEase(Ease ease)
     {
-        Ease = ease;
+        Live?.SetEase(ease);
         return this;
     }
 
@@ -87,15 +76,26 @@ public abstract class Tween
     /// </summary>
     public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
-        Loops = loops < 0 ? -1 : Math.Max(1, loops);
-        LoopType = type;
+        Live?.SetLoops(loops, type);
         return this;
     }
 
     /// <summary>Called once, after the last loop (or at <c>Kill(complete: true)</c>); an exception in it is logged.</summary>
     public Tween OnComplete(Action callback)
     {
-        _completed += callback;
+        Live?.OnComplete(callback);
+        return this;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> with <paramref name="state"/> once, as <see cref="OnComplete(Action)"/>
+    /// does: with a static or cached callback this makes no closure, so starting tweens in play allocates nothing.
+    /// </summary>
+    public Tween OnComplete<TState>(Action<TState> callback, TState state)
+        where TState : class
+    {
+        // A callback of a reference type's parameter is called the same way as one taking object.
+        Live?.OnComplete(Unsafe.As<Action<object>>(callback), state);
         return this;
     }
 
@@ -104,138 +104,5 @@ public abstract class Tween
     /// (the end of its last loop, or of the current loop when it loops for ever) and calls back.
     /// A tween that is already over, or whose owner is gone, is left alone.
     /// </summary>
-    public void Kill(bool complete = false)
-    {
-        if (!IsActive)
-        {
-            return;
-        }
-        if (complete)
-        {
-            Finish();
-        }
-        else
-        {
-            _state = State.Killed;
-        }
-    }
-
-    /// <summary>Brings the tween to game time <paramref name="now"/>; false once it is over.</summary>
-    internal bool Step(double now)
-    {
-        if (_state != State.Running)
-        {
-            return false;
-        }
-        if (!OwnerAlive)
-        {
-            _state = State.Killed;
-            return false;
-        }
-        double played = now - CreatedAt - Delay;
-        if (played < 0)
-        {
-            return true;
-        }
-        if (!_begun && !TryBegin())
-        {
-            return false;
-        }
-        if (Duration <= 0f || (Loops > 0 && played >= (double)Duration * Loops))
-        {
-            Finish();
-            return false;
-        }
-        double loops = played / Duration;
-        double whole = Math.Floor(loops);
-        _loop = (long)whole;
-        float t = (float)(loops - whole);
-        ApplyGuarded(IsBackwards(_loop) ? 1f - t : t);
-        return _state == State.Running;
-    }
-
-    /// <summary>Reads the start values from the target.</summary>
-    private protected abstract void Begin();
-
-    /// <summary>Writes the target at <paramref name="progress"/> (0..1 through one loop) eased to <paramref name="eased"/>.</summary>
-    private protected abstract void Apply(float progress, float eased);
-
-    internal void MarkKilled() => _state = State.Killed;
-
-    private bool OwnerAlive => _owner switch
-    {
-        Transform t => !t.SceneObject.IsDestroyed,
-        SceneObject o => !o.IsDestroyed,
-        Component c => !c.IsDestroyed,
-        _ => true,
-    };
-
-    private string OwnerName => _owner switch
-    {
-        Transform t => t.Name,
-        SceneObject o => o.Name,
-        Component c => c.IsDestroyed ? c.GetType().Name : c.Name,
-        _ => "tween",
-    };
-
-    private bool IsBackwards(long loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1;
-
-    private void Finish()
-    {
-        if (!_begun && !TryBegin())
-        {
-            return;
-        }
-        long last = Loops > 0 ? Loops - 1 : _loop;
-        ApplyGuarded(IsBackwards(last) ? 0f : 1f);
-        if (_state != State.Running)
-        {
-            return;
-        }
-        _state = State.Completed;
-        var callback = _completed;
-        _completed = null;
-        if (callback == null)
-        {
-            return;
-        }
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Diagnostics.FaultLog.ReportUncounted(OwnerName, "tween completion", e);
-        }
-    }
-
-    private bool TryBegin()
-    {
-        try
-        {
-            Begin();
-            _begun = true;
-            return true;
-        }
-        catch (Exception e)
-        {
-            // A faulty getter ends the tween; the game goes on.
-            Diagnostics.FaultLog.ReportUncounted(OwnerName, "tween start", e);
-            _state = State.Killed;
-            return false;
-        }
-    }
-
-    private void ApplyGuarded(float progress)
-    {
-        try
-        {
-            Apply(progress, Easing.Evaluate(Ease, progress));
-        }
-        catch (Exception e)
-        {
-            Diagnostics.FaultLog.ReportUncounted(OwnerName, "tween update", e);
-            _state = State.Killed;
-        }
-    }
+    public void Kill(bool complete = false) => Live?.Kill(complete);
 }

@@ -40,6 +40,6 @@ public static class TweenExtensions
     private static Tween NotLive(Transform t)
     {
         Log.Warning($"{t.Name}: tweens run only on objects in the running scene.");
-        return new InertTween(t);
+        return default;
     }
 }

@@ -9,12 +9,22 @@ namespace Busway.Engine.Tweens;
 /// Runs the tweens of one scene on game time, in the order they were made. The frame loop advances
 /// them once a frame, after routines and before the after-frame steps. A tween made during a frame
 /// (even in another tween's callback) joins at the next advance; its time counts from when it was made.
+/// A tween that is over goes back to a pool of its kind at the next advance, so tweens made in play
+/// allocate nothing once the pools have grown to what the game keeps running at a time.
 /// </summary>
 public sealed class TweenSystem
 {
     private readonly Scene.Scene _scene;
-    private readonly List<Tween> _tweens = new();
-    private readonly List<Tween> _joining = new();
+    private readonly List<TweenCore> _tweens = new();
+    private readonly List<TweenCore> _joining = new();
+    private readonly TweenPool<MoveTween> _moves = new();
+    private readonly TweenPool<LocalMoveTween> _localMoves = new();
+    private readonly TweenPool<ScaleTween> _scales = new();
+    private readonly TweenPool<RotateTween> _rotations = new();
+    private readonly TweenPool<LookAtTween> _lookAts = new();
+    private readonly TweenPool<JumpTween> _jumps = new();
+    private readonly TweenPool<ColorTween> _colours = new();
+    private readonly TweenPool<FloatTween> _floats = new();
     private bool _sweep;
 
     internal TweenSystem(Scene.Scene scene) => _scene = scene;
@@ -24,19 +34,19 @@ public sealed class TweenSystem
 
     /// <summary>World position to <paramref name="to"/>.</summary>
     public Tween Move(Transform target, Vector3 to, float duration) =>
-        target == null ? Refuse("move") : Add(new MoveTween(target, to, duration));
+        target == null ? Refuse("move") : Add(_moves.Take().Start(target, to, duration));
 
     /// <summary>Local position to <paramref name="to"/>.</summary>
     public Tween LocalMove(Transform target, Vector3 to, float duration) =>
-        target == null ? Refuse("local move") : Add(new LocalMoveTween(target, to, duration));
+        target == null ? Refuse("local move") : Add(_localMoves.Take().Start(target, to, duration));
 
     /// <summary>Local scale to <paramref name="to"/>.</summary>
     public Tween Scale(Transform target, Vector3 to, float duration) =>
-        target == null ? Refuse("scale") : Add(new ScaleTween(target, to, duration));
+        target == null ? Refuse("scale") : Add(_scales.Take().Start(target, to, duration));
 
     /// <summary>World rotation to <paramref name="to"/>, the short way round.</summary>
     public Tween Rotate(Transform target, Quaternion to, float duration) =>
-        target == null ? Refuse("rotate") : Add(new RotateTween(target, to, duration));
+        target == null ? Refuse("rotate") : Add(_rotations.Take().Start(target, to, duration));
 
     /// <summary>World rotation to Euler angles in degrees (Z, then X, then Y), the short way round.</summary>
     public Tween Rotate(Transform target, Vector3 eulerDegrees, float duration) =>
@@ -44,33 +54,33 @@ public sealed class TweenSystem
 
     /// <summary>Turns <paramref name="target"/> until its forward axis points at <paramref name="point"/>.</summary>
     public Tween LookAt(Transform target, Vector3 point, float duration) =>
-        target == null ? Refuse("look-at") : Add(new LookAtTween(target, point, duration));
+        target == null ? Refuse("look-at") : Add(_lookAts.Take().Start(target, point, duration));
 
     /// <summary>
     /// Moves to <paramref name="to"/> in <paramref name="jumps"/> arcs, each <paramref name="height"/>
     /// above the straight line at its top; ends exactly on <paramref name="to"/>.
     /// </summary>
     public Tween Jump(Transform target, Vector3 to, float height, int jumps, float duration) =>
-        target == null ? Refuse("jump") : Add(new JumpTween(target, to, height, jumps, duration));
+        target == null ? Refuse("jump") : Add(_jumps.Take().Start(target, to, height, jumps, duration));
 
     /// <summary>
     /// A colour from <paramref name="get"/> (read when the tween starts) to <paramref name="to"/>,
     /// written through <paramref name="set"/>; ends quietly when <paramref name="owner"/> is destroyed.
     /// </summary>
     public Tween Color(SceneObject owner, Func<Color> get, Action<Color> set, Color to, float duration) =>
-        owner == null ? Refuse("colour") : Add(new ColorTween(owner, get, set, to, duration));
+        owner == null ? Refuse("colour") : Add(_colours.Take().Start(owner, get, set, to, duration));
 
     /// <inheritdoc cref="Color(SceneObject, Func{Color}, Action{Color}, Color, float)"/>
     public Tween Color(Component owner, Func<Color> get, Action<Color> set, Color to, float duration) =>
-        owner == null ? Refuse("colour") : Add(new ColorTween(owner, get, set, to, duration));
+        owner == null ? Refuse("colour") : Add(_colours.Take().Start(owner, get, set, to, duration));
 
     /// <summary>A number from <paramref name="from"/> to <paramref name="to"/>, written through <paramref name="set"/>.</summary>
     public Tween Float(SceneObject owner, float from, float to, Action<float> set, float duration) =>
-        owner == null ? Refuse("value") : Add(new FloatTween(owner, from, to, set, duration));
+        owner == null ? Refuse("value") : Add(_floats.Take().Start(owner, from, to, set, duration));
 
     /// <inheritdoc cref="Float(SceneObject, float, float, Action{float}, float)"/>
     public Tween Float(Component owner, float from, float to, Action<float> set, float duration) =>
-        owner == null ? Refuse("value") : Add(new FloatTween(owner, from, to, set, duration));
+        owner == null ? Refuse("value") : Add(_floats.Take().Start(owner, from, to, set, duration));
 
     /// <summary>Kills every tween that moves, turns or scales <paramref name="target"/>; returns how many.</summary>
     public int Kill(Transform target, bool complete = false) => KillWhere(target, null, complete);
@@ -105,15 +115,32 @@ public sealed class TweenSystem
         }
         if (anyOver)
         {
-            _tweens.RemoveAll(static t => t.IsOver);
+            RetireOver();
             _sweep = false;
         }
+    }
+
+    /// <summary>Takes the tweens that are over out of the list, keeping the order, and puts their cores back in their pools.</summary>
+    private void RetireOver()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsOver)
+            {
+                tween.Retire();
+                continue;
+            }
+            _tweens[kept++] = tween;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
     /// <summary>Called as objects are destroyed: tweens they owned are let go at the next advance, quietly.</summary>
     internal void ForgetDestroyed() => _sweep = true;
 
-    private static int CountActive(List<Tween> tweens)
+    private static int CountActive(List<TweenCore> tweens)
     {
         int active = 0;
         for (int i = 0; i < tweens.Count; i++)
@@ -129,10 +156,10 @@ public sealed class TweenSystem
     private static Tween Refuse(string kind)
     {
         Log.Warning($"A {kind} tween was asked for without a target; it does nothing.");
-        return new InertTween(null);
+        return default;
     }
 
-    private static bool Owns(Tween tween, Transform? transform, SceneObject? owner)
+    private static bool Owns(TweenCore tween, Transform? transform, SceneObject? owner)
     {
         var o = tween.Owner;
         if (o == null)
@@ -150,17 +177,17 @@ public sealed class TweenSystem
         return ReferenceEquals(o, owner) || (o is Component c && !c.IsDestroyed && c.SceneObject == owner);
     }
 
-    private Tween Add(Tween tween)
+    private Tween Add(TweenCore tween)
     {
         tween.CreatedAt = _scene.Time.Time;
         _joining.Add(tween);
-        return tween;
+        return new Tween(tween);
     }
 
     private int KillWhere(Transform? transform, SceneObject? owner, bool complete, bool all = false) =>
         KillWhere(_tweens, transform, owner, complete, all) + KillWhere(_joining, transform, owner, complete, all);
 
-    private static int KillWhere(List<Tween> tweens, Transform? transform, SceneObject? owner, bool complete, bool all)
+    private static int KillWhere(List<TweenCore> tweens, Transform? transform, SceneObject? owner, bool complete, bool all)
     {
         int killed = 0;
         // Completion callbacks may add tweens; those are not walked here.

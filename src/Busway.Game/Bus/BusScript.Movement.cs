@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Engine.Diagnostics;
-using Busway.Engine.Input;
 using Busway.Engine.Scene;
 using Busway.Engine.Tweens;
 using Busway.Game.Board;
@@ -71,7 +70,7 @@ public sealed partial class BusScript
             return;
         }
         // A bus switched off (gone out, or its level replaced) ends its drive where it stands.
-        StartAwaited(() => Drive(Point, checkForForceTurn));
+        StartDrive(Point, checkForForceTurn);
     }
 
     /// <summary>
@@ -126,68 +125,6 @@ public sealed partial class BusScript
         MovementDirection.left => -Transform.Right,
         _ => Vector3.Zero,
     };
-
-    private async Task Drive(Transform point, bool checkForForceTurn)
-    {
-        if (BusModel != null)
-        {
-            BusModel.Transform.TweenLookAt(point.Position, 0.1f);
-        }
-        _isGoing = true;
-        try
-        {
-            await MoveTo(point.Position, MoveSpeed);
-        }
-        finally
-        {
-            // A failed drive leaves the bus free to be steered again.
-            _isGoing = false;
-        }
-        if (checkForForceTurn)
-        {
-            CheckForForceTurn();
-        }
-    }
-
-    /// <summary>Normal mode and leaving drive straight through; presentation mode stops halfway until its key.</summary>
-    private async Task MoveTo(Vector3 Pos, float Speed)
-    {
-        if (AutoCollect || _goingOut)
-        {
-            await MoveToSync(Pos, Speed);
-            return;
-        }
-        var start = Transform.Position;
-        await MoveToSync((start + Pos) * 0.5f, Speed);
-        await WaitForKeyPress(ContinueMovingKey);
-        await MoveToSync(Pos, Speed);
-    }
-
-    /// <summary>
-    /// Straight toward <paramref name="targetPos"/>, one step a frame, landing exactly on it. The speed
-    /// factor is read every frame, so slowing down while collecting and speeding up to leave act at once.
-    /// </summary>
-    private async Task MoveToSync(Vector3 targetPos, float Speed)
-    {
-        float remaining = 99f;
-        while (remaining > 0.01f)
-        {
-            var position = MoveTowards(Transform.Position, targetPos, Speed * Time.DeltaTime * _speedFactor);
-            Transform.Position = position;
-            remaining = Vector3.Distance(position, targetPos);
-            await NextFrame();
-        }
-    }
-
-    /// <summary>Presentation mode: waits for <paramref name="key"/>; the first wait of a bus, and any wait of a leaving bus, pass at once.</summary>
-    private async Task WaitForKeyPress(Key key)
-    {
-        while (!Input.GetKeyDown(key) && !_goingOut && _movedOnce)
-        {
-            await NextFrame();
-        }
-        _movedOnce = true;
-    }
 
     /// <summary>The arrival step: a bend turns the bus by itself, a parking node parks it, a plain node shows the arrows.</summary>
     private void CheckForForceTurn()

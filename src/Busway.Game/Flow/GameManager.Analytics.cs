@@ -5,8 +5,9 @@ using Busway.Engine.Diagnostics;
 namespace Busway.Game.Flow;
 
 /// <summary>
-/// Analytics parameter sets. Each builder replaces <see cref="parameters"/> with a new map whose
+/// Analytics parameter sets. Each builder replaces <see cref="parameters"/> with another map whose
 /// names and key order are fixed; nothing is sent yet (<see cref="CallEvent"/> is the delivery point).
+/// The level-start and level-complete sets, built in play, reuse two maps in turn (<see cref="MissionSets"/>).
 /// </summary>
 public sealed partial class GameManager
 {
@@ -16,7 +17,9 @@ public sealed partial class GameManager
     /// <summary>The parameter set built last: text or 32-bit integer values, keys in insertion order.</summary>
     public OrderedDictionary<string, object> parameters { get; private set; } = new();
 
-    public void StartLevelEvent(int LevelIndex) => MissionSet(LevelIndex);
+    private readonly MissionSets _missionSets = new();
+
+    public void StartLevelEvent(int LevelIndex) => MissionSet(LevelIndex, null);
 
     /// <summary>
     /// Built for a win and for a loss alike; main levels have no failure set of their own. Ends with
@@ -24,8 +27,7 @@ public sealed partial class GameManager
     /// </summary>
     public void CompleteLevelEvent(int LevelIndex)
     {
-        MissionSet(LevelIndex);
-        parameters.Add("time_played", (int)GameTimer);
+        MissionSet(LevelIndex, (int)GameTimer);
     }
 
     public void StartMiniLevel(int LevelIndex, int ToolIndex, string MiniLevelName) =>
@@ -91,16 +93,11 @@ public sealed partial class GameManager
     {
     }
 
-    private void MissionSet(int levelNumber)
-    {
-        var set = NewSet();
-        set.Add("missionType", "regular");
-        set.Add("missionStartedType", "new");
-        set.Add("missionName", "Level " + levelNumber.ToString(CultureInfo.InvariantCulture));
-        set.Add("online", Services.Network.IsReachable ? 1 : 0);
-        set.Add("balance", Progress.Money);
-        set.Add("total_earned", Progress.MoneyOverAll);
-    }
+    private void MissionSet(int levelNumber, int? timePlayed) =>
+        parameters = _missionSets.Build(levelNumber, Services.Network.IsReachable, Progress.Money, Progress.MoneyOverAll, timePlayed);
+
+    /// <summary>Names the level's sets before play, so the first move builds its set without allocating.</summary>
+    private void PrepareMissionName() => _missionSets.MissionName(CurrentLevel + 1);
 
     private void MiniLevelSet(int levelIndex, int toolIndex, string miniLevelName)
     {

@@ -122,6 +122,7 @@ public sealed partial class GameManager : Behaviour
         // A level starts here: its play is timed from the first move on.
         GameTimer = 0;
         isPlaying = false;
+        PrepareMissionName();
         SetGameState(GameState.MainMenu);
         if (StartPlayingEmediatly)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Busway.Engine.Scene;
 
@@ -11,47 +10,50 @@ namespace Busway.Game.Passengers;
 /// </summary>
 public sealed partial class CharacterScript
 {
-    /// <summary>Straight toward the bus on all three axes; at least one step is always taken.</summary>
-    private IEnumerator MoveTo(float speed, Transform bus)
+    /// <summary>
+    /// One step of the straight walk toward the bus on all three axes; false once within reach
+    /// (checked before each step, so at least one step is always taken).
+    /// </summary>
+    internal bool StepStraight(Transform bus, ref float remaining)
     {
-        _speedFactor = 1f;
-        float remaining = 99f;
-        while (remaining > SnapDistance)
+        if (remaining <= SnapDistance)
         {
-            float dt = Time.DeltaTime;
-            _speedFactor += 2f * dt;
-            var target = bus.Position;
-            Transform.LookAt(target);
-            Transform.Position = MoveTowards(Transform.Position, target, _speedFactor * speed * dt);
-            remaining = Vector3.Distance(Transform.Position, bus.Position);
-            yield return null;
+            return false;
         }
+        float dt = Time.DeltaTime;
+        _speedFactor += 2f * dt;
+        var target = bus.Position;
+        Transform.LookAt(target);
+        Transform.Position = MoveTowards(Transform.Position, target, _speedFactor * MoveSpeed * dt);
+        remaining = Vector3.Distance(Transform.Position, bus.Position);
+        return true;
     }
 
     /// <summary>
-    /// Two legs along the world axes at the figure's own height: first along the axis the passenger
-    /// leaves its area by (X when |x| &gt; |z|, Z otherwise, ties included), then along the other. The
-    /// speed factor carries on from the first leg into the second.
+    /// One step of the two-leg walk along the world axes at the figure's own height: first along the
+    /// axis the passenger leaves its area by (X when |x| &gt; |z|, Z otherwise, ties included), then
+    /// along the other; false once both legs are done. The speed factor carries on from the first leg
+    /// into the second.
     /// </summary>
-    private IEnumerator MoveTo_B(float speed, Transform bus, Vector3 busDirection)
+    internal bool StepAlongAxes(Transform bus, bool xFirst, ref int leg)
     {
-        _speedFactor = 1f;
-        bool xFirst = MathF.Abs(busDirection.X) > MathF.Abs(busDirection.Z);
-        for (int leg = 0; leg < 2; leg++)
+        for (; leg < 2; leg++)
         {
             bool alongX = leg == 0 ? xFirst : !xFirst;
-            while (MathF.Abs(Axis(Transform.Position, alongX) - Axis(bus.Position, alongX)) > SnapDistance)
+            if (MathF.Abs(Axis(Transform.Position, alongX) - Axis(bus.Position, alongX)) <= SnapDistance)
             {
-                float dt = Time.DeltaTime;
-                _speedFactor += 2f * dt;
-                var here = Transform.Position;
-                var busAt = bus.Position;
-                var target = alongX ? new Vector3(busAt.X, here.Y, here.Z) : new Vector3(here.X, here.Y, busAt.Z);
-                Transform.LookAt(target);
-                Transform.Position = MoveTowards(here, target, _speedFactor * speed * dt);
-                yield return null;
+                continue;
             }
+            float dt = Time.DeltaTime;
+            _speedFactor += 2f * dt;
+            var here = Transform.Position;
+            var busAt = bus.Position;
+            var target = alongX ? new Vector3(busAt.X, here.Y, here.Z) : new Vector3(here.X, here.Y, busAt.Z);
+            Transform.LookAt(target);
+            Transform.Position = MoveTowards(here, target, _speedFactor * MoveSpeed * dt);
+            return true;
         }
+        return false;
     }
 
     private static float Axis(Vector3 v, bool x) => x ? v.X : v.Z;

@@ -75,6 +75,7 @@ public sealed partial class CharacterScript : Behaviour
     protected override void Start()
     {
         Clothes?.Select(false);
+        Clothes?.PrepareOutline();
         SetAsObstacle();
     }
 
@@ -156,45 +157,53 @@ public sealed partial class CharacterScript : Behaviour
     public void MoveToBus(Transform Bus, Vector3 busDirection)
     {
         // The checks and the seat run inside the call even though the walk goes on frame by frame.
-        StartRoutine(MoveToPoint(Bus, busDirection));
+        var bus = Bus.SceneObject.GetComponent<BusScript>();
+        if (bus == null)
+        {
+            if (!_isGoing)
+            {
+                Log.Warning($"{Name}: '{Bus.Name}' carries no bus; the passenger stays.");
+            }
+            return;
+        }
+        StartPooledRoutine(WalkToBus.Take(this, bus, Bus, busDirection));
     }
 
     /// <summary>Probes for a road and shows or clears its outline; true when it counts for the current bus (its colour, a road in reach).</summary>
     public bool CheckColor(Color C)
     {
-        var physics = Scene!.Physics;
-        var origin = Transform.Position;
-        bool open = false;
-        for (int i = 0; i < ProbeDirections.Length; i++)
-        {
-            if (physics.Raycast(origin, ProbeDirections[i], out var hit, RoadProbeLength, mask) && hit.SceneObject.CompareTag(GameTags.Road))
-            {
-                open = true;
-            }
-        }
-        bool qualifies = open && Charactercolor == C;
+        // Rays change nothing, so a passenger of another colour, or one whose first probes already
+        // found a road, need not cast the rest: the answer is the same as with all four cast.
+        bool qualifies = Charactercolor == C && RoadInReach();
         Clothes?.Select(qualifies);
         return qualifies;
     }
 
-    private IEnumerator MoveToPoint(Transform Bus, Vector3 busDirection)
+    /// <summary>Whether one of the four probes, in their order, meets a road before anything else on <see cref="mask"/>.</summary>
+    private bool RoadInReach()
     {
-        if (_isGoing)
+        var physics = Scene!.Physics;
+        var origin = Transform.Position;
+        for (int i = 0; i < ProbeDirections.Length; i++)
         {
-            yield break;
+            if (physics.Raycast(origin, ProbeDirections[i], out var hit, RoadProbeLength, mask) && hit.SceneObject.CompareTag(GameTags.Road))
+            {
+                return true;
+            }
         }
-        var bus = Bus.SceneObject.GetComponent<BusScript>();
-        if (bus == null)
+        return false;
+    }
+
+    /// <summary>The checks and the seat, then the first step: false when the passenger does not go.</summary>
+    internal bool SetOff(BusScript bus, Transform busTransform, out Transform? seat)
+    {
+        seat = null;
+        if (_isGoing || bus.CollectedPeople >= bus.CollectLimit)
         {
-            Log.Warning($"{Name}: '{Bus.Name}' carries no bus; the passenger stays.");
-            yield break;
+            return false;
         }
-        if (bus.CollectedPeople >= bus.CollectLimit)
-        {
-            yield break;
-        }
-        var seat = bus.AddCharacterAndGetSeat();
-        CharacterModel?.TweenLookAt(Bus.Position, 0.1f);
+        seat = bus.AddCharacterAndGetSeat();
+        CharacterModel?.TweenLookAt(busTransform.Position, 0.1f);
         _isGoing = true;
         // Walking over and riding along, it turns and passes through the bus: drawn whole from here on.
         var impostor = GetComponent<ImpostorGroup>();
@@ -203,10 +212,14 @@ public sealed partial class CharacterScript : Behaviour
             impostor.Enabled = false;
         }
         Anim?.SetFloat(SpeedParameter, 1f);
+        _speedFactor = 1f;
+        return true;
+    }
 
-        yield return useMoveToB ? MoveTo_B(MoveSpeed, Bus, busDirection) : MoveTo(MoveSpeed, Bus);
-
-        SitDown(seat, Bus);
+    /// <summary>Seated: the bus hears of it, a puff shows, and the board counts it.</summary>
+    internal void Arrive(BusScript bus, Transform busTransform, Transform? seat)
+    {
+        SitDown(seat, busTransform);
         _isGoing = false;
         bus.CharacterSet();
         var pop = ObjectPooler.Instance?.Instantiat(PopTag, Transform.Position + PopOffset);

@@ -183,18 +183,65 @@ public sealed class ClothingScript : Behaviour
     {
         // A material that already looks so is left alone, shared or not: no copy of it is made for nothing.
         var seen = renderer.SharedMaterial;
+        if (doSelect ? LooksSelected(seen) : seen.GetFloat(Material.OutlineWidth) == 0f)
+        {
+            return;
+        }
+        // Outlines come and go with every recount: the renderer takes the scene's shared material of
+        // that look instead of changing a copy of its own.
+        var shared = Scene?.Looks.WithOutline(seen, doSelect ? SelectoutlineWeidth : 0f, SelectColor);
+        if (shared != null)
+        {
+            renderer.SharedMaterial = shared;
+            return;
+        }
+        var material = renderer.Material;
         if (doSelect)
         {
-            if (seen.GetFloat(Material.OutlineWidth) != SelectoutlineWeidth || !seen.HasColor(Material.OutlineColor) || !seen.GetColor(Material.OutlineColor).Equals(SelectColor))
-            {
-                var material = renderer.Material;
-                material.SetFloat(Material.OutlineWidth, SelectoutlineWeidth);
-                material.SetColor(Material.OutlineColor, SelectColor);
-            }
+            material.SetFloat(Material.OutlineWidth, SelectoutlineWeidth);
+            material.SetColor(Material.OutlineColor, SelectColor);
         }
-        else if (seen.GetFloat(Material.OutlineWidth) != 0f)
+        else
         {
-            renderer.Material.SetFloat(Material.OutlineWidth, 0f);
+            material.SetFloat(Material.OutlineWidth, 0f);
+        }
+    }
+
+    private bool LooksSelected(Material seen) =>
+        seen.GetFloat(Material.OutlineWidth) == SelectoutlineWeidth && seen.HasColor(Material.OutlineColor) && seen.GetColor(Material.OutlineColor).Equals(SelectColor);
+
+    /// <summary>
+    /// Makes the shared looks the current set's outline switches between, so the first outline of
+    /// each colour in play finds them made.
+    /// </summary>
+    public void PrepareOutline()
+    {
+        var looks = Scene?.Looks;
+        if (looks == null || (uint)_currentIndex >= (uint)_Cloths.Length)
+        {
+            return;
+        }
+        foreach (var piece in _Cloths[_currentIndex].Pieces)
+        {
+            if (piece == null)
+            {
+                continue;
+            }
+            Prepare(looks, piece.GetComponent<SkinnedMeshRenderer>());
+            Prepare(looks, PlainRenderer(piece));
+        }
+    }
+
+    private void Prepare(MaterialLooks looks, Renderer? renderer)
+    {
+        if (renderer == null)
+        {
+            return;
+        }
+        var outlined = looks.WithOutline(renderer.SharedMaterial, SelectoutlineWeidth, SelectColor);
+        if (outlined != null)
+        {
+            looks.WithOutline(outlined, 0f, SelectColor);
         }
     }
 

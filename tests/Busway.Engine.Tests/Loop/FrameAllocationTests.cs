@@ -80,4 +80,60 @@ public sealed class FrameAllocationTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>A routine body that can run again: counts down its frames, then ends.</summary>
+    private sealed class Countdown : IEnumerator
+    {
+        public int Left;
+        public int Ended;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (Left-- > 0)
+            {
+                return true;
+            }
+            Ended++;
+            return false;
+        }
+
+        public void Reset()
+        {
+        }
+    }
+
+    private sealed class Sender : Behaviour
+    {
+        public readonly Countdown[] Bodies = [new(), new(), new()];
+
+        protected override void Update()
+        {
+            // A new short routine every few frames, some of them stopped with their object.
+            var body = Bodies[Time.FrameCount % 3];
+            if (Time.FrameCount % 4 == 0 && body.Left <= 0)
+            {
+                body.Left = 1 + Time.FrameCount % 5;
+                StartPooledRoutine(body);
+            }
+        }
+    }
+
+    [Fact]
+    public void RoutinesStartedWithoutAHandleReuseTheirRecords()
+    {
+        var scene = new EngineScene();
+        var loop = new FrameLoop(scene);
+        var senders = Enumerable.Range(0, 20).Select(i => scene.CreateObject("sender " + i).AddComponent<Sender>()).ToList();
+        loop.RunFrames(120);
+        int ended = senders.Sum(s => s.Bodies.Sum(b => b.Ended));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        loop.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(senders.Sum(s => s.Bodies.Sum(b => b.Ended)) > ended);
+    }
 }

@@ -35,4 +35,53 @@ public sealed class TweenAllocationTests : TweenFixture
         Assert.Equal(0, allocated);
         Assert.Equal(300, Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void TweensMadeAndEndedInPlayReuseTheirPlaces()
+    {
+        var things = Enumerable.Range(0, 50).Select(i => Make("t" + i, new Vector3(i, 0, 0)).Transform).ToList();
+        var count = new Counter();
+        void Round(int round)
+        {
+            foreach (var t in things)
+            {
+                switch (round % 3)
+                {
+                    case 0:
+                        t.TweenScale(1.5f, 0.1f).SetLoops(2, LoopType.Yoyo).OnComplete(static c => c.Count++, count);
+                        break;
+                    case 1:
+                        t.TweenLookAt(new Vector3(0, 0, 10), 0.1f).SetDelay(0.05f);
+                        t.TweenJump(t.Position + Vector3.UnitZ, 1f, 1, 0.2f).OnComplete(static c => c.Count++, count);
+                        break;
+                    default:
+                        // Some end at once, completed or killed.
+                        t.TweenMove(t.Position + Vector3.UnitX, 0.3f).Kill(complete: (round & 1) == 0);
+                        break;
+                }
+            }
+            Loop.RunFrames(20, 1f / 60);
+        }
+        for (int round = 0; round < 6; round++)
+        {
+            Round(round);
+        }
+        int completed = count.Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 6; round++)
+        {
+            Round(round);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2 * completed, count.Count);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    private sealed class Counter
+    {
+        public int Count;
+    }
 }

@@ -118,18 +118,53 @@ public sealed class TweenEndingTests : TweenFixture
     {
         var thing = Make("Gate");
         var calls = new List<string>();
-        thing.Transform.TweenMove(Vector3.UnitX, 0.125f).OnComplete(() => calls.Add("first")).OnComplete(() => calls.Add("second"));
+        // Callbacks with state and plain ones run in the order they were added.
+        thing.Transform.TweenMove(Vector3.UnitX, 0.125f)
+            .OnComplete(static c => c.Add("first"), calls).OnComplete(() => calls.Add("second")).OnComplete(static c => c.Add("third"), calls);
         thing.Transform.TweenScale(2f, 0.125f).OnComplete(() => throw new InvalidOperationException("boom"));
         Tweens.Float(thing, 0, 1, _ => throw new InvalidOperationException("bad setter"), 0.125f).OnComplete(() => calls.Add("never"));
         Frames(10);
 
-        Assert.Equal(new[] { "first", "second" }, calls);
+        Assert.Equal(new[] { "first", "second", "third" }, calls);
         Assert.Equal(new Vector3(2), thing.Transform.LocalScale);
         var errors = Logged.Errors.ToList();
         Assert.Equal(2, errors.Count);
         Assert.StartsWith("Gate: tween update failed: InvalidOperationException: bad setter", errors[0]);
         Assert.StartsWith("Gate: tween completion failed: InvalidOperationException: boom", errors[1]);
         Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void ALoneCallbackWithStateRunsAtTheEnd()
+    {
+        var calls = new List<string>();
+        Make("Bus").Transform.TweenMove(Vector3.UnitX, 0.125f).OnComplete(static c => c.Add("done"), calls);
+        Frames(10);
+        Assert.Equal(new[] { "done" }, calls);
+    }
+
+    [Fact]
+    public void AHandleKeptPastItsTweenChangesNothingOfTheTweenThatReusesItsPlace()
+    {
+        var first = Make("first");
+        var second = Make("second");
+        int completed = 0;
+        var old = first.Transform.TweenMove(Vector3.UnitX, 0.0625f).OnComplete(() => completed++);
+        Frames(2);
+        // The finished tween's place serves the next tween made.
+        var next = second.Transform.TweenMove(new Vector3(4, 0, 0), 0.25f).SetEase(Ease.Linear);
+
+        old.Kill(complete: true);
+        old.SetDelay(5f).SetLoops(-1).OnComplete(() => completed += 10);
+        Frames(4);
+
+        Assert.Equal(new Vector3(4, 0, 0), second.Transform.Position);
+        Assert.True(next.IsComplete);
+        Assert.Equal(1, completed);
+        Assert.False(old.IsActive || old.IsPlaying);
+        Assert.True(old.IsComplete);
+        Assert.Equal(0f, old.Duration);
+        Assert.False(default(Tween).IsActive || default(Tween).IsComplete);
     }
 
     [Fact]
@@ -161,7 +196,7 @@ public sealed class TweenEndingTests : TweenFixture
         var b = Make("b");
         var c = Make("c");
         var bTween = b.Transform.TweenMove(new Vector3(9, 0, 0), 1f);
-        Tween? made = null;
+        Tween made = default;
         a.Transform.TweenMove(Vector3.UnitX, 0.0625f).OnComplete(() =>
         {
             bTween.Kill(complete: true);
@@ -169,7 +204,7 @@ public sealed class TweenEndingTests : TweenFixture
         });
         Frames(1);
         Assert.Equal(new Vector3(9, 0, 0), b.Transform.Position);
-        Assert.True(made!.IsActive);
+        Assert.True(made.IsActive);
         Assert.Equal(Vector3.Zero, c.Transform.Position);
         Frames(1);
         Assert.Equal(new Vector3(0, 1, 0), c.Transform.Position);

@@ -55,7 +55,7 @@ public sealed class TweenTimingTests : TweenFixture
     public void TweenMadeDuringAFrameCountsFromThatFrame()
     {
         var thing = Make();
-        Tween? tween = null;
+        Tween tween = default;
         var driver = thing.AddComponent<Scene.RecordingBehaviour>();
         driver.OnUpdate = _ =>
         {
@@ -66,7 +66,7 @@ public sealed class TweenTimingTests : TweenFixture
         };
         Frames(2);
         Assert.Equal(0f, thing.Transform.Position.X);
-        Assert.True(tween!.IsPlaying);
+        Assert.True(tween.IsPlaying);
         Frames(1);
         Assert.Equal(1f, thing.Transform.Position.X);
         Frames(3);

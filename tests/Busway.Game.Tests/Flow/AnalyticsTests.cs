@@ -69,6 +69,33 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("missionType=regular|missionStartedType=new|missionName=Level 1|online=0|balance=100|total_earned=400|time_played=0", Text(gm.parameters));
     }
 
+    [Fact]
+    public void TheSetsBuiltInPlay_LeaveTheLastSetAsItWasAndAllocateNothing()
+    {
+        var gm = PreparedManager();
+        // Both of the maps that take turns are made here.
+        gm.StartLevelEvent(1);
+        gm.CompleteLevelEvent(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            gm.StartLevelEvent(1);
+            gm.CompleteLevelEvent(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        gm.StartLevelEvent(1);
+        var started = gm.parameters;
+        Progress.AddMoney(25);
+        gm.CompleteLevelEvent(1);
+
+        Assert.Equal(0, allocated);
+        Assert.NotSame(started, gm.parameters);
+        Assert.Equal("missionType=regular|missionStartedType=new|missionName=Level 1|online=1|balance=150|total_earned=400", Text(started));
+        Assert.Equal("missionType=regular|missionStartedType=new|missionName=Level 1|online=1|balance=175|total_earned=425|time_played=0", Text(gm.parameters));
+    }
+
     [Theory]
     [InlineData(false, AnalyticsEventType.MissionStarted, null)]
     [InlineData(true, AnalyticsEventType.MissionStarted, "[REACH]  - 7door  opened")]

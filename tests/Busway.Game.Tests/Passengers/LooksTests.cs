@@ -121,51 +121,67 @@ public sealed class LooksTests : IDisposable
     }
 
     [Fact]
-    public void SelectOutlinesTheCurrentSetsRenderersAndClearsOnlyTheWidth()
+    public void SelectOutlinesTheCurrentSetsRenderersAndClearsIt()
     {
         var clothes = Figure();
         clothes.SetCloth(0, 0, true);
         var top = clothes.SceneObject.Transform.Find("Top 0")!.SceneObject;
         var other = clothes.SceneObject.Transform.Find("Top 1")!.SceneObject;
-        var skinned = top.GetComponent<SkinnedMeshRenderer>()!.Material;
-        var plain = top.Components.OfType<MeshRenderer>().Single(r => r is not SkinnedMeshRenderer).Material;
+        var skinned = top.GetComponent<SkinnedMeshRenderer>()!;
+        var plain = top.Components.OfType<MeshRenderer>().Single(r => r is not SkinnedMeshRenderer);
+        skinned.Material.MainColor = Color.Red;
 
         clothes.Select(true);
-        foreach (var material in new[] { skinned, plain })
+        foreach (var renderer in new Renderer[] { skinned, plain })
         {
-            Assert.Equal(0.2f, material.GetFloat(Material.OutlineWidth));
-            Assert.Equal(Color.Yellow, material.GetColor(Material.OutlineColor));
+            Assert.Equal(0.2f, renderer.SharedMaterial.GetFloat(Material.OutlineWidth));
+            Assert.Equal(Color.Yellow, renderer.SharedMaterial.GetColor(Material.OutlineColor));
         }
+        Assert.Equal(Color.Red, skinned.SharedMaterial.MainColor);
         Assert.Equal(0f, other.GetComponent<MeshRenderer>()!.SharedMaterial.GetFloat(Material.OutlineWidth));
 
         clothes.Select(false);
-        Assert.Equal(0f, plain.GetFloat(Material.OutlineWidth));
-        Assert.Equal(Color.Yellow, plain.GetColor(Material.OutlineColor));
+        Assert.Equal(0f, plain.SharedMaterial.GetFloat(Material.OutlineWidth));
+        Assert.Equal(Color.Red, skinned.SharedMaterial.MainColor);
     }
 
     [Fact]
-    public void AnOutlineAskedForAgainTouchesNoMaterialAndClearingNoneMakesNoCopies()
+    public void OutlinesOfOneLookShareTheirMaterialsAndAskedForAgainTouchNothing()
     {
-        var clothes = Figure();
-        clothes.SetCloth(0, 0, true);
-        var top = clothes.SceneObject.Transform.Find("Top 0")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
-        var shared = top.SharedMaterial;
+        var figures = new[] { Figure(), Figure() };
+        var tops = figures.Select(c =>
+        {
+            c.SetCloth(0, 0, true);
+            var top = c.SceneObject.Transform.Find("Top 0")!.SceneObject.GetComponent<SkinnedMeshRenderer>()!;
+            top.Material.MainColor = Color.Blue;
+            return top;
+        }).ToList();
+        var own = tops[0].SharedMaterial;
 
-        // Never outlined: clearing leaves the shared material shared.
-        clothes.Select(false);
-        Assert.Same(shared, top.SharedMaterial);
+        // Never outlined: clearing leaves the material as it is.
+        figures[0].Select(false);
+        Assert.Same(own, tops[0].SharedMaterial);
 
-        clothes.Select(true);
-        var own = top.SharedMaterial;
-        Assert.NotSame(shared, own);
-        int version = own.Version;
-        clothes.Select(true);
-        Assert.Equal(version, own.Version);
+        figures[0].PrepareOutline();
+        int looks = _world.Scene.Looks.Count;
+        foreach (var figure in figures)
+        {
+            figure.Select(true);
+        }
+        var outlined = tops[0].SharedMaterial;
+        Assert.NotSame(own, outlined);
+        Assert.Same(outlined, tops[1].SharedMaterial);
+        int version = outlined.Version;
+        figures[0].Select(true);
+        figures[0].Select(false);
+        figures[0].Select(false);
+        figures[0].Select(true);
 
-        clothes.Select(false);
-        clothes.Select(false);
-        Assert.Equal(version + 1, own.Version);
-        Assert.Equal(0f, own.GetFloat(Material.OutlineWidth));
+        Assert.Same(outlined, tops[0].SharedMaterial);
+        Assert.Equal(version, outlined.Version);
+        // Made before play: switching makes no new materials.
+        Assert.Equal(looks, _world.Scene.Looks.Count);
+        Assert.Equal(Color.Blue, tops[1].SharedMaterial.MainColor);
     }
 
     [Fact]

@@ -1,0 +1,19 @@
+namespace Busway.Engine.Tweens;
+
+/// <summary>Cores of one kind of tween, kept for the next tween of that kind.</summary>
+internal sealed class TweenPool<T> : ITweenPool
+    where T : TweenCore, new()
+{
+    private readonly Stack<T> _free = new();
+
+    public T Take()
+    {
+        if (_free.TryPop(out var core))
+        {
+            return core;
+        }
+        return new T { Home = this };
+    }
+
+    public void Return(TweenCore core) => _free.Push((T)core);
+}
