@@ -59,10 +59,11 @@ public sealed class BusDepot : Behaviour
 
     private SceneObject? _garage;
     private Vector3? _shownAt;
+    private RoadsManager? _board;
 
     protected override void LateUpdate()
     {
-        var board = SceneObject.GetComponentInParent<RoadsManager>();
+        var board = _board ??= SceneObject.GetComponentInParent<RoadsManager>();
         var spot = board?.DepotSpot;
         if (spot == _shownAt)
         {

@@ -7,7 +7,6 @@ using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Tests.Hosting;
 
-[Collection(SharedStateCollection.Name)]
 public class LauncherTests : DesktopTest
 {
     private readonly LaunchProbe _probe = new();
@@ -291,7 +290,7 @@ public class LauncherTests : DesktopTest
         Assert.Equal(ExitCode.Success, _probe.Run("--headless", "--frames", "3", "--timing", "--data-dir", Folder));
 
         Assert.Matches(@"^start-up: (runtime \d+ ms, )?options \d+ ms, settings \d+ ms, level files \d+ ms, board templates \d+ ms, " +
-            @"level templates \d+ ms, managers \d+ ms, panels \d+ ms, first frame \d+ ms; first frame drawn \d+ ms after the program began",
+            @"managers \d+ ms, panels \d+ ms, first frame \d+ ms; first frame drawn \d+ ms after the program began",
             _probe.OutLines[^1]);
     }
 

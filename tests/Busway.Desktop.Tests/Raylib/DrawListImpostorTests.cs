@@ -304,6 +304,29 @@ public sealed class DrawListImpostorTests : IDisposable
         Assert.Equal(meshes.Where(m => m.Item1 == DrawPass.Shadow), pictures.Where(p => p.Item1 == DrawPass.Shadow));
     }
 
+    [Fact]
+    public void AStillFigureIsShownAgainAsItWasUntilTheCameraMoves()
+    {
+        var passenger = Passenger(Vector3.Zero, Color.Red);
+        Passenger(new Vector3(1, 0, 0), Color.Blue);
+        _list.Collect(_scene);
+        var first = Everything();
+
+        _list.Collect(_scene);
+        Assert.Equal(first, Everything());
+
+        var camera = _scene.MainCamera!;
+        camera.Transform.Position = new Vector3(20, 60, -75);
+        camera.Transform.LookAt(Vector3.Zero);
+        _list.Collect(_scene);
+
+        var picture = Pictures()[0].Model;
+        var centre = Vector3.Transform(PassengerTemplate.FigureCenter, passenger.Transform.LocalToWorld);
+        var sight = Vector3.Normalize(centre - camera.Transform.Position);
+        Assert.Equal(1f, Vector3.Dot(new Vector3(picture.M31, picture.M32, picture.M33), sight), 4);
+        Assert.NotEqual(first.Where(f => f.Item1 == DrawPass.Impostor), Everything().Where(f => f.Item1 == DrawPass.Impostor));
+    }
+
     /// <summary>A component that draws nothing: gaining it is a change of the figure all the same.</summary>
     private sealed class Marker : Component
     {

@@ -30,6 +30,8 @@ internal sealed class ImpostorFigure
     private const ulong HashSeed = 0x9E3779B97F4A7C15UL;
 
     private readonly Piece[] _pieces = new Piece[MostPieces];
+    private readonly Matrix4x4[] _shownShadows = new Matrix4x4[MostPieces];
+    private Shown _shown;
     private int _componentCount;
     private bool _gathered;
     private SceneObject? _root;
@@ -54,6 +56,12 @@ internal sealed class ImpostorFigure
 
     public ref readonly Piece PieceAt(int index) => ref _pieces[index];
 
+    /// <summary>What the figure showed last time it was met (see <see cref="Shown"/>).</summary>
+    public ref Shown LastShown => ref _shown;
+
+    /// <summary>The world placements of the shadows it showed then, one a shadow-casting piece in order.</summary>
+    public Matrix4x4[] ShownShadows => _shownShadows;
+
     /// <summary>Works the figure out again unless nothing it depends on has changed; true when it did.</summary>
     public bool Refresh(SceneObject root, ImpostorGroup group, MeshLibrary library)
     {
@@ -72,6 +80,7 @@ internal sealed class ImpostorFigure
         PieceCount = _componentCount = _objects = 0;
         _root = null;
         _gathered = false;
+        _shown = default;
         Drawable = false;
     }
 
@@ -107,6 +116,7 @@ internal sealed class ImpostorFigure
     private void Gather(SceneObject root, ImpostorGroup group, MeshLibrary library)
     {
         _gathered = true;
+        _shown = default;
         _root = root;
         _lookVersion = root.LookVersion;
         _hierarchyVersion = root.HierarchyVersion;
@@ -220,7 +230,7 @@ internal sealed class ImpostorFigure
             return false;
         }
         _sharesMaterials |= material.IsSharedWith(renderer);
-        _pieces[PieceCount++] = new Piece(renderer, mesh!, material, material.Version, relative, shadow, color, !material.Unlit, hidden);
+        _pieces[PieceCount++] = new Piece(renderer, mesh!, material, material.Version, relative, shadow, color, !material.Unlit, hidden, renderer.CastsShadow && !hidden);
         return true;
     }
 
@@ -255,6 +265,29 @@ internal sealed class ImpostorFigure
     /// </summary>
     public readonly record struct Piece(
         MeshRenderer Renderer, Mesh Mesh, Material Material, int MaterialVersion,
-        Matrix4x4 Relative, Matrix4x4 Shadow, Vector4 Color, bool Lit, bool Hidden);
+        Matrix4x4 Relative, Matrix4x4 Shadow, Vector4 Color, bool Lit, bool Hidden, bool CastsShadow);
 
+
+    /// <summary>
+    /// What a figure showed in a frame and what it hung on: where its root stood, the view, its
+    /// walking bob and its size limit. While none of them moves (a crowd waiting, the camera still),
+    /// the same quad and shadows are shown again without working them out.
+    /// </summary>
+    public struct Shown
+    {
+        public bool Valid;
+        public int RootVersion;
+        public long View;
+        public Vector3 Pose;
+        public float MaxPixels;
+
+        /// <summary>A picture was shown; otherwise nothing was (out of view, or too small to see).</summary>
+        public bool Picture;
+        public int SizeClass;
+        public int Cell;
+        public ulong Key;
+        public Matrix4x4 Placement;
+        public Vector4 Rect;
+        public int Shadows;
+    }
 }

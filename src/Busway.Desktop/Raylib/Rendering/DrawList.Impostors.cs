@@ -24,6 +24,11 @@ internal sealed partial class DrawList
     private readonly Stack<ImpostorFigure> _spareFigures = new();
     private long _frame;
 
+    /// <summary>Moves whenever the view differs from the last gathering's (camera, field of view, screen).</summary>
+    private long _view;
+    private Matrix4x4 _lastViewProjection;
+    private Vector2 _lastScreen;
+
     /// <summary>Whether impostor groups may be drawn as pictures (off: every figure piece by piece).</summary>
     public bool UseImpostors { get; set; } = true;
 
@@ -37,6 +42,17 @@ internal sealed partial class DrawList
 
     /// <summary>Figures the renderer keeps what it worked out about.</summary>
     public int FigureCount => _figures.Count;
+
+    /// <summary>Moves <see cref="_view"/> when this gathering sees through another view than the last.</summary>
+    private void NoteView(in Matrix4x4 viewProjection, Vector2 screen)
+    {
+        if (viewProjection != _lastViewProjection || screen != _lastScreen)
+        {
+            _view++;
+            _lastViewProjection = viewProjection;
+            _lastScreen = screen;
+        }
+    }
 
     private void BeginImpostors()
     {
@@ -63,6 +79,11 @@ internal sealed partial class DrawList
     private bool TryImpostor(SceneObject obj, ImpostorGroup group, Vector3 pose)
     {
         var transform = obj.Transform;
+        int rootVersion = transform.Version;
+        if (_figures.TryGetValue(group, out var known) && ShowAgain(known, obj, group, pose, rootVersion))
+        {
+            return true;
+        }
         var scale = transform.LossyScale;
         var world = transform.LocalToWorld;
         if (!ImpostorView.TryTurn(transform.Rotation, out float turn)
@@ -85,7 +106,8 @@ internal sealed partial class DrawList
             return false;
         }
 
-        if (!_figures.TryGetValue(group, out var figure))
+        var figure = known;
+        if (figure is null)
         {
             figure = _spareFigures.Count > 0 ? _spareFigures.Pop() : new ImpostorFigure();
             _figures[group] = figure;
@@ -99,6 +121,8 @@ internal sealed partial class DrawList
         {
             return false;
         }
+        ref var shown = ref figure.LastShown;
+        shown = new ImpostorFigure.Shown { Valid = true, RootVersion = rootVersion, View = _view, Pose = pose, MaxPixels = group.MaxPixels };
         if (!_frustum.Sees(centre, CullMargin * radius))
         {
             // Every piece lies in the sphere: nothing of the figure is seen.
@@ -116,6 +140,7 @@ internal sealed partial class DrawList
             figure.Look, (ulong)turnStep), (ulong)round), (ulong)(uint)down), (ulong)sizeClass);
         if (!Impostors.TryCell(key, sizeClass, out int cell, out bool fresh))
         {
+            shown.Valid = false;
             return false;
         }
         float halfSide = ImpostorView.HalfSide(group.Radius, sizeClass);
@@ -133,25 +158,71 @@ internal sealed partial class DrawList
         var x = right * (side * (drawn.Z - drawn.X));
         var y = up * (side * (drawn.W - drawn.Y));
         var middle = centre - toFigure * pull + right * (side * ((drawn.X + drawn.Z) * 0.5f - 0.5f)) + up * (side * ((drawn.Y + drawn.W) * 0.5f - 0.5f));
-        var placement = new Matrix4x4(
+        shown.Picture = true;
+        shown.SizeClass = sizeClass;
+        shown.Cell = cell;
+        shown.Key = key;
+        shown.Placement = new Matrix4x4(
             x.X, x.Y, x.Z, 0,
             y.X, y.Y, y.Z, 0,
             toFigure.X, toFigure.Y, toFigure.Z, 0,
             middle.X, middle.Y, middle.Z, 1);
-        Add(DrawPass.Impostor, sizeClass, placement, Vector4.One, ImpostorCache.CellRect(sizeClass, cell, drawn));
-        ImpostorCount++;
-
+        shown.Rect = ImpostorCache.CellRect(sizeClass, cell, drawn);
+        var shadows = figure.ShownShadows;
         for (int i = 0; i < figure.PieceCount; i++)
         {
             ref readonly var piece = ref figure.PieceAt(i);
-            if (piece.Renderer.CastsShadow && !piece.Hidden)
+            if (piece.CastsShadow)
             {
                 var shadow = Lifted(piece.Shadow * world);
                 shadow.Translation += pose;
-                Add(DrawPass.Shadow, Library.PlaneId, shadow, ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
+                shadows[shown.Shadows++] = shadow;
             }
         }
+        Show(figure);
         return true;
+    }
+
+    /// <summary>
+    /// Shows the figure as it was shown last, when neither it nor the view has moved since and its
+    /// picture is still in its cell; false when it must be worked out.
+    /// </summary>
+    private bool ShowAgain(ImpostorFigure figure, SceneObject obj, ImpostorGroup group, Vector3 pose, int rootVersion)
+    {
+        ref readonly var shown = ref figure.LastShown;
+        if (!shown.Valid || shown.RootVersion != rootVersion || shown.View != _view || shown.Pose != pose
+            || shown.MaxPixels != group.MaxPixels)
+        {
+            return false;
+        }
+        if (figure.Refresh(obj, group, Library))
+        {
+            FiguresWorkedOut++;
+            return false;
+        }
+        if (shown.Picture && !Impostors.TryKeep(shown.Key, shown.SizeClass, shown.Cell))
+        {
+            return false;
+        }
+        figure.LastFrame = _frame;
+        if (shown.Picture)
+        {
+            Show(figure);
+        }
+        return true;
+    }
+
+    /// <summary>Adds the figure's picture and shadows as <see cref="ImpostorFigure.LastShown"/> has them.</summary>
+    private void Show(ImpostorFigure figure)
+    {
+        ref readonly var shown = ref figure.LastShown;
+        Add(DrawPass.Impostor, shown.SizeClass, shown.Placement, Vector4.One, shown.Rect);
+        ImpostorCount++;
+        var shadows = figure.ShownShadows;
+        for (int i = 0; i < shown.Shadows; i++)
+        {
+            Add(DrawPass.Shadow, Library.PlaneId, shadows[i], ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
+        }
     }
 
     /// <summary>

@@ -96,7 +96,9 @@ internal sealed partial class DrawList
         _frustum = default;
         if (scene.MainCamera is Camera camera && !camera.IsDestroyed)
         {
-            _frustum = new ViewFrustum(ViewMath.ViewProjection(camera, camera.ScreenSize));
+            var viewProjection = ViewMath.ViewProjection(camera, camera.ScreenSize);
+            NoteView(viewProjection, camera.ScreenSize);
+            _frustum = new ViewFrustum(viewProjection);
             var t = camera.Transform;
             _cameraPosition = t.Position;
             _pixelsPerUnit = camera.ScreenSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
@@ -104,6 +106,11 @@ internal sealed partial class DrawList
             _cameraRight = t.Right;
             _cameraUp = t.Up;
             _cameraForward = t.Forward;
+        }
+
+        else
+        {
+            _view++;
         }
 
         var roots = scene.Roots;
