@@ -21,7 +21,7 @@ public sealed class DepotCount : Behaviour
     public TextLabel? Shadow;
 
     /// <summary>How high over the depot's spot the sign's centre floats, in world units.</summary>
-    public float Height = 2.5f;
+    public float Height = 1.2f;
 
     private int _shown = -1;
 
