@@ -11,8 +11,9 @@ namespace Busway.Bench;
 
 /// <summary>
 /// The recount when a bus takes over, on a real board in play: the game's own call (every area
-/// asked for the bus's colour: four road probes a passenger, the count, the outlines), the same
-/// rays alone through the spatial index, and those rays testing every collider, in one run.
+/// asked for the bus's colour: the road probes of its passengers of that colour, the count, the
+/// outlines), the same count with all four probes cast from everyone, the four probes from every
+/// passenger alone through the spatial index, and those rays testing every collider, in one run.
 /// </summary>
 [MemoryDiagnoser]
 public class RealRecountBenchmark
@@ -44,6 +45,11 @@ public class RealRecountBenchmark
         {
             throw new InvalidOperationException($"The index found {indexed} open ways, brute force {brute}.");
         }
+        int counted = GameRecount(), everyProbe = EveryProbe();
+        if (counted != everyProbe)
+        {
+            throw new InvalidOperationException($"The game's call counted {counted} passengers, every probe cast {everyProbe}.");
+        }
         var physics = _play.Scene.Physics;
         Console.WriteLine($"// {Passengers}: {_origins.Length} passengers, {physics.ColliderCount} colliders, {indexed} open ways, {board.CreatedBuses.Count} buses queued");
     }
@@ -51,13 +57,43 @@ public class RealRecountBenchmark
     [Benchmark]
     public int GameRecount()
     {
-        var board = _play.Board!;
-        int before = board.AvailableCount;
+        int counted = 0;
         foreach (var holder in _holders)
         {
-            holder.CheckCharactersColors(_colour);
+            counted += holder.CheckCharactersColors(_colour);
         }
-        return board.AvailableCount - before;
+        return counted;
+    }
+
+    /// <summary>
+    /// The same count and outlines with every passenger casting all four probes before its colour is
+    /// looked at: the call without its short cuts.
+    /// </summary>
+    [Benchmark]
+    public int EveryProbe()
+    {
+        var physics = _play.Scene.Physics;
+        int counted = 0;
+        foreach (var holder in _holders)
+        {
+            foreach (var character in holder.characters)
+            {
+                var figure = character._characterScript!;
+                var origin = figure.Transform.Position;
+                bool open = false;
+                foreach (var axis in Axes)
+                {
+                    if (physics.Raycast(origin, axis, out var hit, 99f, figure.mask) && hit.SceneObject.CompareTag(GameTags.Road))
+                    {
+                        open = true;
+                    }
+                }
+                bool qualifies = open && figure.Charactercolor == _colour;
+                figure.Clothes?.Select(qualifies);
+                counted += qualifies ? 1 : 0;
+            }
+        }
+        return counted;
     }
 
     [Benchmark]

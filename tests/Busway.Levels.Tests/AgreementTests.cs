@@ -17,7 +17,7 @@ public sealed class AgreementTests
     [InlineData("045-gate.json")]
     public void Shipped_level_is_proven_and_its_replays_win(string file)
     {
-        string path = Path.Combine(ShippedLevels, file);
+        string path = Path.Combine(Shipped.Levels, file);
 
         var report = new LevelCheck(path, replays: 4, write: false).Run();
 
@@ -32,24 +32,9 @@ public sealed class AgreementTests
     {
         // Parking the buses ahead of the one wanted, as fast as the game lets a player: each new
         // bus must still leave the start while the queue behind it moves up.
-        var report = new LevelCheck(Path.Combine(ShippedLevels, "013-apple-tree.json"), replays: 6, write: false) { RotateOnly = true }.Run();
+        var report = new LevelCheck(Path.Combine(Shipped.Levels, "013-apple-tree.json"), replays: 6, write: false) { RotateOnly = true }.Run();
 
         Assert.True(report.Passed, string.Join("; ", report.Errors));
         Assert.Equal(6, report.ReplaysWon);
-    }
-
-    private static string ShippedLevels
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Busway.slnx")))
-                {
-                    return Path.Combine(dir.FullName, "assets", "levels");
-                }
-            }
-            throw new DirectoryNotFoundException("The repository root (Busway.slnx) was not found above " + AppContext.BaseDirectory);
-        }
     }
 }

@@ -51,7 +51,6 @@ internal sealed class LevelCheck
             }
             var board = BoardModel.Read(run.Board);
             warnings.AddRange(board.Map.Fragile.Distinct());
-            warnings.AddRange(QueueCheck.Problems(run.Board));
             errors.AddRange(ColourVision.Problems(board.Colours, board.ColourNames));
             for (int c = 0; c < board.Colours.Count; c++)
             {
@@ -93,6 +92,8 @@ internal sealed class LevelCheck
                     difficulty = DifficultyMeter.Measure(board, firstDeal, moves);
                 }
             }
+            // A run of its own, last: opening it ends every run before it.
+            warnings.AddRange(QueueCheck.Problems(alone, level.Solution?.Seed ?? 1));
             return new LevelReport
             {
                 File = name,

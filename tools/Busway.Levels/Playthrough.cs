@@ -81,6 +81,16 @@ internal sealed class Playthrough
         return Outcome;
     }
 
+    /// <summary>Plays <paramref name="frames"/> frames, whatever the player does meanwhile.</summary>
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _loop.RunFrame(FrameTime);
+            Frames++;
+        }
+    }
+
     public static string Describe(SolutionOutcome outcome) => outcome switch
     {
         SolutionOutcome.Won => "won",

@@ -42,6 +42,8 @@ public static class OptionsParser
             o => o with { DumpSettings = true }),
         OptionSpec.Flag("--stats", "at exit, print frame count, median, 95th-percentile and worst frame times, peak memory",
             o => o with { Stats = true }),
+        OptionSpec.Flag("--timing", "at exit, print where the start-up went: each step's time, to the first frame drawn",
+            o => o with { Timing = true }),
         OptionSpec.Flag("--showcase", "open the bus-burst showcase scene", o => o with { Showcase = true }),
         OptionSpec.Flag("--play-solution", "replay the level's recorded solution (with --headless); exit 0 on a win, 1 otherwise",
             o => o with { PlaySolution = true }),

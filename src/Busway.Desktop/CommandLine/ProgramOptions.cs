@@ -50,6 +50,9 @@ public sealed record ProgramOptions
     /// <summary>--stats: print one line of frame times and peak memory at exit.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>--timing: print where the start-up went, step by step, at exit.</summary>
+    public bool Timing { get; init; }
+
     /// <summary>--showcase: the bus-burst showcase scene.</summary>
     public bool Showcase { get; init; }
 

@@ -1,4 +1,5 @@
 using Busway.Desktop.Raylib.Window;
+using Busway.Engine.Diagnostics;
 
 
 namespace Busway.Desktop.Hosting;
@@ -16,6 +17,9 @@ public sealed class LaunchEnvironment
 
     /// <summary>True where a window needs DISPLAY or WAYLAND_DISPLAY (Linux and the BSDs).</summary>
     public bool WindowNeedsDisplayVariable { get; init; } = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
+    /// <summary>Started with the program: where its start-up goes (--timing prints it).</summary>
+    public StartupTimeline Timeline { get; init; } = new();
 
     /// <summary>Opens the window and plays the run; returns its exit code.</summary>
     public Func<WindowRun, int> RunWindow { get; init; } = WindowHost.Run;

@@ -26,6 +26,7 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(env);
 
         var parsed = OptionsParser.Parse(args);
+        env.Timeline.Mark("options");
         if (parsed.Options is not ProgramOptions options)
         {
             return Usage(env, parsed.Error ?? "");
@@ -67,6 +68,12 @@ public static class Launcher
 
     private static int RunWithLog(ProgramOptions options, LaunchEnvironment env)
     {
+        if (!options.DumpSettings)
+        {
+            // Made beside the rest of the start-up; the scene waits for them only if they are not done by then.
+            var timeline = env.Timeline;
+            Busway.Game.Services.GameSoundSet.Prepare(ms => timeline.Background("sounds", ms));
+        }
         InputScript? script = null;
         if (options.InputFile is not null && !InputScript.TryLoad(options.InputFile, out script, out string scriptError))
         {
@@ -90,6 +97,7 @@ public static class Launcher
             env.Error.WriteLine(LogText.Line($"{Name}: cannot open the settings: {storeError}"));
             return ExitCode.Failure;
         }
+        env.Timeline.Mark("settings");
         using (store)
         {
             return options.DumpSettings ? DumpSettings(store, env) : Play(options, env, store, script);
@@ -121,7 +129,7 @@ public static class Launcher
             env.Error.WriteLine($"{Name}: {ModeOption(options.Mode)} is not available in this build yet");
             return ExitCode.NotAvailable;
         }
-        var session = startup.Start(new StartupContext(options, services));
+        var session = startup.Start(new StartupContext(options, services) { Timeline = env.Timeline });
         if (session.Refusal is string refusal)
         {
             return Usage(env, refusal);
@@ -144,18 +152,22 @@ public static class Launcher
         using (recorder)
         {
             code = options.Headless
-                ? PlayHeadless(options, session, maxFrames, input, stats, recorder)
+                ? PlayHeadless(options, session, maxFrames, input, stats, recorder, env.Timeline)
                 : PlayWindowed(options, env, store, session, maxFrames, input, stats, recorder);
         }
         if (stats is not null)
         {
             Log.Message(stats.Line());
         }
+        if (options.Timing)
+        {
+            Log.Message(env.Timeline.Line(ProcessStart()));
+        }
         return code;
     }
 
     private static int PlayHeadless(ProgramOptions options, GameSession session, int? maxFrames,
-        Engine.Input.IInputBackend? input, FrameStats? stats, AudioRecorder? recorder)
+        Engine.Input.IInputBackend? input, FrameStats? stats, AudioRecorder? recorder, StartupTimeline timeline)
     {
         // Headless play has no sound device: with a recording, the sound is mixed at the fixed frame time.
         var mixing = recorder is null ? null : new FrameMixedAudioBackend(recorder);
@@ -171,7 +183,7 @@ public static class Launcher
                 MaxFrames = maxFrames,
                 FrameTime = options.FrameTime,
                 Input = input,
-                FrameTimed = stats is null ? null : stats.Add,
+                FrameTimed = FirstFrameMarked(timeline, stats),
                 FrameDone = mixing is null ? null : mixing.Advance,
                 ShouldQuit = session.IsOver,
             });
@@ -200,6 +212,7 @@ public static class Launcher
             FrameTimed = stats is null ? null : stats.Add,
             ShouldQuit = session.IsOver,
             AudioRecorder = recorder,
+            Timeline = env.Timeline,
         };
 
         int code;
@@ -285,6 +298,35 @@ public static class Launcher
         StartMode.PlaySolution => "--play-solution",
         _ => "the game",
     };
+
+    /// <summary>Marks the end of the first headless frame in <paramref name="timeline"/>, then hands every frame's time to <paramref name="stats"/>.</summary>
+    private static Action<double> FirstFrameMarked(StartupTimeline timeline, FrameStats? stats)
+    {
+        bool first = true;
+        return milliseconds =>
+        {
+            if (first)
+            {
+                first = false;
+                timeline.MarkFirstFrame("first frame");
+            }
+            stats?.Add(milliseconds);
+        };
+    }
+
+    /// <summary>When the process began, in UTC; null where the system does not say.</summary>
+    private static DateTime? ProcessStart()
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetCurrentProcess();
+            return process.StartTime.ToUniversalTime();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
 
     private static int? Shorter(int? a, int? b) => a is null ? b : b is null ? a : Math.Min(a.Value, b.Value);
 

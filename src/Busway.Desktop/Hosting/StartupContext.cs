@@ -8,4 +8,7 @@ namespace Busway.Desktop.Hosting;
 public sealed record StartupContext(ProgramOptions Options, SceneServices Services)
 {
     public ISettingsStore Settings => Services.Settings;
+
+    /// <summary>Where the scene's building steps are marked.</summary>
+    public Busway.Engine.Diagnostics.StartupTimeline? Timeline { get; init; }
 }

@@ -30,6 +30,9 @@ public sealed class WindowRun
     /// <summary>--record-audio: where the mixed sound goes; the window mixes into it at real time.</summary>
     public Sound.AudioRecorder? AudioRecorder { get; init; }
 
+    /// <summary>Where the window's start-up steps are marked.</summary>
+    public Busway.Engine.Diagnostics.StartupTimeline? Timeline { get; init; }
+
     /// <summary>Asked after every frame; true ends the run (for example a finished replay).</summary>
     public Func<bool>? ShouldQuit { get; init; }
 }

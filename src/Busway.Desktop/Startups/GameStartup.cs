@@ -21,6 +21,7 @@ public sealed class GameStartup : IGameStartup
             StartLevel = context.Options.LevelIndex,
             Services = context.Services,
             Dev = context.Options.Dev,
+            Timeline = context.Timeline,
         });
         if (LevelChoice.Refusal(context.Options.LevelIndex, build.Levels) is string refusal)
         {

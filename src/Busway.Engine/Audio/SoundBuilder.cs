@@ -80,6 +80,21 @@ public sealed class SoundBuilder
         return this;
     }
 
+    /// <summary>Adds the samples of <paramref name="other"/>, a builder of the same length and rate, into this one.</summary>
+    public SoundBuilder Mix(SoundBuilder other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other._buffer.Length != _buffer.Length || other._sampleRate != _sampleRate)
+        {
+            throw new ArgumentException("only a sound of the same length and rate can be mixed in", nameof(other));
+        }
+        for (int i = 0; i < _buffer.Length; i++)
+        {
+            _buffer[i] += other._buffer[i];
+        }
+        return this;
+    }
+
     /// <summary>
     /// The clip, levelled to <see cref="TargetLoudness"/> unless that would push its peak past
     /// <see cref="SoundLevels.PeakLimit"/> (−1 dBFS): then the peak sets the gain and the clip comes

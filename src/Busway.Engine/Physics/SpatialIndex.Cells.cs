@@ -47,16 +47,7 @@ internal sealed partial class SpatialIndex
         {
             for (int ix = x0; ix <= x1; ix++)
             {
-                ref var cell = ref _cells[iz * _nx + ix];
-                if (cell.Items == null)
-                {
-                    cell.Items = new CellEntry[4];
-                }
-                else if (cell.Count == cell.Items.Length)
-                {
-                    Array.Resize(ref cell.Items, cell.Count * 2);
-                }
-                cell.Items[cell.Count++] = Entry(slot, collider, min, max);
+                Cell.Add(ref _cells[iz * _nx + ix], Entry(slot, collider, min, max));
             }
         }
     }
@@ -129,12 +120,19 @@ internal sealed partial class SpatialIndex
             for (int ix = p.X0; ix <= p.X1; ix++)
             {
                 ref var cell = ref _cells[iz * _nx + ix];
-                var items = cell.Items!;
                 for (int k = 0; k < cell.Count; k++)
                 {
-                    if (items[k].Slot == slot)
+                    ref var entry = ref Cell.At(ref cell, k);
+                    if (entry.Slot == slot)
                     {
-                        items[k] = remove ? items[--cell.Count] : Entry(slot, p.Collider!, min, max);
+                        if (remove)
+                        {
+                            Cell.RemoveAt(ref cell, k);
+                        }
+                        else
+                        {
+                            entry = Entry(slot, p.Collider!, min, max);
+                        }
                         break;
                     }
                 }
@@ -177,8 +175,8 @@ internal sealed partial class SpatialIndex
             float margin = MathF.Max(2f * BaseCellSize, 0.125f * extent);
             _cellSize = MathF.Max(BaseCellSize, (extent + 2f * margin) / (MaxCellsPerAxis - 1));
             _invCell = 1f / _cellSize;
-            _x0 = minX - margin;
-            _z0 = minZ - margin;
+            _x0 = BordersBetweenCentres(minX - margin, axisX: true);
+            _z0 = BordersBetweenCentres(minZ - margin, axisX: false);
             _nx = Math.Min(MaxCellsPerAxis, (int)MathF.Ceiling((maxX - minX + 2f * margin) * _invCell) + 1);
             _nz = Math.Min(MaxCellsPerAxis, (int)MathF.Ceiling((maxZ - minZ + 2f * margin) * _invCell) + 1);
             int cells = _nx * _nz;
@@ -295,6 +293,61 @@ internal sealed partial class SpatialIndex
     }
 
     private const int DenseBins = 128;
+
+    private const int PhaseBins = 32;
+
+    /// <summary>
+    /// <paramref name="start"/> moved down by less than a cell, so that cell borders fall in the widest
+    /// gap between collider centres taken modulo the cell: a crowd standing on a lattice of the cell's
+    /// pitch then has each figure in one cell rather than straddling two, which halves what a ray reads.
+    /// </summary>
+    private float BordersBetweenCentres(float start, bool axisX)
+    {
+        Span<int> counts = stackalloc int[PhaseBins];
+        const float baseInverse = 1f / BaseCellSize;
+        for (int s = 0; s < _high; s++)
+        {
+            ref var p = ref P(s);
+            if (!Ordinary(ref p, baseInverse))
+            {
+                continue;
+            }
+            float centre = axisX ? 0.5f * (p.Min.X + p.Max.X) : 0.5f * (p.Min.Z + p.Max.Z);
+            float phase = (centre - start) * _invCell;
+            phase -= MathF.Floor(phase);
+            counts[Math.Clamp((int)(phase * PhaseBins), 0, PhaseBins - 1)]++;
+        }
+        int least = int.MaxValue;
+        foreach (int c in counts)
+        {
+            least = Math.Min(least, c);
+        }
+        // The longest run of the emptiest bins, going round the cell.
+        int bestStart = 0, bestLength = 0, runStart = 0, run = 0;
+        for (int i = 0; i < 2 * PhaseBins && bestLength < PhaseBins; i++)
+        {
+            if (counts[i % PhaseBins] == least)
+            {
+                if (run == 0)
+                {
+                    runStart = i;
+                }
+                run++;
+                if (run > bestLength)
+                {
+                    bestLength = run;
+                    bestStart = runStart;
+                }
+            }
+            else
+            {
+                run = 0;
+            }
+        }
+        float border = (bestStart + 0.5f * bestLength) / PhaseBins;
+        border -= MathF.Floor(border);
+        return start - (1f - border) * _cellSize;
+    }
 
     private static bool Ordinary(ref Proxy p, float inverseCell) =>
         p.Collider != null && IsFinite(p.Min) && IsFinite(p.Max) && !IsLarge(p.Min, p.Max, inverseCell);

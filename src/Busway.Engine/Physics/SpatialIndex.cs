@@ -23,6 +23,9 @@ internal sealed partial class SpatialIndex
     private const int PageSize = 1 << PageShift;
     private Proxy[][] _pages = [new Proxy[PageSize]];
 
+    /// <summary>Per slot, its collider, packed tight: a ray that meets a cell entry finds the collider without reading the proxy.</summary>
+    private Collider?[] _colliders = new Collider?[64];
+
     /// <summary>Per slot, the last query that looked at it: each collider is counted once however many cells it spans.</summary>
     private int[] _stamps = new int[64];
     private int _high;
@@ -73,26 +76,6 @@ internal sealed partial class SpatialIndex
         public int PlacedShapeVersion;
     }
 
-    /// <summary>
-    /// A collider's box kept in the cell itself, so a ray reads a cell's boxes in one sweep of memory
-    /// (two to a cache line). An unturned box keeps its true bounds and is tested here outright;
-    /// anything else keeps a slightly grown box that only decides whether its own test is worth running.
-    /// </summary>
-    private struct CellEntry
-    {
-        public Vector3 Min;
-        public Vector3 Max;
-        public int Slot;
-        public byte Layer;
-        public bool IsWorldBox;
-    }
-
-    private struct Cell
-    {
-        public CellEntry[]? Items;
-        public int Count;
-    }
-
     /// <summary>Colliders held: every slot in use is below <see cref="High"/> and not on the free list.</summary>
     public int Count => _high - _freeCount;
 
@@ -128,10 +111,12 @@ internal sealed partial class SpatialIndex
             if (_high == _stamps.Length)
             {
                 Array.Resize(ref _stamps, _stamps.Length * 2);
+                Array.Resize(ref _colliders, _stamps.Length);
             }
             slot = _high++;
         }
         P(slot) = new Proxy { Collider = collider, Transform = collider.Transform, LooseIndex = -1 };
+        _colliders[slot] = collider;
         collider.Slot = slot;
     }
 
@@ -144,6 +129,7 @@ internal sealed partial class SpatialIndex
         }
         Unplace(slot);
         P(slot) = default;
+        _colliders[slot] = null;
         _removedSinceRebuild++;
         if (_freeCount == _free.Length)
         {
@@ -248,10 +234,9 @@ internal sealed partial class SpatialIndex
             for (int ix = x0; ix <= x1; ix++)
             {
                 ref var cell = ref _cells[iz * _nx + ix];
-                var items = cell.Items;
                 for (int k = 0; k < cell.Count; k++)
                 {
-                    ref var entry = ref items![k];
+                    ref var entry = ref Cell.At(ref cell, k);
                     if (BoxesOverlap(min, max, entry.Min, entry.Max))
                     {
                         AddOnce(entry.Slot, stamp, into);
@@ -315,10 +300,9 @@ internal sealed partial class SpatialIndex
                 return;
             }
             ref var cell = ref _cells[iz * _nx + ix];
-            var items = cell.Items;
             for (int k = 0; k < cell.Count; k++)
             {
-                ref var entry = ref items![k];
+                ref var entry = ref Cell.At(ref cell, k);
                 if (((mask >> entry.Layer) & 1) == 0)
                 {
                     continue;
@@ -327,12 +311,12 @@ internal sealed partial class SpatialIndex
                 {
                     if (BoxCollider.CastWorldBox(ray, entry.Min, entry.Max, visitor.Limit, out float distance))
                     {
-                        visitor.Hit(P(entry.Slot).Collider!, distance, ray);
+                        visitor.Hit(_colliders[entry.Slot]!, distance, ray);
                     }
                 }
                 else if (ray.HitsBox(entry.Min, entry.Max, visitor.Limit))
                 {
-                    visitor.Visit(P(entry.Slot).Collider!, ray);
+                    visitor.Visit(_colliders[entry.Slot]!, ray);
                 }
             }
             // Crossing times are computed afresh from the origin each step: no drift over long rays.

@@ -17,7 +17,14 @@ public sealed class Animator : Component
     // and a map made for it then would be made in play.
     private float _walkSpeed;
 
-    public bool Enabled = true;
+    private bool _enabled = true;
+
+    /// <summary>A figure with an animator switched on below its root is posed piece by piece, so this tells its look.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set => SetLook(ref _enabled, value);
+    }
 
     internal int Slot = -1;
 
@@ -75,6 +82,8 @@ public sealed class Animator : Component
     public void ResetTrigger(string name) => _triggers?.Remove(name);
 
     public bool IsTriggerSet(string name) => _triggers != null && _triggers.Contains(name);
+
+    protected internal override void CopyFrom(Component source, CopyMap map) => _enabled = ((Animator)source)._enabled;
 
     /// <summary>Reads and clears a trigger, as an animation that reacts to it does.</summary>
     public bool ConsumeTrigger(string name) => _triggers != null && _triggers.Remove(name);

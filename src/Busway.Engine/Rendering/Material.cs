@@ -7,7 +7,8 @@ namespace Busway.Engine.Rendering;
 /// float and colour properties the renderer understands ("_Outline" width and "_OutlineColor" among
 /// them), plus override tags such as "RenderType". Renderers hand out their own copy on first use so
 /// that tinting one object never tints its siblings. Setting a value it already holds changes nothing,
-/// not even its version, so what the renderer worked out from it stays good.
+/// not even its version, so what the renderer worked out from it stays good. A change of how it looks
+/// is told to the one renderer that owns it, or, while it is shared, counted in <see cref="SharedChanges"/>.
 /// </summary>
 public sealed class Material
 {
@@ -33,6 +34,37 @@ public sealed class Material
     /// <summary>Bumped on every change of how the surface looks; lets the renderer keep what it worked out from it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Changes of how a shared material looks, over all of them: a figure drawing with one checks
+    /// its materials again only after this moves. Shared materials are the templates' own and seldom change.
+    /// </summary>
+    public static long SharedChanges => Volatile.Read(ref s_sharedChanges);
+
+    private static long s_sharedChanges;
+
+    /// <summary>The one renderer that draws with this material (its own copy), or null while shared.</summary>
+    internal Renderer? Owner { get; set; }
+
+    /// <summary>Whether a renderer other than <paramref name="renderer"/> may draw with this material.</summary>
+    public bool IsSharedWith(Renderer renderer) => !ReferenceEquals(Owner, renderer);
+
+    /// <summary>More than one renderer may draw with it from now on.</summary>
+    internal void MarkShared() => Owner = null;
+
+    /// <summary>A change of how the surface looks: the version moves and whoever draws with it hears of it.</summary>
+    private void Changed()
+    {
+        Version++;
+        if (Owner is Renderer owner)
+        {
+            owner.MaterialChanged();
+        }
+        else
+        {
+            Interlocked.Increment(ref s_sharedChanges);
+        }
+    }
+
     public Color MainColor
     {
         get => _mainColor;
@@ -41,7 +73,7 @@ public sealed class Material
             if (!Same(_mainColor, value))
             {
                 _mainColor = value;
-                Version++;
+                Changed();
             }
         }
     }
@@ -55,6 +87,7 @@ public sealed class Material
             if (_textureOffset != value)
             {
                 _textureOffset = value;
+                // Scrolls a pattern: no figure with one is kept as a picture, so nobody is told.
                 Version++;
             }
         }
@@ -69,7 +102,7 @@ public sealed class Material
             if (_unlit != value)
             {
                 _unlit = value;
-                Version++;
+                Changed();
             }
         }
     }
@@ -83,7 +116,7 @@ public sealed class Material
             if (!string.Equals(_pattern, value, StringComparison.Ordinal))
             {
                 _pattern = value;
-                Version++;
+                Changed();
             }
         }
     }
@@ -96,7 +129,7 @@ public sealed class Material
             return;
         }
         _floats[name] = value;
-        Version++;
+        Changed();
     }
 
     public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
@@ -111,7 +144,7 @@ public sealed class Material
             return;
         }
         _colors[name] = value;
-        Version++;
+        Changed();
     }
 
     public Color GetColor(string name) => _colors != null && _colors.TryGetValue(name, out var v) ? v : Color.Clear;
@@ -130,12 +163,13 @@ public sealed class Material
     /// <summary>An independent copy with every property.</summary>
     public Material Clone()
     {
+        // Straight into the fields: a fresh copy has nobody to tell.
         var copy = new Material(Name)
         {
-            MainColor = MainColor,
-            TextureOffset = TextureOffset,
-            Unlit = Unlit,
-            Pattern = Pattern,
+            _mainColor = _mainColor,
+            _textureOffset = _textureOffset,
+            _unlit = _unlit,
+            _pattern = _pattern,
         };
         copy._floats = _floats == null ? null : new Dictionary<string, float>(_floats, StringComparer.Ordinal);
         copy._colors = _colors == null ? null : new Dictionary<string, Color>(_colors, StringComparer.Ordinal);

@@ -51,6 +51,8 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
+            // Particles switched on or off change what the object shows.
+            LookChanged();
             Scene?.BehaviourEnabledChanged(this);
         }
     }

@@ -31,6 +31,29 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
+    /// <summary>Tells the object and those above it that what is drawn of it changed (see <see cref="SceneObject.LookVersion"/>).</summary>
+    protected internal void LookChanged() => _sceneObject?.LookChanged();
+
+    /// <summary>Sets a switch that changes what is drawn, telling of it only when it really changes.</summary>
+    protected void SetLook(ref bool field, bool value)
+    {
+        if (field != value)
+        {
+            field = value;
+            LookChanged();
+        }
+    }
+
+    /// <summary>Sets a reference that changes what is drawn, telling of it only when it is another one.</summary>
+    protected void SetLook<T>(ref T field, T value) where T : class
+    {
+        if (!ReferenceEquals(field, value))
+        {
+            field = value;
+            LookChanged();
+        }
+    }
+
     /// <summary>The object entered a live scene (it was created there or copied into it).</summary>
     protected internal virtual void OnAttachedToScene(Scene scene)
     {

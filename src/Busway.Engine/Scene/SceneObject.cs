@@ -58,6 +58,16 @@ public sealed class SceneObject
     /// </summary>
     public int HierarchyVersion { get; private set; }
 
+    /// <summary>
+    /// Bumped when something that changes how this object or one below it is drawn changes: a
+    /// renderer switched on or off or given another mesh or material, a material's colour, light,
+    /// pattern or named values, a behaviour (particles) or animator switched on or off, or an
+    /// object below this one moved. Its own move does not count: a figure's look is the same
+    /// wherever it stands. Lets a cache of what a whole figure looks like wait for this one number
+    /// instead of checking every piece each frame.
+    /// </summary>
+    public int LookVersion { get; private set; }
+
     /// <summary>The running scene, or null for a template.</summary>
     public Scene? Scene { get; internal set; }
 
@@ -351,6 +361,15 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         HierarchyChanged();
+    }
+
+    /// <summary>Bumps the look version of this object and every ancestor.</summary>
+    internal void LookChanged()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            t.SceneObject.LookVersion++;
+        }
     }
 
     /// <summary>Bumps the hierarchy version of this object and every ancestor.</summary>

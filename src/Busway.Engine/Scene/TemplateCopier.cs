@@ -15,7 +15,9 @@ namespace Busway.Engine.Scene;
 /// <remarks>
 /// What to copy is worked out once per type: components get a compiled field copier that moves
 /// plain values (numbers, vectors, colours, strings) without boxing and sends only the rest
-/// through <see cref="CopyValue"/>.
+/// through <see cref="CopyValue"/>. Compiling one takes a few milliseconds, and a game start meets
+/// dozens of types at once: until a type's copier is compiled (on another thread, as soon as the
+/// type is first copied) its fields are copied by reflection, the same fields the same way.
 /// </remarks>
 internal static class TemplateCopier
 {
@@ -223,13 +225,28 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static ComponentPlan PlanFor(Type type) => ComponentPlans.GetOrAdd(type, static t => new ComponentPlan(
-        t.GetConstructor(Type.EmptyTypes) != null
-            ? Expression.Lambda<Func<Component>>(Expression.New(t)).Compile()
-            : () => (Component)Activator.CreateInstance(t, nonPublic: true)!,
-        BuildFieldCopier(t)));
+    private static ComponentPlan PlanFor(Type type) => ComponentPlans.GetOrAdd(type, static t => ComponentPlan.Start(t));
 
-    /// <summary>Compiles <c>to.f = from.f</c> for plain fields and <c>to.f = (F)CopyValue(from.f, map)</c> for the rest.</summary>
+    /// <summary>Copies the fields <see cref="BuildFieldCopier"/> would, by reflection: for a type whose copier is still being compiled.</summary>
+    private static Action<Component, Component, CopyMap> ReflectFieldCopier(Type type)
+    {
+        var fields = CopiedFields(type).ToArray();
+        var plain = fields.Select(f => IsPlain(f.FieldType)).ToArray();
+        return (from, to, map) =>
+        {
+            for (int i = 0; i < fields.Length; i++)
+            {
+                object? value = fields[i].GetValue(from);
+                fields[i].SetValue(to, plain[i] ? value : CopyValue(value, map));
+            }
+        };
+    }
+
+    /// <summary>The public instance fields a copy carries over: all but the read-only ones.</summary>
+    private static IEnumerable<FieldInfo> CopiedFields(Type type) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly && !f.IsLiteral);
+
+    /// <summary>Compiles <c>to.f = from.f</c> for plain and shared fields and <c>to.f = (F)CopyValue(from.f, map)</c> for the rest.</summary>
     private static Action<Component, Component, CopyMap> BuildFieldCopier(Type type)
     {
         var fromParameter = Expression.Parameter(typeof(Component), "from");
@@ -242,14 +259,10 @@ internal static class TemplateCopier
             Expression.Assign(from, Expression.Convert(fromParameter, type)),
             Expression.Assign(to, Expression.Convert(toParameter, type)),
         };
-        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var field in CopiedFields(type))
         {
-            if (field.IsInitOnly || field.IsLiteral)
-            {
-                continue;
-            }
             Expression value = Expression.Field(from, field);
-            if (!IsPlain(field.FieldType))
+            if (!IsPlain(field.FieldType) && !field.IsDefined(typeof(SharedOnCopyAttribute), false))
             {
                 value = Expression.Convert(
                     Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), mapParameter),
@@ -281,5 +294,47 @@ internal static class TemplateCopier
         }
     }
 
-    internal sealed record ComponentPlan(Func<Component> Create, Action<Component, Component, CopyMap> CopyFields);
+    /// <summary>How to make and fill a copy of one component type: by reflection at first, compiled once that is ready.</summary>
+    internal sealed class ComponentPlan
+    {
+        private Func<Component> _create;
+        private Action<Component, Component, CopyMap> _copyFields;
+
+        private ComponentPlan(Func<Component> create, Action<Component, Component, CopyMap> copyFields)
+        {
+            _create = create;
+            _copyFields = copyFields;
+        }
+
+        /// <summary>True once the compiled copier is in use.</summary>
+        public bool IsCompiled { get; private set; }
+
+        /// <summary>A plan that works at once by reflection, with its compiled copier started on another thread.</summary>
+        public static ComponentPlan Start(Type type)
+        {
+            var plan = Reflecting(type);
+            Task.Run(() => plan.Compile(type));
+            return plan;
+        }
+
+        /// <summary>A plan that copies by reflection until <see cref="Compile"/> is called.</summary>
+        internal static ComponentPlan Reflecting(Type type) =>
+            new(() => (Component)Activator.CreateInstance(type, nonPublic: true)!, ReflectFieldCopier(type));
+
+        public Component Create() => Volatile.Read(ref _create)();
+
+        public void CopyFields(Component from, Component to, CopyMap map) => Volatile.Read(ref _copyFields)(from, to, map);
+
+        /// <summary>Swaps in the compiled copier; the copy a reflection plan makes is the same.</summary>
+        internal void Compile(Type type)
+        {
+            var create = type.GetConstructor(Type.EmptyTypes) != null
+                ? Expression.Lambda<Func<Component>>(Expression.New(type)).Compile()
+                : _create;
+            var copyFields = BuildFieldCopier(type);
+            Volatile.Write(ref _create, create);
+            Volatile.Write(ref _copyFields, copyFields);
+            IsCompiled = true;
+        }
+    }
 }

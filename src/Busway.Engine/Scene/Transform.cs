@@ -362,6 +362,8 @@ public sealed class Transform
     {
         _changes++;
         Interlocked.Increment(ref s_moves);
+        // A move changes how the objects above look (a figure's piece moved), not how this one does.
+        Parent?.SceneObject.LookChanged();
         if (ColliderCount > 0)
         {
             NotifyPhysics();

@@ -37,21 +37,21 @@ internal static class SettingsFileFormat
 
     public static byte[] Write(IReadOnlyDictionary<string, SettingsValue> values)
     {
-        var sorted = values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+        var keys = SortedKeys(values);
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = Encoder }))
         {
             writer.WriteStartObject();
             writer.WriteNumber("format", Version);
             writer.WriteStartObject("values");
-            foreach (var (key, value) in sorted)
+            foreach (var key in keys)
             {
                 writer.WritePropertyName(key);
-                writer.WriteRawValue(ValueText(value));
+                writer.WriteRawValue(ValueText(values[key]));
             }
 
             writer.WriteEndObject();
-            writer.WriteString("sha256", Checksum(sorted));
+            writer.WriteString("sha256", Checksum(keys, values));
             writer.WriteEndObject();
         }
 
@@ -131,16 +131,15 @@ internal static class SettingsFileFormat
 
         foreach (var entry in entries.EnumerateObject())
         {
-            string place = $"$.values[\"{JsonEncodedText.Encode(entry.Name, Encoder)}\"]";
             if (values.ContainsKey(entry.Name))
             {
-                problem = $"at {place}: the key appears twice";
+                problem = $"at {Place(entry.Name)}: the key appears twice";
                 return false;
             }
 
             if (!TryReadValue(entry.Value, out var value, out string what))
             {
-                problem = $"at {place}: {what}";
+                problem = $"at {Place(entry.Name)}: {what}";
                 return false;
             }
 
@@ -153,8 +152,7 @@ internal static class SettingsFileFormat
             return false;
         }
 
-        var sorted = values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
-        if (checksum.GetString() != Checksum(sorted))
+        if (checksum.GetString() != Checksum(SortedKeys(values), values))
         {
             problem = "at $.sha256: the checksum does not match the values (the file was cut short or changed)";
             return false;
@@ -250,13 +248,30 @@ internal static class SettingsFileFormat
         return float.IsNaN(real) ? float.NaN : real;
     }
 
+    /// <summary>Where a value stands in the file, for a message.</summary>
+    private static string Place(string key) => $"$.values[\"{JsonEncodedText.Encode(key, Encoder)}\"]";
+
+    /// <summary>The keys in ordinal order, as they are written and checked.</summary>
+    private static string[] SortedKeys(IReadOnlyDictionary<string, SettingsValue> values)
+    {
+        var keys = new string[values.Count];
+        int i = 0;
+        foreach (var key in values.Keys)
+        {
+            keys[i++] = key;
+        }
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
+
     /// <summary>Over the values themselves, not the text, so spacing and escaping do not matter.</summary>
-    private static string Checksum(IEnumerable<KeyValuePair<string, SettingsValue>> sorted)
+    private static string Checksum(string[] sortedKeys, IReadOnlyDictionary<string, SettingsValue> values)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         Span<byte> number = stackalloc byte[8];
-        foreach (var (key, value) in sorted)
+        foreach (var key in sortedKeys)
         {
+            var value = values[key];
             AppendText(hash, key);
             hash.AppendData([(byte)value.Kind]);
             switch (value.Kind)

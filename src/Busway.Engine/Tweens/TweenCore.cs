@@ -239,14 +239,19 @@ internal abstract class TweenCore
         }
         _state = State.Completed;
         var callback = _completed;
+        // A lone callback with state is kept apart from the plain ones (see OnComplete).
+        var stateCallback = _stateCallback;
+        var state = _callbackState;
         _completed = null;
-        if (callback == null)
+        ClearStateCallback();
+        if (callback == null && stateCallback == null)
         {
             return;
         }
         try
         {
-            callback();
+            stateCallback?.Invoke(state!);
+            callback?.Invoke();
         }
         catch (Exception e)
         {

@@ -26,7 +26,7 @@ public sealed partial class RoadsManager
     /// <summary>Below this many reachable passengers the go-back hint shows.</summary>
     private const int FewPassengers = 3;
 
-    /// <summary>Lays the queue out along its curve after <paramref name="Delay"/> seconds (a wait is made even for 0).</summary>
+    /// <summary>Lays the queue out along its curve (and into the depot past <see cref="InLine"/>) after <paramref name="Delay"/> seconds (a wait is made even for 0).</summary>
     public void UpdateLine(bool SmoothMovement, float Delay) => StartPooledRoutine(QueueLineUp.Take(this, SmoothMovement, Delay));
 
     /// <summary>Buses needed for <paramref name="passengers"/> at <paramref name="seats"/> a bus: rounded up; no seats, no buses.</summary>
@@ -150,6 +150,7 @@ public sealed partial class RoadsManager
         }
         var bus = CreatedBuses[0];
         CurrentBus = bus;
+        BringOutOfDepot(bus);
         bus.LeaveQueueSpot();
         // A bus that comes up while its move up the queue still runs would be pulled back off its first leg.
         bus.Transform.KillTweens();
@@ -172,8 +173,16 @@ public sealed partial class RoadsManager
         BusParked?.Invoke(bus);
     }
 
-    /// <summary>A done bus leaves the queue for good; true when it was waiting in it.</summary>
-    public bool TakeOutOfQueue(BusScript bus) => CreatedBuses.Remove(bus);
+    /// <summary>A done bus leaves the queue for good (out of the depot, if it waited there); true when it was waiting in it.</summary>
+    public bool TakeOutOfQueue(BusScript bus)
+    {
+        if (!CreatedBuses.Remove(bus))
+        {
+            return false;
+        }
+        BringOutOfDepot(bus);
+        return true;
+    }
 
     /// <summary>How a bus at the start node faces: along the start direction, so its own axes are the world's.</summary>
     internal Quaternion StartFacing() => Rotations.LookRotation(MovedirectionToDirection(StartDirection()));
@@ -237,7 +246,7 @@ public sealed partial class RoadsManager
         }
     }
 
-    /// <summary>Lays the queue out along its curve (the step <see cref="UpdateLine"/> waits for).</summary>
+    /// <summary>Lays the queue out along its curve and into the depot (the step <see cref="UpdateLine"/> waits for).</summary>
     internal void LineUp(bool smooth)
     {
         if (StartingPosition == null || SpawnPos == null || ControlPoint == null)
@@ -253,6 +262,12 @@ public sealed partial class RoadsManager
         {
             var bus = CreatedBuses[i];
             var (t, tweenDelay, duration) = LayoutSlot(i, length, QueueGap);
+            if (i >= _inLine && _depotSpot is { } depot)
+            {
+                SendToDepot(bus, depot, smooth, tweenDelay, duration);
+                continue;
+            }
+            BringOutOfDepot(bus);
             var p = QueuePoint(t, p0, p1, p2);
             if (smooth)
             {
@@ -261,6 +276,8 @@ public sealed partial class RoadsManager
                 {
                     continue;
                 }
+                // One move at a time: an older one (into the depot, say) would pull against this one.
+                bus.QueueMove.Kill();
                 var tween = bus.Transform.TweenMove(p, duration).SetDelay(tweenDelay);
                 bus.QueueSpot = p;
                 bus.QueueMove = tween;
@@ -271,6 +288,7 @@ public sealed partial class RoadsManager
             }
             else
             {
+                bus.QueueMove.Kill();
                 bus.Transform.Position = p;
                 bus.QueueSpot = p;
                 bus.QueueMove = default;

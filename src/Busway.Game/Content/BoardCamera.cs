@@ -14,8 +14,10 @@ namespace Busway.Game.Content;
 /// (<see cref="BoardCover"/>: the bars above and below, and on a landscape window the menu's column
 /// at the side). It frames again whenever the window changes shape or a
 /// cover shows or goes (the main menu's card gives way to the play HUD, and the board moves up).
+/// In play it tells the board how many places of the queue's lane that view shows, so the buses
+/// that do not fit wait in the depot (<see cref="RoadsManager.FitLine"/>).
 /// </summary>
-public sealed class BoardCamera : Behaviour
+public sealed partial class BoardCamera : Behaviour
 {
     /// <summary>Room around the board, in world units.</summary>
     public float Margin = 0.6f;
@@ -39,6 +41,7 @@ public sealed class BoardCamera : Behaviour
     public float GateHeight = 2.8f;
 
     private GameManager.OnMainMenu? _onMainMenu;
+    private float _fieldOfView = 50f;
 
     // The framed points around the centre, kept so a change of window shape refits without allocating.
     private readonly List<Vector3> _points = new();
@@ -47,6 +50,14 @@ public sealed class BoardCamera : Behaviour
     private bool _framed;
     private Vector2 _fittedScreen;
     private FreeRect _fitted = FreeRect.None;
+    private RoadsManager? _board;
+    private Vector3 _ground;
+    private BoardFit _fit;
+    private float _aspect;
+    // The band in view units (−1 to 1 across and up), as the fit takes it.
+    private FreeRect _view;
+    private bool _lineDue;
+    private bool _laneFramed;
 
     /// <summary>The band the board was last framed in, in pixels from the bottom (for measuring and tests).</summary>
     public (float Low, float High) Band { get; private set; }
@@ -80,12 +91,15 @@ public sealed class BoardCamera : Behaviour
         }
         // Around the centre the camera looks at.
         var ground = new Vector3(centre.X, 0, centre.Z);
+        _ground = ground;
+        _board = level.GetComponent<RoadsManager>();
         _framedPoints = new Vector3[_points.Count];
         for (int i = 0; i < _framedPoints.Length; i++)
         {
             _framedPoints[i] = _points[i] - ground;
         }
         _framed = true;
+        _laneFramed = false;
         _fitted = FreeRect.None;
         Refit(rig);
     }
@@ -96,6 +110,12 @@ public sealed class BoardCamera : Behaviour
         if (_framed && CameraManager.cm is { } rig)
         {
             Refit(rig);
+            // On the main menu the cards stand over the lane; the line is fitted to the view of play.
+            if (_lineDue && _board != null && GameManager.inst?.State is not (null or GameState.MainMenu))
+            {
+                _lineDue = false;
+                FitLine(rig, _board);
+            }
         }
     }
 
@@ -129,8 +149,12 @@ public sealed class BoardCamera : Behaviour
         _fitted = band;
         Band = (band.Low, band.High);
         Side = (band.Left, band.Right);
-        var fit = BoardFit.Find(_framedPoints, Pitch, camera?.FieldOfView ?? 50f, screen.X / screen.Y,
-            band.Low / screen.Y * 2f - 1f, band.High / screen.Y * 2f - 1f, band.Left / screen.X * 2f - 1f, band.Right / screen.X * 2f - 1f);
+        _view = new FreeRect(band.Left / screen.X * 2f - 1f, band.Right / screen.X * 2f - 1f, band.Low / screen.Y * 2f - 1f, band.High / screen.Y * 2f - 1f);
+        _aspect = screen.X / screen.Y;
+        _fieldOfView = camera?.FieldOfView ?? 50f;
+        var fit = BoardFit.Find(_framedPoints, Pitch, _fieldOfView, _aspect, _view.Low, _view.High, _view.Left, _view.Right);
+        _fit = fit;
+        _lineDue = true;
         rig.SetCameraDistance(-fit.Distance);
         rig.camControl.CameraLift = fit.Lift;
         rig.camControl.CameraShift = fit.Shift;

@@ -49,6 +49,25 @@ public readonly record struct BoardFit(float Distance, float Lift, float Shift =
     }
 
     /// <summary>
+    /// Where <paramref name="point"/> (relative to the point the camera looks at) falls on the screen
+    /// with this fit, in view units: x from −1 (the left edge) to 1, y from −1 (the bottom) to 1.
+    /// A point behind the camera gives infinities.
+    /// </summary>
+    public Vector2 ViewOf(Vector3 point, float pitchDegrees, float fieldOfView, float aspect)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * MathF.PI / 180f);
+        float tanV = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float depth = Vector3.Dot(point, Vector3.Transform(Vector3.UnitZ, turn)) + Distance;
+        if (depth <= 1e-4f)
+        {
+            return new Vector2(float.PositiveInfinity);
+        }
+        float x = (Vector3.Dot(point, Vector3.Transform(Vector3.UnitX, turn)) - Shift) / (depth * tanV * aspect);
+        float y = (Vector3.Dot(point, Vector3.Transform(Vector3.UnitY, turn)) - Lift) / (depth * tanV);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>
     /// Moving the camera by an offset along <paramref name="axis"/> moves every point the other way on
     /// the screen; each point bounds it: at least enough that no point is past the band's far edge, at
     /// most so that none falls short of its near one. Both bounds are linear in the distance, so the

@@ -10,7 +10,7 @@ namespace Busway.Game.Content;
 
 /// <summary>
 /// Assembles the game's main scene: the game manager, the level sequence with a template per valid
-/// level file, the progress store, the pause clock, the pools with the emoji registry, the device services, the camera rig and the start-up step that opens the
+/// level file (each built when first played), the progress store, the pause clock, the pools with the emoji registry, the device services, the camera rig and the start-up step that opens the
 /// main menu. The settings store must be set before (the progress store reads it as it is created).
 /// </summary>
 public static class MainScene
@@ -21,15 +21,20 @@ public static class MainScene
     public static MainSceneBuild Build(MainSceneOptions options)
     {
         var folder = options.LevelsFolder ?? FindShippedLevels();
+        var timeline = options.Timeline;
         var levels = LevelLoader.LoadFolder(folder);
+        timeline?.Mark("level files");
         var builder = new LevelTemplateBuilder(BoardContent.CreateTemplates());
-        var templates = new List<SceneObject>(levels.Levels.Count);
+        timeline?.Mark("board templates");
+        // Each level's template is built when it is first played.
+        var templates = new LevelTemplateList();
         foreach (var level in levels.Levels)
         {
-            templates.Add(builder.Build(level));
+            templates.Add(() => builder.Build(level));
         }
         var scene = new Scene(options.Services);
         scene.Instantiate(BuildGame(templates, options.StartLevel ?? -1));
+        timeline?.Mark("managers");
         // Built live, after the managers: button hooks must point at the scene's own objects, and
         // the screen manager opens the main menu only once the saved level is read.
         var panels = GamePanels.Build(scene);
@@ -43,6 +48,7 @@ public static class MainScene
         {
             NoLevelsCard.Build(scene, none);
         }
+        timeline?.Mark("panels");
         return new MainSceneBuild(scene, levels);
     }
 
@@ -51,7 +57,7 @@ public static class MainScene
     /// before its creation step. Order matters: the level sequence subscribes to the progress load
     /// before the progress store (created after it) reads the saved level.
     /// </summary>
-    internal static SceneObject BuildGame(List<SceneObject> levelTemplates, int startLevel)
+    internal static SceneObject BuildGame(LevelTemplateList levelTemplates, int startLevel)
     {
         var game = new SceneObject("Game");
         Child(game, "Game Manager").AddComponent<GameManager>();

@@ -12,6 +12,9 @@ public sealed record MainSceneOptions
     /// <summary>The services the scene runs on (settings, random source, …); fresh defaults when null.</summary>
     public Busway.Engine.Scene.SceneServices? Services { get; init; }
 
+    /// <summary>Where the building steps are marked, for the program's --timing.</summary>
+    public Busway.Engine.Diagnostics.StartupTimeline? Timeline { get; init; }
+
     /// <summary>A development run: the debug menu is built into the scene.</summary>
     public bool Dev { get; init; }
 }

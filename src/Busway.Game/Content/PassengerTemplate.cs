@@ -59,6 +59,7 @@ public static class PassengerTemplate
         var bodyObject = Child(model.Transform, "Body");
         var body = bodyObject.AddComponent<SkinnedMeshRenderer>();
         body.Mesh = PassengerMeshes.Body;
+        body.SharedMaterial = PlainMaterial("Body");
         body.CastsShadow = true;
 
         var sets = new[]
@@ -116,10 +117,18 @@ public static class PassengerTemplate
         var piece = Child(model, name);
         var renderer = piece.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
+        renderer.SharedMaterial = PlainMaterial(name);
         // Worn only when its set is chosen at creation.
         piece.SetActive(false);
         return piece;
     }
+
+    /// <summary>
+    /// The plain white a renderer has by default, made here once so a crowd's figures share it until
+    /// one is tinted or outlined (which gives that figure its own): otherwise each figure makes one a
+    /// piece the first time it is looked at.
+    /// </summary>
+    private static Material PlainMaterial(string piece) => new(Name + " " + piece);
 
     private static SceneObject Child(Transform parent, string name)
     {

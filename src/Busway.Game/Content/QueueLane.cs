@@ -7,8 +7,9 @@ namespace Busway.Game.Content;
 
 /// <summary>
 /// The lane the waiting buses stand on: an asphalt strip with pale kerbs from the start node along
-/// the queue's curve and on past its end, as long as the whole queue. Laid once, when the board has
-/// made its buses; a few slabs, then nothing more to do.
+/// the queue's curve and on past its end, as long as the whole queue, or into the depot when there is
+/// one. Laid when the board has made its buses and again when the depot moves; a few slabs, then
+/// nothing more to do.
 /// </summary>
 public sealed class QueueLane : Behaviour
 {
@@ -26,38 +27,50 @@ public sealed class QueueLane : Behaviour
         new MeshPart(PrimitiveShape.Cube, new Vector3(-0.47f, 0.024f, 0), new Vector3(0.06f, 0.02f, 1f), BoardPalette.Curb),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0.47f, 0.024f, 0), new Vector3(0.06f, 0.02f, 1f), BoardPalette.Curb));
 
-    private bool _laid;
+    private RoadsManager? _board;
+    private SceneObject? _holder;
+    private float _fullLength = -1f;
+    private float _laidLength = -1f;
 
     /// <summary>The template the level builder copies under each level's root.</summary>
     public static SceneObject Template()
     {
         var o = new SceneObject("Queue Lane Layer");
         o.AddComponent<QueueLane>();
+        o.AddComponent<BusDepot>();
         return o;
     }
 
     protected override void LateUpdate()
     {
-        if (_laid)
-        {
-            return;
-        }
-        var board = SceneObject.GetComponentInParent<RoadsManager>();
+        var board = _board ??= SceneObject.GetComponentInParent<RoadsManager>();
         if (board?.StartingPosition == null || board.ControlPoint == null || board.SpawnPos == null)
         {
             return;
         }
-        _laid = true;
-        int buses = board.CreatedBuses.Count + (board.CurrentBus != null ? 1 : 0);
-        Lay(board.StartingPosition.Position, board.ControlPoint.Position, board.SpawnPos.Position, buses * board.QueueGap + 1.5f);
+        if (_fullLength < 0f)
+        {
+            // Once the board has made its buses: as long as the whole queue.
+            int buses = board.CreatedBuses.Count + (board.CurrentBus != null ? 1 : 0);
+            _fullLength = buses * board.QueueGap + 1.5f;
+        }
+        // With a depot, the lane ends under it.
+        float length = board.DepotSpot != null ? board.InLine * board.QueueGap + BusDepot.Size.Z * 0.5f : _fullLength;
+        if (length == _laidLength)
+        {
+            return;
+        }
+        _laidLength = length;
+        Destroy(_holder);
+        _holder = Lay(board.StartingPosition.Position, board.ControlPoint.Position, board.SpawnPos.Position, length);
     }
 
-    private void Lay(Vector3 p0, Vector3 p1, Vector3 p2, float length)
+    private SceneObject? Lay(Vector3 p0, Vector3 p1, Vector3 p2, float length)
     {
         float chord = Vector3.Distance(p0, p2);
         if (chord < 1e-3f)
         {
-            return;
+            return null;
         }
         var holder = CreateObject("Queue Lane", Transform);
         var material = BoardPalette.Solid("queue lane", BoardPalette.Asphalt);
@@ -82,5 +95,6 @@ public sealed class QueueLane : Behaviour
             }
             from = to;
         }
+        return holder;
     }
 }

@@ -9,8 +9,8 @@ public sealed class LevelsSystem
     /// <summary>When false the sequence never creates or removes a level object.</summary>
     public bool ActiveLevels;
 
-    /// <summary>Level templates in play order; the list repeats from its first entry.</summary>
-    public List<SceneObject> Levels = new();
+    /// <summary>Level templates in play order, each built when first played; the list repeats from its first entry.</summary>
+    public LevelTemplateList Levels = new();
 
     /// <summary>The live level object made by the last level change, or null.</summary>
     public SceneObject? CurrentLevelGo;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Busway.Engine.Audio;
 
 namespace Busway.Game.Services;
@@ -5,7 +6,8 @@ namespace Busway.Game.Services;
 /// <summary>
 /// Every sound of the game, made in code: soft-edged effects and a gentle music loop, each levelled
 /// to the same loudness with its peak at or under −1 dBFS (<see cref="SoundBuilder.Build"/>). The same
-/// rate always gives the same samples. Made once per process and shared: clips never change.
+/// rate always gives the same samples. Made once per process and shared: clips never change. The
+/// program starts making them as it starts (<see cref="Prepare"/>), beside its other start-up work.
 /// </summary>
 public static class GameSoundSet
 {
@@ -32,16 +34,40 @@ public static class GameSoundSet
 
     private static readonly Lazy<AudioClip[]> Shared = new(() => CreateAll(SampleRate));
 
-    /// <summary>The shared clips at <see cref="SampleRate"/>, made on first use.</summary>
+    private static readonly Func<int, AudioClip>[] Makers =
+    [
+        MakeClick, MakePop, MakeBusFull, MakeBusGo, MakePark, MakeGate, MakeWin, MakeLose, MakeKey, MakeRefuse, MakeImpact, MakeMusic,
+    ];
+
+    /// <summary>The shared clips at <see cref="SampleRate"/>: made on first use, or waited for when <see cref="Prepare"/> is making them.</summary>
     public static IReadOnlyList<AudioClip> All => Shared.Value;
 
-    /// <summary>Every sound, in the order of the names above.</summary>
-    public static AudioClip[] CreateAll(int sampleRate) =>
-    [
-        MakeClick(sampleRate), MakePop(sampleRate), MakeBusFull(sampleRate), MakeBusGo(sampleRate),
-        MakePark(sampleRate), MakeGate(sampleRate), MakeWin(sampleRate), MakeLose(sampleRate),
-        MakeKey(sampleRate), MakeRefuse(sampleRate), MakeImpact(sampleRate), MakeMusic(sampleRate),
-    ];
+    /// <summary>
+    /// Starts making the shared clips on other threads and returns at once; <paramref name="made"/>
+    /// hears how long it took (milliseconds). Whoever asks for <see cref="All"/> sooner waits for them.
+    /// </summary>
+    public static void Prepare(Action<double>? made = null)
+    {
+        Task.Run(() =>
+        {
+            long started = Stopwatch.GetTimestamp();
+            _ = Shared.Value;
+            made?.Invoke(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        });
+    }
+
+    /// <summary>Every sound, in the order of the names above; made side by side, each on its own.</summary>
+    public static AudioClip[] CreateAll(int sampleRate)
+    {
+        var clips = new AudioClip[Makers.Length];
+        // The music is by far the longest: started first, the short ones fill the other threads meanwhile.
+        Parallel.For(0, Makers.Length, i =>
+        {
+            int k = Makers.Length - 1 - i;
+            clips[k] = Makers[k](sampleRate);
+        });
+        return clips;
+    }
 
     /// <summary>A soft wooden tick.</summary>
     private static AudioClip MakeClick(int rate) =>
@@ -141,34 +167,47 @@ public static class GameSoundSet
     /// </summary>
     private static AudioClip MakeMusic(int rate)
     {
-        const float beat = 60f / 96f;
-        const float bar = beat * 4f;
-        var sound = new SoundBuilder(bar * 8f, rate, looping: true);
-        float[][] chords = [[C4, E4, G4], [C4, E4, A4], [C4, F4, A4], [B3, D4, G4]];
-        float[] roots = [C2, A2, F2, G2];
-        for (int c = 0; c < chords.Length; c++)
+        // Each chord's two bars are written on a loop of their own, side by side, then mixed in order.
+        var parts = new SoundBuilder[MusicChords.Length];
+        Parallel.For(0, parts.Length, c => parts[c] = MusicChord(c, rate));
+        for (int c = 1; c < parts.Length; c++)
         {
-            float start = c * bar * 2f;
-            foreach (float note in chords[c])
-            {
-                // The pad swells in and hands over to the next chord in a long crossfade.
-                sound.Tone(start, bar * 2f + 0.8f, note, note, 0.22f, 0.7f, 0f, release: 1.2f)
-                    .Tone(start, bar * 2f + 0.8f, note * 2f, note * 2f, 0.05f, 0.9f, 0f, release: 1.2f);
-            }
-            for (int b = 0; b < 4; b++)
-            {
-                sound.Tone(start + b * beat * 2f, beat * 1.6f, roots[c] * 2f, roots[c] * 2f, 0.35f, 0.01f, 0.35f,
-                    SoundBuilder.Wave.Triangle, release: 0.2f);
-            }
-            float[] arp = [chords[c][0] * 2f, chords[c][1] * 2f, chords[c][2] * 2f, chords[c][1] * 2f];
-            for (int e = 0; e < 16; e++)
-            {
-                float hz = arp[e % arp.Length];
-                float accent = e % 4 == 0 ? 0.16f : 0.1f;
-                sound.Tone(start + e * beat * 0.5f, beat * 1.2f, hz, hz, accent, 0.005f, 0.22f,
-                    SoundBuilder.Wave.Triangle, release: 0.15f);
-            }
+            parts[0].Mix(parts[c]);
         }
-        return sound.Build(Music);
+        return parts[0].Build(Music);
+    }
+
+    private const float Beat = 60f / 96f;
+    private const float Bar = Beat * 4f;
+    private static readonly float[][] MusicChords = [[C4, E4, G4], [C4, E4, A4], [C4, F4, A4], [B3, D4, G4]];
+    private static readonly float[] MusicRoots = [C2, A2, F2, G2];
+
+    /// <summary>Chord <paramref name="c"/>'s pad, bass and arpeggio on the whole loop; notes ringing past its end wrap round.</summary>
+    private static SoundBuilder MusicChord(int c, int rate)
+    {
+        var sound = new SoundBuilder(Bar * 8f, rate, looping: true);
+        float[] chord = MusicChords[c];
+        float root = MusicRoots[c];
+        float start = c * Bar * 2f;
+        foreach (float note in chord)
+        {
+            // The pad swells in and hands over to the next chord in a long crossfade.
+            sound.Tone(start, Bar * 2f + 0.8f, note, note, 0.22f, 0.7f, 0f, release: 1.2f)
+                .Tone(start, Bar * 2f + 0.8f, note * 2f, note * 2f, 0.05f, 0.9f, 0f, release: 1.2f);
+        }
+        for (int b = 0; b < 4; b++)
+        {
+            sound.Tone(start + b * Beat * 2f, Beat * 1.6f, root * 2f, root * 2f, 0.35f, 0.01f, 0.35f,
+                SoundBuilder.Wave.Triangle, release: 0.2f);
+        }
+        float[] arp = [chord[0] * 2f, chord[1] * 2f, chord[2] * 2f, chord[1] * 2f];
+        for (int e = 0; e < 16; e++)
+        {
+            float hz = arp[e % arp.Length];
+            float accent = e % 4 == 0 ? 0.16f : 0.1f;
+            sound.Tone(start + e * Beat * 0.5f, Beat * 1.2f, hz, hz, accent, 0.005f, 0.22f,
+                SoundBuilder.Wave.Triangle, release: 0.15f);
+        }
+        return sound;
     }
 }

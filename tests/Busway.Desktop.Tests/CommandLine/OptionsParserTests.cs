@@ -85,7 +85,7 @@ public class OptionsParserTests
         string usage = OptionsParser.Usage();
 
         foreach (var option in new[] { "--level N", "--levels DIR", "--data-dir DIR", "--seed N", "--dev", "--headless", "--frames N",
-                     "--dt S", "--input FILE", "--screenshot FILE", "--dump-settings", "--stats", "--showcase", "--play-solution", "--help" })
+                     "--dt S", "--input FILE", "--screenshot FILE", "--dump-settings", "--stats", "--timing", "--showcase", "--play-solution", "--help" })
         {
             Assert.Contains("  " + option + " ", usage);
         }

@@ -285,6 +285,16 @@ public class LauncherTests : DesktopTest
             _probe.OutLines[^1]);
     }
 
+    [Fact]
+    public void TimingLineNamesEveryStepToTheFirstFrame()
+    {
+        Assert.Equal(ExitCode.Success, _probe.Run("--headless", "--frames", "3", "--timing", "--data-dir", Folder));
+
+        Assert.Matches(@"^start-up: (runtime \d+ ms, )?options \d+ ms, settings \d+ ms, level files \d+ ms, board templates \d+ ms, " +
+            @"managers \d+ ms, panels \d+ ms, first frame \d+ ms; first frame drawn \d+ ms after the program began",
+            _probe.OutLines[^1]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -214,13 +214,26 @@ public sealed class DrawListImpostorTests : IDisposable
     [InlineData("piece moved")]
     [InlineData("piece hidden")]
     [InlineData("piece mesh")]
+    [InlineData("piece switched off")]
+    [InlineData("shared material colour")]
     public void ANewLookIsANewPicture(string change)
     {
         var passenger = Passenger(Vector3.Zero, Color.Red);
+        var shared = new Material { MainColor = Color.Yellow };
+        if (change == "shared material colour")
+        {
+            WornPiece(passenger, "Hair").SharedMaterial = shared;
+        }
         _list.Collect(_scene);
         Assert.Single(_list.Impostors.Bakes);
         switch (change)
         {
+            case "piece switched off":
+                WornPiece(passenger, "Hair").Enabled = false;
+                break;
+            case "shared material colour":
+                shared.MainColor = Color.Blue;
+                break;
             case "piece colour":
                 WornPiece(passenger, "Hair").Material.MainColor = Color.Blue;
                 break;
@@ -244,9 +257,79 @@ public sealed class DrawListImpostorTests : IDisposable
         _list.Collect(_scene);
 
         Assert.Equal(1, _list.ImpostorCount);
+        Assert.Equal(1, _list.FiguresWorkedOut);
         var bake = Assert.Single(_list.Impostors.Bakes);
-        Assert.Equal(Worn(passenger).Count(), bake.PieceCount);
+        Assert.Equal(Worn(passenger).Count(r => r.Enabled), bake.PieceCount);
         Assert.Equal(2, _list.Impostors.Count);
+    }
+
+    [Fact]
+    public void AnOutlineSwitchedOnDrawsTheFigureAsMeshesAndOffBringsItsPictureBack()
+    {
+        var passenger = Passenger(Vector3.Zero, Color.Red);
+        var clothes = passenger.GetComponent<ClothingScript>()!;
+        _list.Collect(_scene);
+        Assert.Equal(1, _list.ImpostorCount);
+
+        clothes.Select(true);
+        _list.Collect(_scene);
+        Assert.Equal(0, _list.ImpostorCount);
+        Assert.Contains(_list.Batches(DrawPass.Outline), b => b.Count > 0);
+
+        clothes.Select(false);
+        _list.Collect(_scene);
+        Assert.Equal(1, _list.ImpostorCount);
+        Assert.Empty(_list.Impostors.Bakes);
+    }
+
+    [Fact]
+    public void AFigureMovedOrTurnedAsAWholeIsNotWorkedOutAgainAndItsShadowGoesWithIt()
+    {
+        var passenger = Passenger(Vector3.Zero, Color.Red);
+        var other = Passenger(new Vector3(2, 0, 0), Color.Blue);
+        _list.Collect(_scene);
+        Assert.Equal(2, _list.FiguresWorkedOut);
+
+        // Steady: nothing to work out, however many frames.
+        _list.Collect(_scene);
+        Assert.Equal(0, _list.FiguresWorkedOut);
+
+        passenger.Transform.Position = new Vector3(-1.5f, 0.25f, 1f);
+        passenger.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        other.Transform.Find("Model")!.SceneObject.AddComponent<Marker>();
+        var (meshes, pictures) = BothWays();
+
+        Assert.Equal(1, _list.FiguresWorkedOut);
+        Assert.Equal(2, _list.ImpostorCount);
+        Assert.Equal(meshes.Where(m => m.Item1 == DrawPass.Shadow), pictures.Where(p => p.Item1 == DrawPass.Shadow));
+    }
+
+    [Fact]
+    public void AStillFigureIsShownAgainAsItWasUntilTheCameraMoves()
+    {
+        var passenger = Passenger(Vector3.Zero, Color.Red);
+        Passenger(new Vector3(1, 0, 0), Color.Blue);
+        _list.Collect(_scene);
+        var first = Everything();
+
+        _list.Collect(_scene);
+        Assert.Equal(first, Everything());
+
+        var camera = _scene.MainCamera!;
+        camera.Transform.Position = new Vector3(20, 60, -75);
+        camera.Transform.LookAt(Vector3.Zero);
+        _list.Collect(_scene);
+
+        var picture = Pictures()[0].Model;
+        var centre = Vector3.Transform(PassengerTemplate.FigureCenter, passenger.Transform.LocalToWorld);
+        var sight = Vector3.Normalize(centre - camera.Transform.Position);
+        Assert.Equal(1f, Vector3.Dot(new Vector3(picture.M31, picture.M32, picture.M33), sight), 4);
+        Assert.NotEqual(first.Where(f => f.Item1 == DrawPass.Impostor), Everything().Where(f => f.Item1 == DrawPass.Impostor));
+    }
+
+    /// <summary>A component that draws nothing: gaining it is a change of the figure all the same.</summary>
+    private sealed class Marker : Component
+    {
     }
 
     [Theory]

@@ -56,6 +56,26 @@ public class DrawListTests
     }
 
     [Fact]
+    public void WhatLiesWhollyOutsideTheViewIsLeftOutWithItsShadow()
+    {
+        // About 3.7 units either side of the middle are on screen here.
+        var inside = Cube("Inside", Vector3.Zero, Color.Red);
+        var reaching = Cube("Reaching in", new Vector3(8, 0, 0), Color.Green);
+        reaching.Transform.LocalScale = new Vector3(10);
+        Cube("Beside", new Vector3(8, 0, 0), Color.Blue).CastsShadow = true;
+        Cube("Behind", new Vector3(0, 10, -30), Color.Blue).CastsShadow = true;
+        inside.CastsShadow = true;
+
+        _list.Collect(_scene);
+
+        var batch = _list.Batch(DrawPass.Lit, CubeId);
+        Assert.Equal(2, batch.Count);
+        Assert.Equal(inside.Transform.LocalToWorld, batch.Items[0].Model);
+        Assert.Equal(reaching.Transform.LocalToWorld, batch.Items[1].Model);
+        Assert.Equal(1, _list.Batch(DrawPass.Shadow, _list.Library.PlaneId).Count);
+    }
+
+    [Fact]
     public void HiddenRenderersAreSkipped()
     {
         Cube("Disabled", Vector3.Zero, Color.Red).Enabled = false;

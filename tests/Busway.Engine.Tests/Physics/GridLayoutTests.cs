@@ -106,4 +106,22 @@ public sealed class GridLayoutTests
         Assert.Equal(1f, Index.CellSize);
         Assert.Equal("p0", _world.FirstHit(new Vector3(495, 0.5f, 500), Vector3.UnitX));
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.37f, 0.91f)]
+    [InlineData(-12.5f, 7.05f)]
+    public void ACrowdOnTheCellPitchStandsOneFigureToACellAndAllOnTheGrid(float x, float z)
+    {
+        var crowd = Crowd(21, 1f, new Vector3(x, 0, z));
+        _world.Step();
+
+        var index = Index;
+        Assert.Equal(1f, index.CellSize);
+        Assert.Equal(0, index.LooseCount);
+        Assert.All(crowd, c => Assert.True(index[c.Slot].X0 == index[c.Slot].X1 && index[c.Slot].Z0 == index[c.Slot].Z1, $"{c.Name} straddles cells"));
+        // The corners of the crowd are found from outside it, the far one too.
+        Assert.Equal("p0", _world.FirstHit(new Vector3(x - 5, 0.5f, z), Vector3.UnitX));
+        Assert.Equal("p440", _world.FirstHit(new Vector3(x + 30, 0.5f, z + 20), -Vector3.UnitX));
+    }
 }

@@ -70,6 +70,33 @@ public sealed class RenderDataTests
         Assert.Same(a.Material, a.Material);
     }
 
+    [Fact]
+    public void ACopyGivenAnotherMaterialLeavesItsTemplateAndSiblingsAlone()
+    {
+        var template = new SceneObject("figure");
+        var renderer = template.AddComponent<MeshRenderer>();
+        var plain = new Material("plain");
+        renderer.SharedMaterials = [plain, new Material("second")];
+
+        var a = _scene.Instantiate(template).GetComponent<MeshRenderer>()!;
+        var b = _scene.Instantiate(template).GetComponent<MeshRenderer>()!;
+        var red = new Material("red");
+        a.SharedMaterial = red;
+        renderer.SharedMaterial = new Material("template's own");
+
+        Assert.Same(red, a.SharedMaterial);
+        Assert.Same(plain, b.SharedMaterial);
+        Assert.Equal(2, a.SharedMaterials.Length);
+        Assert.Same(b.SharedMaterials[1], a.SharedMaterials[1]);
+
+        // One holding its own materials may be written into through Materials: its copy keeps apart.
+        var owned = a.Materials;
+        var c = _scene.Instantiate(a.SceneObject).GetComponent<MeshRenderer>()!;
+        owned[0] = new Material("written in");
+        Assert.Equal("red", c.SharedMaterial.Name);
+        Assert.NotSame(owned, c.SharedMaterials);
+    }
+
     [Theory]
     [InlineData("main colour")]
     [InlineData("texture offset")]

@@ -98,13 +98,57 @@ public sealed class TemplateCopyTests
         var b = child.GetComponent<Holder>()!;
 
         Assert.NotSame(ta, a);
+        AssertCopied(ta, a, b, root, child, outside);
+
+        // The template is untouched.
+        Assert.Same(tb, ta.Other);
+        Assert.Same(template.Transform.GetChild(0).SceneObject, ta.Single!.Figure);
+        Assert.Same(ta.Single, ta.Single.Next);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReflectedAndCompiledFieldCopiesAreTheSame(bool compiled)
+    {
+        // Copies start out by reflection while the compiled copier is made on another thread.
+        var (template, ta, tb, outside) = Fixture();
+        var plan = TemplateCopier.ComponentPlan.Reflecting(typeof(Holder));
+        if (compiled)
+        {
+            plan.Compile(typeof(Holder));
+        }
+        var root = new SceneObject("copy");
+        var child = new SceneObject("copy child");
+        var map = new CopyMap();
+        map.Add(template, root);
+        map.Add(template.Transform, root.Transform);
+        map.Add(template.Transform.GetChild(0).SceneObject, child);
+        map.Add(template.Transform.GetChild(0), child.Transform);
+        var a = (Holder)plan.Create();
+        var b = (Holder)plan.Create();
+        map.Add(ta, a);
+        map.Add(tb, b);
+
+        plan.CopyFields(ta, a, map);
+        plan.CopyFields(tb, b, map);
+
+        Assert.Equal(compiled, plan.IsCompiled);
+        AssertCopied(ta, a, b, root, child, outside);
+    }
+
+    /// <summary>The fixture's holders <paramref name="a"/> and <paramref name="b"/> copied from <paramref name="ta"/>'s tree into <paramref name="root"/> and <paramref name="child"/>.</summary>
+    private static void AssertCopied(Holder ta, Holder a, Holder b, SceneObject root, SceneObject child, SceneObject outside)
+    {
         Assert.Same(root.Transform, a.Own);
         Assert.Same(b, a.Other);
         Assert.Same(a, b.Other);
         Assert.Same(b, a.Anything);
         Assert.Same(outside, a.Outside);
         Assert.Equal(new[] { child.Transform, outside.Transform }, a.Points);
+        Assert.Equal(new[] { Vector3.UnitX, Vector3.UnitZ }, a.Path);
         Assert.Equal(new[] { b, a }, a.Peers);
+        Assert.Equal(new[] { 1, 2, 3 }, a.Numbers);
         Assert.Equal(new[] { child.Transform, outside.Transform }, a.Links.Select(l => l.Target));
         Assert.Equal(0.5f, a.Links[0].Weight);
         Assert.Same(ta.Look, a.Look);
@@ -118,11 +162,8 @@ public sealed class TemplateCopyTests
         Assert.Same(b, seat.Script);
         Assert.Equal((new Vector4(1, 0, 0, 1), 42), (seat.Colour, seat.Secret));
 
-        // Private state of a component starts fresh; the template is untouched.
+        // Private state of a component starts fresh.
         Assert.Equal(0, a.Runtime);
-        Assert.Same(tb, ta.Other);
-        Assert.Same(template.Transform.GetChild(0).SceneObject, ta.Single!.Figure);
-        Assert.Same(ta.Single, ta.Single.Next);
     }
 
     [Fact]

@@ -135,6 +135,15 @@ public sealed class TweenEndingTests : TweenFixture
     }
 
     [Fact]
+    public void ALoneCallbackWithStateRunsAtTheEnd()
+    {
+        var calls = new List<string>();
+        Make("Bus").Transform.TweenMove(Vector3.UnitX, 0.125f).OnComplete(static c => c.Add("done"), calls);
+        Frames(10);
+        Assert.Equal(new[] { "done" }, calls);
+    }
+
+    [Fact]
     public void AHandleKeptPastItsTweenChangesNothingOfTheTweenThatReusesItsPlace()
     {
         var first = Make("first");

@@ -72,6 +72,9 @@ public sealed class MainSceneTests : IDisposable
         Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels }, store: SavedAtLevel(4));
         Assert.Equal(4, LevelSystemManager.inst!.CurrentLevel);
         Assert.Equal("Bends", LevelSystemManager.inst.levelsSystem.CurrentLevelGo!.Name);
+        // Only the template of the level played is built.
+        var templates = LevelSystemManager.inst.levelsSystem.Levels;
+        Assert.Equal([4], Enumerable.Range(0, templates.Count).Where(templates.IsBuilt));
 
         Play(new MainSceneOptions { LevelsFolder = RepositoryFolders.ShippedLevels, StartLevel = 2 }, store: SavedAtLevel(4));
         Assert.Equal("Two colours", LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.Name);

@@ -17,7 +17,7 @@ internal sealed class ImpostorAtlases : IDisposable
 {
     private readonly Target?[] _targets = new Target?[ImpostorView.CellTexels.Length];
     private readonly List<uint> _bakeArrays = new();
-    private readonly List<InstanceStream?> _streams = new();
+    private readonly List<MergedQuads?> _quads = new();
     private readonly ImpostorShader? _shader = ImpostorShader.Load();
     private uint _depth;
     private bool _failed;
@@ -92,20 +92,20 @@ internal sealed class ImpostorAtlases : IDisposable
         _shader!.Begin(viewProjection);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(target.Texture.Texture.Id);
-        while (_streams.Count <= sizeClass)
+        while (_quads.Count <= sizeClass)
         {
-            _streams.Add(null);
+            _quads.Add(null);
         }
-        var stream = _streams[sizeClass] ??= new InstanceStream(shapeOf(quadId));
-        stream.Draw(batch);
+        var quads = _quads[sizeClass] ??= new MergedQuads(shapeOf(quadId).Geometry);
+        quads.Draw(batch, cellFromParams: true);
         Rlgl.DisableTexture();
     }
 
     public void Dispose()
     {
-        foreach (var stream in _streams)
+        foreach (var quads in _quads)
         {
-            stream?.Dispose();
+            quads?.Dispose();
         }
         foreach (uint array in _bakeArrays)
         {

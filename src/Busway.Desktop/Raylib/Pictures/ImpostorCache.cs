@@ -85,6 +85,17 @@ internal sealed class ImpostorCache
         return true;
     }
 
+    /// <summary>Marks <paramref name="cell"/> used this frame if it still holds the picture of <paramref name="key"/>.</summary>
+    public bool TryKeep(ulong key, int sizeClass, int cell)
+    {
+        if (_atlases[sizeClass] is not Atlas atlas || !atlas.Used[cell] || atlas.Keys[cell] != key)
+        {
+            return false;
+        }
+        atlas.LastUsed[cell] = _frame;
+        return true;
+    }
+
     /// <summary>
     /// Lists a picture to take into a fresh cell; its pieces follow with <see cref="AddPiece"/>.
     /// <paramref name="drawn"/> is the part of the cell the figure covers (left, bottom, right, top, 0 to 1).

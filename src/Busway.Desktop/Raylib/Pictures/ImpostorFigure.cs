@@ -8,11 +8,13 @@ namespace Busway.Desktop.Raylib.Pictures;
 /// <summary>
 /// What the renderer worked out about one figure under an <see cref="ImpostorGroup"/>: its pieces,
 /// where each stands relative to the figure, the hash of its look, and whether it can be a picture
-/// at all. Worked out again only when something it depends on changes: the figure or a piece moves
-/// (transform versions), a material changes (material versions), an object in it is switched on or
-/// off or gains components or children (the root's hierarchy version), or a renderer, particle
-/// effect or animator in it is enabled or disabled. A crowd standing still costs a few field reads a
-/// figure a frame: with thousands of figures, every object visited is a cache miss.
+/// at all. Worked out again only when the engine says something it depends on changed: a piece
+/// moved, a renderer, particle effect or animator was switched, a material of its own changed (the
+/// root's look version), an object in it was switched on or off or gained components or children
+/// (the root's hierarchy version), or a shared material changed (rare: then its materials are
+/// compared). A figure costs two numbers read on its root a frame, wherever it stands: with
+/// thousands of figures, every object visited is a cache miss. Where a piece stands is kept
+/// relative to the root, so the figure moving or turning as a whole changes nothing here.
 /// </summary>
 internal sealed class ImpostorFigure
 {
@@ -28,12 +30,15 @@ internal sealed class ImpostorFigure
     private const ulong HashSeed = 0x9E3779B97F4A7C15UL;
 
     private readonly Piece[] _pieces = new Piece[MostPieces];
-    private readonly WatchedComponent[] _components = new WatchedComponent[MostWatched];
+    private readonly Matrix4x4[] _shownShadows = new Matrix4x4[MostPieces];
+    private Shown _shown;
     private int _componentCount;
     private bool _gathered;
     private SceneObject? _root;
-    private int _rootVersion;
+    private int _lookVersion;
     private int _hierarchyVersion;
+    private bool _sharesMaterials;
+    private long _sharedChangesSeen;
     private int _objects;
     private Vector3 _center;
     private float _radius;
@@ -51,74 +56,84 @@ internal sealed class ImpostorFigure
 
     public ref readonly Piece PieceAt(int index) => ref _pieces[index];
 
-    /// <summary>Works the figure out again unless nothing it depends on has changed.</summary>
-    public void Refresh(SceneObject root, ImpostorGroup group, MeshLibrary library)
+    /// <summary>What the figure showed last time it was met (see <see cref="Shown"/>).</summary>
+    public ref Shown LastShown => ref _shown;
+
+    /// <summary>The world placements of the shadows it showed then, one a shadow-casting piece in order.</summary>
+    public Matrix4x4[] ShownShadows => _shownShadows;
+
+    /// <summary>Works the figure out again unless nothing it depends on has changed; true when it did.</summary>
+    public bool Refresh(SceneObject root, ImpostorGroup group, MeshLibrary library)
     {
-        if (!IsCurrent(root, group))
+        if (IsCurrent(root, group))
         {
-            Gather(root, group, library);
+            return false;
         }
+        Gather(root, group, library);
+        return true;
     }
 
     /// <summary>Lets go of the figure's objects, so a figure kept for reuse holds no removed scene alive.</summary>
     public void Forget()
     {
         Array.Clear(_pieces, 0, PieceCount);
-        Array.Clear(_components, 0, _componentCount);
         PieceCount = _componentCount = _objects = 0;
         _root = null;
         _gathered = false;
+        _shown = default;
         Drawable = false;
     }
 
     private bool IsCurrent(SceneObject root, ImpostorGroup group)
     {
         // Held figures are handed on to other groups once unseen: another root's version may match.
-        if (!_gathered || !ReferenceEquals(root, _root) || root.Transform.Version != _rootVersion
+        if (!_gathered || !ReferenceEquals(root, _root) || root.LookVersion != _lookVersion
             || root.HierarchyVersion != _hierarchyVersion || group.Center != _center || group.Radius != _radius)
         {
             return false;
         }
-        for (int i = 0; i < _componentCount; i++)
+        if (!_sharesMaterials)
         {
-            ref readonly var c = ref _components[i];
-            if (IsEnabled(c.Component) != c.Enabled)
-            {
-                return false;
-            }
+            return true;
+        }
+        long shared = Material.SharedChanges;
+        if (shared == _sharedChangesSeen)
+        {
+            return true;
         }
         for (int i = 0; i < PieceCount; i++)
         {
             ref readonly var p = ref _pieces[i];
-            var material = p.Renderer.SharedMaterial;
-            if (p.Renderer.Transform.Version != p.TransformVersion || !ReferenceEquals(material, p.Material)
-                || material.Version != p.MaterialVersion || !ReferenceEquals(p.Renderer.Mesh, p.Mesh))
+            if (p.Material.Version != p.MaterialVersion)
             {
                 return false;
             }
         }
+        _sharedChangesSeen = shared;
         return true;
     }
 
     private void Gather(SceneObject root, ImpostorGroup group, MeshLibrary library)
     {
         _gathered = true;
+        _shown = default;
         _root = root;
-        _rootVersion = root.Transform.Version;
+        _lookVersion = root.LookVersion;
         _hierarchyVersion = root.HierarchyVersion;
+        _sharesMaterials = false;
+        _sharedChangesSeen = Material.SharedChanges;
         _center = group.Center;
         _radius = group.Radius;
         _objects = 0;
         _componentCount = 0;
         PieceCount = 0;
         ulong look = HashSeed;
-        Drawable = group.Radius > 0f && Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot)
-            && Visit(root, group, library, toRoot, ref look, isRoot: true);
+        Drawable = group.Radius > 0f && Visit(root, group, library, Matrix4x4.Identity, ref look, isRoot: true);
         Look = look;
     }
 
-    /// <summary>Gathers the object's pieces and watches its components; false when something in it cannot be part of a picture.</summary>
-    private bool Visit(SceneObject obj, ImpostorGroup group, MeshLibrary library, in Matrix4x4 toRoot, ref ulong look, bool isRoot)
+    /// <summary>Gathers the object's pieces; false when something in it cannot be part of a picture.</summary>
+    private bool Visit(SceneObject obj, ImpostorGroup group, MeshLibrary library, in Matrix4x4 relative, ref ulong look, bool isRoot)
     {
         if (++_objects > MostObjects)
         {
@@ -141,7 +156,7 @@ internal sealed class ImpostorFigure
             {
                 return false;
             }
-            _components[_componentCount++] = new WatchedComponent(component, enabled);
+            _componentCount++;
             if (!enabled)
             {
                 continue;
@@ -149,7 +164,7 @@ internal sealed class ImpostorFigure
             switch (component)
             {
                 case MeshRenderer renderer:
-                    if (!AddPiece(renderer, group, library, toRoot, ref look))
+                    if (!AddPiece(renderer, group, library, relative, ref look))
                     {
                         return false;
                     }
@@ -164,7 +179,12 @@ internal sealed class ImpostorFigure
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (!Visit(children[i].SceneObject, group, library, toRoot, ref look, isRoot: false))
+            var child = children[i];
+            // Placed by the local values up to the root, never through the root's world placement:
+            // the figure's look must not hang on where it stands, nor on a root scaled to nothing.
+            var placement = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation)
+                * Matrix4x4.CreateTranslation(child.LocalPosition) * relative;
+            if (!Visit(child.SceneObject, group, library, placement, ref look, isRoot: false))
             {
                 return false;
             }
@@ -172,7 +192,7 @@ internal sealed class ImpostorFigure
         return true;
     }
 
-    private bool AddPiece(MeshRenderer renderer, ImpostorGroup group, MeshLibrary library, in Matrix4x4 toRoot, ref ulong look)
+    private bool AddPiece(MeshRenderer renderer, ImpostorGroup group, MeshLibrary library, in Matrix4x4 relative, ref ulong look)
     {
         var mesh = renderer.Mesh;
         var material = renderer.SharedMaterial;
@@ -186,8 +206,6 @@ internal sealed class ImpostorFigure
         {
             return false;
         }
-        var world = renderer.Transform.LocalToWorld;
-        var relative = world * toRoot;
         // The piece's box must lie inside the figure's sphere.
         var (min, max) = library.Bounds(mesh);
         var middle = Vector3.Transform((min + max) * 0.5f, relative);
@@ -196,7 +214,7 @@ internal sealed class ImpostorFigure
         {
             return false;
         }
-        var shadow = renderer.CastsShadow ? DrawList.ShadowPlacement(min, max, world) : default;
+        var shadow = renderer.CastsShadow ? DrawList.ShadowOnFigure(min, max, relative) : default;
         look = Mix(look, (ulong)library.Id(mesh, 0));
         look = Mix(look, Pack(color) ^ (material.Unlit ? 1UL << 40 : 0));
         look = Mix(look, Quantized(relative.M11, relative.M12, relative.M13, relative.M21));
@@ -211,7 +229,8 @@ internal sealed class ImpostorFigure
         {
             return false;
         }
-        _pieces[PieceCount++] = new Piece(renderer, mesh!, material, material.Version, renderer.Transform.Version, relative, shadow, color, !material.Unlit, hidden);
+        _sharesMaterials |= material.IsSharedWith(renderer);
+        _pieces[PieceCount++] = new Piece(renderer, mesh!, material, material.Version, relative, shadow, color, !material.Unlit, hidden, renderer.CastsShadow && !hidden);
         return true;
     }
 
@@ -242,11 +261,33 @@ internal sealed class ImpostorFigure
 
     /// <summary>
     /// A renderer of the figure: where it stands relative to the figure's origin, its colour, lit or
-    /// flat, and (when it casts one) its shadow's world placement. Hidden pieces draw nothing.
+    /// flat, and (when it casts one) its shadow's placement relative to the figure. Hidden pieces draw nothing.
     /// </summary>
     public readonly record struct Piece(
-        MeshRenderer Renderer, Mesh Mesh, Material Material, int MaterialVersion, int TransformVersion,
-        Matrix4x4 Relative, Matrix4x4 Shadow, Vector4 Color, bool Lit, bool Hidden);
+        MeshRenderer Renderer, Mesh Mesh, Material Material, int MaterialVersion,
+        Matrix4x4 Relative, Matrix4x4 Shadow, Vector4 Color, bool Lit, bool Hidden, bool CastsShadow);
 
-    private readonly record struct WatchedComponent(Component Component, bool Enabled);
+
+    /// <summary>
+    /// What a figure showed in a frame and what it hung on: where its root stood, the view, its
+    /// walking bob and its size limit. While none of them moves (a crowd waiting, the camera still),
+    /// the same quad and shadows are shown again without working them out.
+    /// </summary>
+    public struct Shown
+    {
+        public bool Valid;
+        public int RootVersion;
+        public long View;
+        public Vector3 Pose;
+        public float MaxPixels;
+
+        /// <summary>A picture was shown; otherwise nothing was (out of view, or too small to see).</summary>
+        public bool Picture;
+        public int SizeClass;
+        public int Cell;
+        public ulong Key;
+        public Matrix4x4 Placement;
+        public Vector4 Rect;
+        public int Shadows;
+    }
 }

@@ -24,6 +24,11 @@ internal sealed partial class DrawList
     private readonly Stack<ImpostorFigure> _spareFigures = new();
     private long _frame;
 
+    /// <summary>Moves whenever the view differs from the last gathering's (camera, field of view, screen).</summary>
+    private long _view;
+    private Matrix4x4 _lastViewProjection;
+    private Vector2 _lastScreen;
+
     /// <summary>Whether impostor groups may be drawn as pictures (off: every figure piece by piece).</summary>
     public bool UseImpostors { get; set; } = true;
 
@@ -32,13 +37,28 @@ internal sealed partial class DrawList
     /// <summary>Figures drawn as pictures by the last <see cref="Collect"/>.</summary>
     public int ImpostorCount { get; private set; }
 
+    /// <summary>Figures the last <see cref="Collect"/> had to work out afresh (new ones, or ones whose look changed).</summary>
+    public int FiguresWorkedOut { get; private set; }
+
     /// <summary>Figures the renderer keeps what it worked out about.</summary>
     public int FigureCount => _figures.Count;
+
+    /// <summary>Moves <see cref="_view"/> when this gathering sees through another view than the last.</summary>
+    private void NoteView(in Matrix4x4 viewProjection, Vector2 screen)
+    {
+        if (viewProjection != _lastViewProjection || screen != _lastScreen)
+        {
+            _view++;
+            _lastViewProjection = viewProjection;
+            _lastScreen = screen;
+        }
+    }
 
     private void BeginImpostors()
     {
         _frame++;
         ImpostorCount = 0;
+        FiguresWorkedOut = 0;
         Impostors.BeginFrame();
         if (_frame % FigureKeepFrames == 0)
         {
@@ -59,14 +79,20 @@ internal sealed partial class DrawList
     private bool TryImpostor(SceneObject obj, ImpostorGroup group, Vector3 pose)
     {
         var transform = obj.Transform;
+        int rootVersion = transform.Version;
+        if (_figures.TryGetValue(group, out var known) && ShowAgain(known, obj, group, pose, rootVersion))
+        {
+            return true;
+        }
         var scale = transform.LossyScale;
+        var world = transform.LocalToWorld;
         if (!ImpostorView.TryTurn(transform.Rotation, out float turn)
             || !(scale.X > 1e-4f)
             || MathF.Abs(scale.Y - scale.X) > 1e-3f * scale.X || MathF.Abs(scale.Z - scale.X) > 1e-3f * scale.X)
         {
             return false;
         }
-        var centre = Vector3.Transform(group.Center, transform.LocalToWorld) + pose;
+        var centre = Vector3.Transform(group.Center, world) + pose;
         float depth = Vector3.Dot(centre - _cameraPosition, _cameraForward);
         if (depth <= 1e-3f)
         {
@@ -80,16 +106,27 @@ internal sealed partial class DrawList
             return false;
         }
 
-        if (!_figures.TryGetValue(group, out var figure))
+        var figure = known;
+        if (figure is null)
         {
             figure = _spareFigures.Count > 0 ? _spareFigures.Pop() : new ImpostorFigure();
             _figures[group] = figure;
         }
         figure.LastFrame = _frame;
-        figure.Refresh(obj, group, Library);
+        if (figure.Refresh(obj, group, Library))
+        {
+            FiguresWorkedOut++;
+        }
         if (!figure.Drawable)
         {
             return false;
+        }
+        ref var shown = ref figure.LastShown;
+        shown = new ImpostorFigure.Shown { Valid = true, RootVersion = rootVersion, View = _view, Pose = pose, MaxPixels = group.MaxPixels };
+        if (!_frustum.Sees(centre, CullMargin * radius))
+        {
+            // Every piece lies in the sphere: nothing of the figure is seen.
+            return true;
         }
         if (pixels < ImpostorView.SmallestPixels)
         {
@@ -103,6 +140,7 @@ internal sealed partial class DrawList
             figure.Look, (ulong)turnStep), (ulong)round), (ulong)(uint)down), (ulong)sizeClass);
         if (!Impostors.TryCell(key, sizeClass, out int cell, out bool fresh))
         {
+            shown.Valid = false;
             return false;
         }
         float halfSide = ImpostorView.HalfSide(group.Radius, sizeClass);
@@ -120,25 +158,71 @@ internal sealed partial class DrawList
         var x = right * (side * (drawn.Z - drawn.X));
         var y = up * (side * (drawn.W - drawn.Y));
         var middle = centre - toFigure * pull + right * (side * ((drawn.X + drawn.Z) * 0.5f - 0.5f)) + up * (side * ((drawn.Y + drawn.W) * 0.5f - 0.5f));
-        var placement = new Matrix4x4(
+        shown.Picture = true;
+        shown.SizeClass = sizeClass;
+        shown.Cell = cell;
+        shown.Key = key;
+        shown.Placement = new Matrix4x4(
             x.X, x.Y, x.Z, 0,
             y.X, y.Y, y.Z, 0,
             toFigure.X, toFigure.Y, toFigure.Z, 0,
             middle.X, middle.Y, middle.Z, 1);
-        Add(DrawPass.Impostor, sizeClass, placement, Vector4.One, ImpostorCache.CellRect(sizeClass, cell, drawn));
-        ImpostorCount++;
-
+        shown.Rect = ImpostorCache.CellRect(sizeClass, cell, drawn);
+        var shadows = figure.ShownShadows;
         for (int i = 0; i < figure.PieceCount; i++)
         {
             ref readonly var piece = ref figure.PieceAt(i);
-            if (piece.Renderer.CastsShadow && !piece.Hidden)
+            if (piece.CastsShadow)
             {
-                var shadow = piece.Shadow;
+                var shadow = Lifted(piece.Shadow * world);
                 shadow.Translation += pose;
-                Add(DrawPass.Shadow, Library.PlaneId, shadow, ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
+                shadows[shown.Shadows++] = shadow;
             }
         }
+        Show(figure);
         return true;
+    }
+
+    /// <summary>
+    /// Shows the figure as it was shown last, when neither it nor the view has moved since and its
+    /// picture is still in its cell; false when it must be worked out.
+    /// </summary>
+    private bool ShowAgain(ImpostorFigure figure, SceneObject obj, ImpostorGroup group, Vector3 pose, int rootVersion)
+    {
+        ref readonly var shown = ref figure.LastShown;
+        if (!shown.Valid || shown.RootVersion != rootVersion || shown.View != _view || shown.Pose != pose
+            || shown.MaxPixels != group.MaxPixels)
+        {
+            return false;
+        }
+        if (figure.Refresh(obj, group, Library))
+        {
+            FiguresWorkedOut++;
+            return false;
+        }
+        if (shown.Picture && !Impostors.TryKeep(shown.Key, shown.SizeClass, shown.Cell))
+        {
+            return false;
+        }
+        figure.LastFrame = _frame;
+        if (shown.Picture)
+        {
+            Show(figure);
+        }
+        return true;
+    }
+
+    /// <summary>Adds the figure's picture and shadows as <see cref="ImpostorFigure.LastShown"/> has them.</summary>
+    private void Show(ImpostorFigure figure)
+    {
+        ref readonly var shown = ref figure.LastShown;
+        Add(DrawPass.Impostor, shown.SizeClass, shown.Placement, Vector4.One, shown.Rect);
+        ImpostorCount++;
+        var shadows = figure.ShownShadows;
+        for (int i = 0; i < shown.Shadows; i++)
+        {
+            Add(DrawPass.Shadow, Library.PlaneId, shadows[i], ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
+        }
     }
 
     /// <summary>

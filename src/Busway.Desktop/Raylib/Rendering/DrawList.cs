@@ -32,6 +32,12 @@ internal sealed partial class DrawList
     /// </summary>
     public const float OutlinePull = 2f;
 
+    /// <summary>
+    /// How much wider than its bounding sphere a shape is taken to be when it is left out for lying
+    /// outside the view: its shadow spreads past its footprint and its outline past its silhouette.
+    /// </summary>
+    public const float CullMargin = 1.5f;
+
     private static readonly Vector4 DefaultOutlineColor = new(1f, 1f, 1f, 1f);
     private readonly List<InstanceBatch>[] _batches;
     private Vector3 _cameraPosition;
@@ -40,6 +46,7 @@ internal sealed partial class DrawList
     private Vector3 _cameraRight = Vector3.UnitX;
     private Vector3 _cameraUp = Vector3.UnitY;
     private Vector3 _cameraForward = Vector3.UnitZ;
+    private ViewFrustum _frustum;
 
     public DrawList()
     {
@@ -86,8 +93,12 @@ internal sealed partial class DrawList
         }
         InstanceCount = 0;
         BeginImpostors();
+        _frustum = default;
         if (scene.MainCamera is Camera camera && !camera.IsDestroyed)
         {
+            var viewProjection = ViewMath.ViewProjection(camera, camera.ScreenSize);
+            NoteView(viewProjection, camera.ScreenSize);
+            _frustum = new ViewFrustum(viewProjection);
             var t = camera.Transform;
             _cameraPosition = t.Position;
             _pixelsPerUnit = camera.ScreenSize.Y / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
@@ -95,6 +106,11 @@ internal sealed partial class DrawList
             _cameraRight = t.Right;
             _cameraUp = t.Up;
             _cameraForward = t.Forward;
+        }
+
+        else
+        {
+            _view++;
         }
 
         var roots = scene.Roots;
@@ -170,6 +186,11 @@ internal sealed partial class DrawList
         }
         var world = renderer.Transform.LocalToWorld;
         world.Translation += pose;
+        var (min, max) = Library.Bounds(mesh);
+        if (!_frustum.Sees(Vector3.Transform((min + max) * 0.5f, world), CullMargin * 0.5f * (max - min).Length() * MathF.Sqrt(ViewMath.LargestScale2(world))))
+        {
+            return;
+        }
         float pixels = PixelsAcross(Library.Extent(mesh), world);
         if (!MeshLibrary.TryVariant(pixels, out int variant))
         {
@@ -199,7 +220,6 @@ internal sealed partial class DrawList
         }
         if (renderer.CastsShadow)
         {
-            var (min, max) = Library.Bounds(mesh);
             Add(DrawPass.Shadow, Library.PlaneId, ShadowPlacement(min, max, world), ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
         }
     }
@@ -224,14 +244,21 @@ internal sealed partial class DrawList
     /// by <paramref name="world"/>: a plane over its footprint (a little wider) at the height of its
     /// lowest point, lifted off the ground by <see cref="ShadowLift"/>.
     /// </summary>
-    public static Matrix4x4 ShadowPlacement(Vector3 min, Vector3 max, in Matrix4x4 world)
+    public static Matrix4x4 ShadowPlacement(Vector3 min, Vector3 max, in Matrix4x4 world) => Lifted(ShadowOnFigure(min, max, world));
+
+    /// <summary>The soft spot's plane placed by <paramref name="placement"/>, not yet lifted: placed in a figure, it goes with the figure.</summary>
+    public static Matrix4x4 ShadowOnFigure(Vector3 min, Vector3 max, in Matrix4x4 placement)
     {
         var size = (max - min) * 1.4f;
         var centre = (min + max) * 0.5f;
-        var local = Matrix4x4.CreateScale(size.X, 1f, size.Z) * Matrix4x4.CreateTranslation(centre.X, min.Y, centre.Z);
-        var placement = local * world;
-        placement.Translation += new Vector3(0, ShadowLift, 0);
-        return placement;
+        return Matrix4x4.CreateScale(size.X, 1f, size.Z) * Matrix4x4.CreateTranslation(centre.X, min.Y, centre.Z) * placement;
+    }
+
+    /// <summary>A shadow in the world lifted off the surface it lies on.</summary>
+    private static Matrix4x4 Lifted(Matrix4x4 shadow)
+    {
+        shadow.Translation += new Vector3(0, ShadowLift, 0);
+        return shadow;
     }
 
     private void AddLine(LineRenderer line)

@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShapeShader? _patterned;
     private readonly List<GpuShape?> _shapes = new();
     private readonly ImpostorAtlases _impostors = new();
+    private MergedQuads? _shadows;
     private readonly Func<int, GpuShape> _shapeOf;
     private readonly List<InstanceStream?>[] _streams = DrawPass.All.Select(_ => new List<InstanceStream?>()).ToArray();
     private ShapeShader? _bound;
@@ -129,6 +130,7 @@ internal sealed class SceneRenderer : IDisposable
             shape?.Dispose();
         }
         _impostors.Dispose();
+        _shadows?.Dispose();
         _solid?.Dispose();
         _patterned?.Dispose();
     }
@@ -229,9 +231,15 @@ internal sealed class SceneRenderer : IDisposable
             {
                 streams.Add(null);
             }
+            DrawCalls++;
+            if (pass == DrawPass.Shadow && id == _list.Library.PlaneId)
+            {
+                // Every shadow spot has the same colour and surface: thousands under a crowd go as one list.
+                (_shadows ??= new MergedQuads(Shape(id).Geometry)).Draw(batch, cellFromParams: false);
+                continue;
+            }
             var stream = streams[id] ??= new InstanceStream(Shape(id));
             stream.Draw(batch);
-            DrawCalls++;
         }
     }
 }

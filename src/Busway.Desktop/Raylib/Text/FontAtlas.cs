@@ -12,8 +12,6 @@ namespace Busway.Desktop.Raylib.Text;
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
-    private const int MaxFontBytes = 64 * 1024 * 1024;
-
     /// <summary>Pixel size the glyphs are rendered at; text is drawn scaled from it.</summary>
     public const int LoadSize = 64;
 
@@ -50,15 +48,24 @@ internal sealed class FontAtlas : IDisposable
     /// <summary>The file the font came from, or "built-in".</summary>
     public string Source { get; }
 
-    /// <summary>The first font of <see cref="Candidates"/> that loads, else the built-in one. Needs an open window.</summary>
-    public static FontAtlas Load()
+    /// <summary>
+    /// The font of <paramref name="raster"/> (drawn beforehand, see <see cref="FontRaster"/>), or
+    /// without one Raylib's small built-in font. Needs an open window.
+    /// </summary>
+    public static FontAtlas Load(FontRaster? raster)
     {
-        foreach (var path in Candidates)
+        if (raster is not null)
         {
-            if (File.Exists(path) && TryLoad(path) is FontAtlas atlas)
+            var font = raster.Upload(LoadSize);
+            if (font.Texture.Id != 0)
             {
-                return atlas;
+                // Raylib scales the font so that ascender to descender spans the load size.
+                float ascent = LoadSize * raster.Header.AscentFraction;
+                var glyphs = Read(font, out var values);
+                var table = new GlyphTable(LoadSize, ascent, LoadSize - ascent, LoadSize * raster.Header.LineGapFraction, values, glyphs);
+                return new FontAtlas(font, table, owned: true, raster.Path);
             }
+            Rl.UnloadFont(font);
         }
         Log.Warning("renderer: no TrueType font found; the UI uses the small built-in font");
         return BuiltIn();
@@ -86,40 +93,6 @@ internal sealed class FontAtlas : IDisposable
         }
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2606, 0x2665, 0x2713, 0x2714, 0x2716]);
         return list.ToArray();
-    }
-
-    private static unsafe FontAtlas? TryLoad(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            // A font file is a few MB at most; anything else under a font's name is left alone.
-            bytes = BoundedFile.ReadAll(path, MaxFontBytes) ?? [];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        if (!TrueTypeHeader.TryRead(bytes, out var header))
-        {
-            return null;
-        }
-        var codepoints = Codepoints();
-        var font = Rl.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (font.GlyphCount != codepoints.Length || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
-        {
-            return null;
-        }
-        var texture = font.Texture;
-        Rl.GenTextureMipmaps(ref texture);
-        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-
-        // Raylib scales the font so that ascender to descender spans the load size.
-        float ascent = LoadSize * header.AscentFraction;
-        var glyphs = Read(font, out var values);
-        var table = new GlyphTable(LoadSize, ascent, LoadSize - ascent, LoadSize * header.LineGapFraction, values, glyphs);
-        return new FontAtlas(font, table, owned: true, path);
     }
 
     private static FontAtlas BuiltIn()

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Busway.Desktop.Hosting;
 using Busway.Desktop.Raylib.Rendering;
+using Busway.Desktop.Raylib.Text;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Loop;
 using Raylib_cs;
@@ -33,19 +34,26 @@ public static class WindowHost
             return 3;
         }
 
+        // The font's glyphs are drawn while the window opens; the session uploads them.
+        var timeline = run.Timeline;
+        var font = FontRaster.Start(ms => timeline?.Background("font glyphs", ms));
+
         // A size asked for on the command line is for this run only: the remembered one stays.
         var placement = run.Size is var (width, height) ? new WindowPlacement(width, height, null, null) : WindowPlacement.Load(run.WindowState);
         if (!Open(placement, fitToMonitor: run.Size is null))
         {
+            font.Result?.Dispose();
             Log.Warning($"window: the display (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}) would not open a window with OpenGL 3.3; xvfb-run gives a virtual display");
             return 3;
         }
 
-        using var session = new WindowSession(run);
+        run.Timeline?.Mark("window");
+        using var session = new WindowSession(run, font.Result);
         session.Play();
         if (!session.ClosedByPlayer && run.ScreenshotPath is string path)
         {
             session.Screenshot(path);
+            run.Timeline?.Mark("screenshot");
         }
         if (run.Size is null)
         {

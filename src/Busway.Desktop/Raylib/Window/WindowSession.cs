@@ -30,14 +30,18 @@ internal sealed class WindowSession : IDisposable, IFullscreenSwitch
     private readonly UiPainter _ui;
     private WindowPlacement _windowed;
     private int _drawFaults;
+    private bool _firstDrawn;
     private FrameMixedAudioBackend? _frameMixed;
 
-    public WindowSession(WindowRun run)
+    /// <param name="font">The UI font, drawn beforehand; the session takes it over (null: the built-in font).</param>
+    public WindowSession(WindowRun run, FontRaster? font)
     {
         _run = run;
         _input = new RaylibInput(run.ScriptedInput);
         _renderer = new SceneRenderer();
-        _font = FontAtlas.Load();
+        run.Timeline?.Mark("renderer");
+        _font = FontAtlas.Load(font);
+        run.Timeline?.Mark("font");
         // Labels lay out with the real font's measures from now on.
         run.Scene.Services.Font = _font.Glyphs;
         _ui = new UiPainter(_font);
@@ -50,6 +54,7 @@ internal sealed class WindowSession : IDisposable, IFullscreenSwitch
             audio.Install(_frameMixed);
         }
         run.Scene.Services.Haptics.Service = new GamepadHaptics();
+        run.Timeline?.Mark("sound device");
         _loop = new FrameLoop(run.Scene, _input) { Draw = DrawFrame };
         _windowed = Current();
         run.Scene.Services.Fullscreen.Switch = this;
@@ -166,6 +171,11 @@ internal sealed class WindowSession : IDisposable, IFullscreenSwitch
 
     private void DrawFrame()
     {
+        bool first = !_firstDrawn;
+        if (first)
+        {
+            _run.Timeline?.Mark("first frame: update");
+        }
         long started = Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
         try
@@ -180,6 +190,11 @@ internal sealed class WindowSession : IDisposable, IFullscreenSwitch
             _renderer.Profile.PresentTicks += done - presenting;
             _renderer.Profile.DrawTicks += done - started;
             _renderer.Profile.Frames++;
+        }
+        if (first)
+        {
+            _firstDrawn = true;
+            _run.Timeline?.MarkFirstFrame("first frame: drawing");
         }
     }
 

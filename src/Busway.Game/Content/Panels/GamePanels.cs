@@ -44,6 +44,7 @@ public static class GamePanels
         PlayerComforts.Build(scene, root, pause, menu, play, buttons);
         DeviceServicePanels.JoinComforts(settingsRows, scene);
         var currency = HudCurrency.Build(root, menu, win, playCurrency);
+        DepotSign.Build(root);
         PromoOverlay.Build(scene, root);
         PanelAnimations.Build(menu, win);
 

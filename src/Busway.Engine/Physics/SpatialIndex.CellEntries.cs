@@ -1,0 +1,68 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Busway.Engine.Physics;
+
+/// <summary>What a grid cell holds: the boxes of the colliders it covers, the first of them in the cell itself.</summary>
+internal sealed partial class SpatialIndex
+{
+    /// <summary>
+    /// A collider's box kept in the cell itself, so a ray reads a cell's boxes in one sweep of memory.
+    /// An unturned box keeps its true bounds and is tested here outright; anything else keeps a
+    /// slightly grown box that only decides whether its own test is worth running.
+    /// </summary>
+    private struct CellEntry
+    {
+        public Vector3 Min;
+        public Vector3 Max;
+        public int Slot;
+        public byte Layer;
+        public bool IsWorldBox;
+    }
+
+    /// <summary>
+    /// Most cells of a crowd hold one collider: that one lives in the cell, so a ray reads it with the
+    /// cell's count in one go; the rest go to an array of their own.
+    /// </summary>
+    private struct Cell
+    {
+        public CellEntry First;
+        public CellEntry[]? More;
+        public int Count;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static ref CellEntry At(ref Cell cell, int k) => ref k == 0 ? ref cell.First : ref cell.More![k - 1];
+
+        public static void Add(ref Cell cell, in CellEntry entry)
+        {
+            if (cell.Count == 0)
+            {
+                cell.First = entry;
+            }
+            else
+            {
+                int k = cell.Count - 1;
+                if (cell.More == null)
+                {
+                    cell.More = new CellEntry[4];
+                }
+                else if (k == cell.More.Length)
+                {
+                    Array.Resize(ref cell.More, k * 2);
+                }
+                cell.More[k] = entry;
+            }
+            cell.Count++;
+        }
+
+        /// <summary>Takes entry <paramref name="k"/> out; the last one fills its place.</summary>
+        public static void RemoveAt(ref Cell cell, int k)
+        {
+            int last = --cell.Count;
+            if (k != last)
+            {
+                At(ref cell, k) = At(ref cell, last);
+            }
+        }
+    }
+}
