@@ -1,2 +1,2 @@
-// Game behaviours keep static single instances and events; tests run one scene at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The game's single instances and static events are per thread, so its tests run side by side; the
+// live-heap soak measures the whole process and runs alone (LiveHeapCollection).

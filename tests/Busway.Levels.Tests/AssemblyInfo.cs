@@ -1,2 +1,1 @@
-// The game keeps static single instances; the tool's checks run one scene at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The game's single instances are per thread, so the tool's checks run side by side.

@@ -22,6 +22,9 @@ internal sealed class Playthrough
     /// <summary>A hard stop for one run, whatever the player's timeout says.</summary>
     private const int MaxFrames = 600_000;
 
+    [ThreadStatic]
+    private static ErrorSink? _errors;
+
     private readonly FrameLoop _loop;
     private readonly SolutionPlayer _player;
     private readonly List<MovementDirection> _moves;
@@ -51,7 +54,13 @@ internal sealed class Playthrough
     {
         GameStatics.Reset();
         var errors = new ErrorSink();
-        Log.AddSink(errors);
+        // The run before on this thread is over: its sink goes, so it neither collects this run's errors nor lives on.
+        if (_errors != null)
+        {
+            Log.RemoveThreadSink(_errors);
+        }
+        _errors = errors;
+        Log.AddThreadSink(errors);
         var build = MainScene.Build(new MainSceneOptions { LevelsFolder = folder, StartLevel = levelIndex });
         var moves = new List<MovementDirection>();
         var player = new SolutionPlayer(build.Scene, seed, moves);

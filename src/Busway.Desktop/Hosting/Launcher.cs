@@ -39,7 +39,7 @@ public static class Launcher
 
         // A settings dump is read by scripts: only key=value lines go to standard output.
         var sink = new ConsoleLogSink(options.DumpSettings ? env.Error : env.Out);
-        Log.AddSink(sink);
+        Log.AddThreadSink(sink);
         try
         {
             return RunWithLog(options, env);
@@ -62,7 +62,7 @@ public static class Launcher
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.RemoveThreadSink(sink);
         }
     }
 

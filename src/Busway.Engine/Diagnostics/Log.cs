@@ -2,7 +2,7 @@ namespace Busway.Engine.Diagnostics;
 
 /// <summary>
 /// The game's console log. Game code writes plain lines here; failures are reported, never thrown.
-/// A line goes to every sink the program added, and to the capture of the thread that writes it
+/// A line goes to every sink the program added, to the sinks and the capture of the thread that writes it
 /// (a test's, so tests running side by side each see only their own lines). With no sink, lines are dropped.
 /// Every message reaches the sinks as one line: control characters and bidirectional marks in it
 /// arrive escaped (<see cref="LogText.Line"/>), so text from outside can never start a line of its own.
@@ -13,6 +13,9 @@ public static class Log
 
     [ThreadStatic]
     private static ILogSink? _threadCapture;
+
+    [ThreadStatic]
+    private static List<ILogSink>? _threadSinks;
 
     public static void AddSink(ILogSink sink)
     {
@@ -29,6 +32,14 @@ public static class Log
             Sinks.Remove(sink);
         }
     }
+
+    /// <summary>
+    /// Adds a sink for the lines written on this thread only: a run of the game logs from its own
+    /// thread, so runs side by side in one process (tests) each keep their own lines.
+    /// </summary>
+    public static void AddThreadSink(ILogSink sink) => (_threadSinks ??= new()).Add(sink);
+
+    public static void RemoveThreadSink(ILogSink sink) => _threadSinks?.Remove(sink);
 
     /// <summary>Sends the lines this thread writes to <paramref name="sink"/> as well, in place of an earlier capture; null ends it.</summary>
     public static void CaptureThisThread(ILogSink? sink) => _threadCapture = sink;
@@ -69,6 +80,14 @@ public static class Log
             for (int i = 0; i < Sinks.Count; i++)
             {
                 Sinks[i].Write(level, text);
+            }
+        }
+        var own = _threadSinks;
+        if (own != null)
+        {
+            for (int i = 0; i < own.Count; i++)
+            {
+                own[i].Write(level, text);
             }
         }
         _threadCapture?.Write(level, text);

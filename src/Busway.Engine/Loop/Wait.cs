@@ -46,8 +46,13 @@ internal enum WaitKind
 internal sealed class TimedWait(WaitKind kind, float seconds) : Wait
 {
     private const int SlotBits = 8;
-    private static readonly TimedWait?[] GameSlots = new TimedWait?[1 << SlotBits];
-    private static readonly TimedWait?[] RealSlots = new TimedWait?[1 << SlotBits];
+
+    // Per thread: scenes on other threads (tests side by side) never evict this thread's waits.
+    [ThreadStatic]
+    private static TimedWait?[]? _gameSlots;
+
+    [ThreadStatic]
+    private static TimedWait?[]? _realSlots;
 
     public float Duration { get; } = seconds;
 
@@ -56,12 +61,14 @@ internal sealed class TimedWait(WaitKind kind, float seconds) : Wait
     /// <summary>
     /// A wait holds no state of its own (the routine keeps its deadline), so one instance per
     /// duration serves every routine: a loop that yields <c>Wait.Seconds(0.5f)</c> allocates
-    /// nothing. The cache is a small table indexed by the duration's bits; two durations that
-    /// share a slot take turns (and allocate), and a racing write only costs an extra wait.
+    /// nothing. The cache is a small table per thread indexed by the duration's bits; two durations
+    /// that share a slot take turns (and allocate).
     /// </summary>
     public static TimedWait Of(WaitKind kind, float seconds)
     {
-        var slots = kind == WaitKind.RealSeconds ? RealSlots : GameSlots;
+        var slots = kind == WaitKind.RealSeconds
+            ? _realSlots ??= new TimedWait?[1 << SlotBits]
+            : _gameSlots ??= new TimedWait?[1 << SlotBits];
         int slot = (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 0x9E3779B1u >> (32 - SlotBits));
         var shared = slots[slot];
         if (shared != null && shared.Duration.Equals(seconds))

@@ -7,7 +7,9 @@ namespace Busway.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = new();
+    // An array and a count rather than a list: a level copies thousands of objects.
+    private Component[] _components = [];
+    private int _componentCount;
     private bool _activeSelf = true;
     private int _layer;
 
@@ -83,10 +85,10 @@ public sealed class SceneObject
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentView Components => new(_components, _componentCount);
 
-    /// <summary>The components list itself, for walks that must not allocate an enumerator.</summary>
-    internal List<Component> ComponentList => _components;
+    /// <summary>The components, for the engine's own walks (the same view).</summary>
+    internal ComponentView ComponentList => Components;
 
     internal int RootIndex => Scene?.RootIndexOf(this) ?? 0;
 
@@ -114,7 +116,7 @@ public sealed class SceneObject
     public Component AddComponent(Component component)
     {
         component.Attach(this);
-        _components.Add(component);
+        Append(component);
         HierarchyChanged();
         if (Scene != null)
         {
@@ -126,7 +128,7 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _componentCount; i++)
         {
             if (_components[i] is T match)
             {
@@ -144,7 +146,7 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _componentCount; i++)
         {
             if (_components[i] is T match)
             {
@@ -291,7 +293,7 @@ public sealed class SceneObject
         for (int i = 0; i < changed.Count; i++)
         {
             var components = changed[i]._components;
-            for (int c = 0; c < components.Count; c++)
+            for (int c = 0; c < changed[i]._componentCount; c++)
             {
                 components[c].OnActiveChanged(now);
             }
@@ -317,7 +319,7 @@ public sealed class SceneObject
         }
         else
         {
-            for (int c = 0; c < _components.Count; c++)
+            for (int c = 0; c < _componentCount; c++)
             {
                 _components[c].OnActiveChanged(now);
             }
@@ -350,17 +352,26 @@ public sealed class SceneObject
     /// <summary>Room for exactly <paramref name="count"/> components, before a copy adds its template's.</summary>
     internal void ReserveComponents(int count)
     {
-        if (_components.Count == 0 && _components.Capacity < count)
+        if (_componentCount == 0 && _components.Length < count)
         {
-            _components.Capacity = count;
+            _components = new Component[count];
         }
     }
 
     internal void AddComponentQuietly(Component component)
     {
         component.Attach(this);
-        _components.Add(component);
+        Append(component);
         HierarchyChanged();
+    }
+
+    private void Append(Component component)
+    {
+        if (_componentCount == _components.Length)
+        {
+            Array.Resize(ref _components, Math.Max(4, 2 * _componentCount));
+        }
+        _components[_componentCount++] = component;
     }
 
     /// <summary>Bumps the look version of this object and every ancestor.</summary>

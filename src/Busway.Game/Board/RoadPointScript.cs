@@ -39,8 +39,11 @@ public sealed class RoadPointScript : Behaviour
     /// <summary>The directions in which the creation step found something, in the order forward, backward, left, right.</summary>
     public List<MovementDirection> Directions = new();
 
-    // Probes run one at a time on the main thread; one list serves them all.
-    private static readonly List<RaycastHit> HitScratch = new();
+    // Probes run one at a time on the game's thread; one list per thread serves them all.
+    [ThreadStatic]
+    private static List<RaycastHit>? _hitScratch;
+
+    private static List<RaycastHit> HitScratch => _hitScratch ??= new();
 
     /// <summary>Creation: the open directions, so they are complete before the board controller starts.</summary>
     protected override void Awake()

@@ -20,6 +20,7 @@ public sealed partial class RoadsManager : Behaviour
     public const float SameVectorThreshold = 9.9999994e-11f;
 
     /// <summary>The single instance: the board controller created last.</summary>
+    [ThreadStatic]
     public static RoadsManager? init;
 
     /// <summary>The start node; the current bus starts here and the queue curve begins here.</summary>

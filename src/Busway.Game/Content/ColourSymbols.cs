@@ -36,10 +36,13 @@ public static class ColourSymbols
         ColourSymbol.Star, ColourSymbol.Diamond, ColourSymbol.Cross, ColourSymbol.Ring, ColourSymbol.Plus,
     ];
 
-    private static readonly List<(Color Colour, ColourSymbol Symbol)> Others = new();
+    [ThreadStatic]
+    private static List<(Color Colour, ColourSymbol Symbol)>? _others;
+
+    private static List<(Color Colour, ColourSymbol Symbol)> Others => _others ??= new();
 
     /// <summary>Forgets the symbols given to colours outside the palette (between runs in one process).</summary>
-    public static void ClearStatics() => Others.Clear();
+    public static void ClearStatics() => _others?.Clear();
 
     /// <summary>The symbols show: on unless the player switched them off.</summary>
     public static bool IsEnabled(ISettingsStore store) => !store.HasKey(Key) || store.GetInt(Key) != 0;

@@ -14,6 +14,7 @@ public sealed class DataSystem : Behaviour
     public List<Data> SavedData = new();
 
     /// <summary>Declared for the panel's buttons; nothing sets it.</summary>
+    [ThreadStatic]
     public static DataSystem? Instance;
 
     protected override void Start() => LoadAll();

@@ -14,6 +14,7 @@ public sealed class DestroyOnLevelEnd : Behaviour
     private bool _subscribed;
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static DestroyOnLevelEnd? init;
 
     public void AddToDestroyList(SceneObject Go) => _DestroyOnLevelEnd.Add(Go);

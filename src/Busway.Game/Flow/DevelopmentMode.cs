@@ -8,5 +8,6 @@ namespace Busway.Game.Flow;
 public static class DevelopmentMode
 {
 
+    [field: ThreadStatic]
     public static bool Enabled { get; set; }
 }

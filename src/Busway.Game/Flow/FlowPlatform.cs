@@ -9,5 +9,6 @@ public static class FlowPlatform
 {
 
     /// <summary>Starts the game over from its first scene; null where the program offers no such thing.</summary>
+    [field: ThreadStatic]
     public static Action? ReloadFirstScene { get; set; }
 }

@@ -47,31 +47,42 @@ public sealed partial class GameManager : Behaviour
     private Action? _raiseShowLose;
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static GameManager? inst;
 
     /// <summary>Raised on entering <see cref="GameState.Win"/>; the level sequence advances the index here.</summary>
+    [field: ThreadStatic]
     public static event OnWin? onWin;
 
+    [field: ThreadStatic]
     public static event OnLose? onLose;
 
+    [field: ThreadStatic]
     public static event OnMainMenu? onMainMenu;
 
+    [field: ThreadStatic]
     public static event OnNextLevel? onNextLevel;
 
+    [field: ThreadStatic]
     public static event OnStrartTheGame? onStartTheGame;
 
     /// <summary>Raised 500 ms of wall-clock time after a <see cref="Win"/> that took effect, whatever happened since.</summary>
+    [field: ThreadStatic]
     public static event OnStrartTheGame? onshowWin;
 
     /// <summary>Raised 500 ms of wall-clock time after a <see cref="Lose"/> that took effect, whatever happened since.</summary>
+    [field: ThreadStatic]
     public static event OnStrartTheGame? onshowLose;
 
+    [field: ThreadStatic]
     public static event OnPause? onPause;
 
     /// <summary>Raised by every <see cref="Resume"/>, whatever the state was.</summary>
+    [field: ThreadStatic]
     public static event OnStrartTheGame? onResume;
 
     /// <summary>Raised on every state assignment, before the state's own event, with the new state already set.</summary>
+    [field: ThreadStatic]
     public static event OnStateChanged? onStateChanged;
 
     public GameState State { get; private set; } = GameState.MainMenu;

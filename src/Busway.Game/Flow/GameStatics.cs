@@ -6,9 +6,10 @@ using Busway.Game.Ui;
 namespace Busway.Game.Flow;
 
 /// <summary>
-/// The game's single instances and static events live as long as the process. This is the one place
-/// they are cleared, between runs in one process (tests build scene after scene); a new single
-/// instance or static event gets its line here.
+/// The game's single instances and static events are per thread ([ThreadStatic]: a game runs on one
+/// thread, and games side by side in one process never share them) and live as long as that thread.
+/// This is the one place they are cleared, between runs on one thread (tests build scene after
+/// scene); a new single instance or static event gets its line here, and is per thread too.
 /// </summary>
 public static class GameStatics
 {

@@ -13,6 +13,7 @@ public sealed class LevelEarnings : Behaviour
     public const int BonusPerLevel = 10;
 
     /// <summary>The rule of the running game; without one in the scene, seating pays nothing.</summary>
+    [ThreadStatic]
     public static LevelEarnings? inst;
 
     private GameManager.OnMainMenu? _mainMenu;

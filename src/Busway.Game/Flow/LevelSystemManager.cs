@@ -27,6 +27,7 @@ public sealed class LevelSystemManager : Behaviour
     private ILevelDebugger? _debugger;
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static LevelSystemManager? inst;
 
     /// <summary>The zero-based index of the current level; people see <c>CurrentLevel + 1</c>.</summary>

@@ -31,67 +31,90 @@ public sealed partial class Progress
 
     public delegate void OnLoadData();
 
+    [field: ThreadStatic]
     public static event OnScore? onScore;
 
     /// <summary>After every money change, whatever its sign, also for 0.</summary>
+    [field: ThreadStatic]
     public static event OnMoney? onMoney;
 
     /// <summary>After <see cref="onMoney"/>, for a positive change only.</summary>
+    [field: ThreadStatic]
     public static event OnAddMoney? onAddMoney;
 
     /// <summary>After every <see cref="AddLevelMoney"/>; the resets to 0 raise nothing.</summary>
+    [field: ThreadStatic]
     public static event OnLevelMoney? onLevelMoney;
 
+    [field: ThreadStatic]
     public static event OnDiamond? onDiamond;
 
+    [field: ThreadStatic]
     public static event OnKey? onKey;
 
     /// <summary>After <see cref="onKey"/>, for a positive change only.</summary>
+    [field: ThreadStatic]
     public static event OnKeyAdded? onKeyAdded;
 
     /// <summary>For a positive skip-it request, whatever the count did.</summary>
+    [field: ThreadStatic]
     public static event OnSkipItAdded? onSkipitAdded;
 
     /// <summary>For a negative skip-it request, even when there was nothing to take.</summary>
+    [field: ThreadStatic]
     public static event OnSkipitTaken? onSkipitTaken;
 
     /// <summary>Once per load, before any stored value is read.</summary>
+    [field: ThreadStatic]
     public static event OnLoadData? onLoadData;
 
     /// <summary>Spendable money, 0..<see cref="CurrencyLimit"/>, stored under "Money".</summary>
+    [field: ThreadStatic]
     public static int Money { get; internal set; }
 
     /// <summary>Total of all positive money additions ever made, stored under "MoneyOverAll".</summary>
+    [field: ThreadStatic]
     public static int MoneyOverAll { get; internal set; }
 
     /// <summary>Money earned since the last main menu; not stored.</summary>
+    [field: ThreadStatic]
     public static int LevelMoney { get; internal set; }
 
     /// <summary>The amount of the last money change, any sign.</summary>
+    [field: ThreadStatic]
     public static int AddedMoney { get; internal set; }
 
     /// <summary>The amount of the last positive money addition.</summary>
+    [field: ThreadStatic]
     public static int RicentlyAddedMoney { get; internal set; }
 
     /// <summary>Diamonds, 0..<see cref="CurrencyLimit"/>, stored under "Diamonds".</summary>
+    [field: ThreadStatic]
     public static int Diamonds { get; internal set; }
 
+    [field: ThreadStatic]
     public static int AddedDiamonds { get; internal set; }
 
     /// <summary>Keys, unclamped, stored under "Keys".</summary>
+    [field: ThreadStatic]
     public static int Keys { get; internal set; }
 
+    [field: ThreadStatic]
     public static int addedKeys { get; internal set; }
 
     /// <summary>Skip-it tokens, 0..<see cref="CurrencyLimit"/>, stored under "Skipit".</summary>
+    [field: ThreadStatic]
     public static int Skipit { get; internal set; }
 
     /// <summary>Score of this run of the game; not stored.</summary>
+    [field: ThreadStatic]
     public static int Score { get; internal set; }
 
     /// <summary>Highest score ever reached, stored under "BesctScore".</summary>
+    [field: ThreadStatic]
     public static int BestScore { get; internal set; }
 
+    [field: ThreadStatic]
     public static int AddedScore { get; internal set; }
 
     public static void AddMoney(int Value)

@@ -34,10 +34,18 @@ public sealed partial class Progress : Behaviour
     private bool _subscribed;
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static Progress? init;
 
     /// <summary>Where the wallet is written: the settings of the scene whose keeper woke last.</summary>
-    internal static ISettingsStore Store { get; private set; } = new MemorySettingsStore();
+    internal static ISettingsStore Store
+    {
+        get => _store ??= new MemorySettingsStore();
+        private set => _store = value;
+    }
+
+    [ThreadStatic]
+    private static ISettingsStore? _store;
 
     /// <summary>Banks the level money: adds it to the money, then clears it and invokes <see cref="collectEvent"/>.</summary>
     public static void Collect()

@@ -17,6 +17,7 @@ public sealed class WonLevels : Behaviour
     public const string Key = "WonLevels";
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static WonLevels? inst;
 
     private readonly SortedSet<int> _won = new();

@@ -18,6 +18,7 @@ public sealed class CameraManager : Behaviour
     private const float LookAtMinDistance = 1f;
 
     /// <summary>The single instance, set at creation.</summary>
+    [ThreadStatic]
     public static CameraManager? cm;
 
     public CamControl camControl = new();

@@ -16,6 +16,7 @@ public sealed class CameraShake : Behaviour
     public const float maxAngle = 10.0f;
 
     /// <summary>The single instance, set at creation.</summary>
+    [ThreadStatic]
     public static CameraShake? init;
 
     private Routine? _shake;

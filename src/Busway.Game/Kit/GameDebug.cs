@@ -87,6 +87,7 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     private readonly StringBuilder _line = new(MaxLineLength + 16);
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static GameDebug? init;
 
     public bool IsForcingLevel => _isDebugging && _ForceLevel;
@@ -101,7 +102,7 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
         init = this;
         // From creation on, so the start-up lines are there when the log page is first opened.
         _mirror = new DebugLogMirror(Math.Max(1, MaxLines));
-        Log.AddSink(_mirror);
+        Log.AddThreadSink(_mirror);
     }
 
     protected override void Start()
@@ -140,7 +141,7 @@ public sealed class GameDebug : Behaviour, ILevelDebugger
     {
         if (_mirror != null)
         {
-            Log.RemoveSink(_mirror);
+            Log.RemoveThreadSink(_mirror);
             _mirror = null;
         }
         if (_changed != null)

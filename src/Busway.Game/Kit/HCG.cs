@@ -25,6 +25,7 @@ public sealed class HCG : Behaviour
     private const float Degrees = 57.29578f;
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static HCG? hCG;
 
     protected override void Awake() => hCG = this;

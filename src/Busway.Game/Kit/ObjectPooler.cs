@@ -16,6 +16,7 @@ public sealed class ObjectPooler : Behaviour
 {
 
     /// <summary>The single instance, set at start-up.</summary>
+    [ThreadStatic]
     public static ObjectPooler? Instance;
 
     /// <summary>The pools to fill; other behaviours may append to it at their creation.</summary>

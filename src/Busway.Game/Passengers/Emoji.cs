@@ -17,6 +17,7 @@ public sealed class Emoji : Behaviour
     public const int PoolSize = 3;
 
     /// <summary>The single instance, set at start-up.</summary>
+    [ThreadStatic]
     public static Emoji? inst;
 
     public SceneObject[] EmojiesGameObjects = [];

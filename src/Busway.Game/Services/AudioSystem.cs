@@ -41,6 +41,7 @@ public sealed class AudioSystem : Behaviour
     private AudioChannel? _own;
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static AudioSystem? init;
 
     /// <summary>The channels of the pool, for checks; the pool only grows.</summary>

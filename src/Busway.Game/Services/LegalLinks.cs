@@ -20,6 +20,7 @@ public sealed class LegalLinks
     public const string PrivacyPolicyDocument = "privacy-policy.md";
     public const string TermsOfUseDocument = "terms-of-use.md";
 
+    [ThreadStatic]
     private static LegalLinks? _shipped;
 
     public LegalLinks(string docsFolder) => DocsFolder = docsFolder;

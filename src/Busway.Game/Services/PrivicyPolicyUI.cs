@@ -53,15 +53,20 @@ public sealed class PrivicyPolicyUI : Behaviour
     private bool _effectsVolumeDirty;
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static PrivicyPolicyUI? init;
 
+    [field: ThreadStatic]
     public static event OnSounfEnabled? onSoundEnabled;
 
+    [field: ThreadStatic]
     public static event OnMusicEnabled? onMusicEnabled;
 
+    [field: ThreadStatic]
     public static event OnVibrationEnabled? onVibrationEnabled;
 
     /// <summary>Raised when a volume changes, as it changes (while dragging too).</summary>
+    [field: ThreadStatic]
     public static event Action? onVolumeChanged;
 
     public float MusicVolume { get; private set; } = 1f;

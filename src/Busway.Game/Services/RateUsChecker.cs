@@ -16,6 +16,7 @@ public sealed class RateUsChecker : Behaviour
     private GameManager? _manager;
 
     /// <summary>The moment the prompt is shown (a second after it was asked for); the game's rating card listens.</summary>
+    [field: ThreadStatic]
     public static event Action? onPromptShown;
 
     internal static void RaisePromptShown() => onPromptShown?.Invoke();

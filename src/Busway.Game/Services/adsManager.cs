@@ -44,12 +44,16 @@ public sealed class adsManager : Behaviour
     private bool _subscribed;
 
     /// <summary>The single instance; the last one created wins.</summary>
+    [ThreadStatic]
     public static adsManager? inst;
 
+    [field: ThreadStatic]
     public static event OnRewardedStateChanged? onRewardeddStateChanged;
 
+    [field: ThreadStatic]
     public static event OnRewardReady? onRewardReady;
 
+    [field: ThreadStatic]
     public static event OnRewardTaken? onRewardTaken;
 
     public static void SubscribeRewardedStateChanged(OnRewardedStateChanged handler) => onRewardeddStateChanged += handler;

@@ -32,6 +32,7 @@ public sealed class RewardPopups : Behaviour
     private int _next;
 
     /// <summary>The layer of the running game; the last one created wins.</summary>
+    [ThreadStatic]
     public static RewardPopups? inst;
 
     /// <summary>A reward of <paramref name="amount"/> over <paramref name="world"/>; the oldest label is taken when all are in use.</summary>

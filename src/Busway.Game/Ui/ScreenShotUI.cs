@@ -21,8 +21,10 @@ public sealed class ScreenShotUI : Behaviour
     public SceneObject? PromoUI;
     public HorizontalLayoutGroup? HLG;
 
+    [ThreadStatic]
     public static ScreenShotUI? SSUI;
 
+    [field: ThreadStatic]
     public static event OnKeyPressed? onKeyPressed;
 
     internal static void ClearStatics()

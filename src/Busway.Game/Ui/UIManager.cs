@@ -21,12 +21,15 @@ public sealed class UIManager : Behaviour
     public GameUI UI = new();
 
     /// <summary>The single instance, set in the creation step.</summary>
+    [ThreadStatic]
     public static UIManager? ui;
 
     /// <summary>Raised at start-up when the joystick is the control.</summary>
+    [field: ThreadStatic]
     public static event OnShowJoystic? OnshowJoystic;
 
     /// <summary>Raised at start-up for every other control.</summary>
+    [field: ThreadStatic]
     public static event OnHideJoystic? OnhideJoystic;
 
     protected override void Awake() => ui = this;

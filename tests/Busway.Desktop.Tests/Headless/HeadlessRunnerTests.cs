@@ -5,7 +5,6 @@ using Busway.Engine.Input;
 
 namespace Busway.Desktop.Tests.Headless;
 
-[Collection(SharedStateCollection.Name)]
 public class HeadlessRunnerTests : DesktopTest
 {
     [Fact]

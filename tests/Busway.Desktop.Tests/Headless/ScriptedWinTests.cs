@@ -8,7 +8,6 @@ namespace Busway.Desktop.Tests.Headless;
 /// The program driven by an input script alone, keys only or gamepad only, from the first menu to a
 /// win of the first shipped level (a straight road: "up" at every stop) and on through the win card.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ScriptedWinTests : DesktopTest
 {
     [Theory]

@@ -7,7 +7,6 @@ using Busway.Engine.Storage;
 
 namespace Busway.Desktop.Tests.Hosting;
 
-[Collection(SharedStateCollection.Name)]
 public class LauncherTests : DesktopTest
 {
     private readonly LaunchProbe _probe = new();

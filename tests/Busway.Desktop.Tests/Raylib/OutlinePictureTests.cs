@@ -9,7 +9,7 @@ using StbImageSharp;
 namespace Busway.Desktop.Tests.Raylib;
 
 /// <summary>Draws outlined figures in a window and reads the picture back, down their middle.</summary>
-[Collection(SharedStateCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class OutlinePictureTests
 {
     private static readonly Color Rim = Color.FromBytes(255, 0, 0);

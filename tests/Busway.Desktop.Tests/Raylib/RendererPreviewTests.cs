@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace Busway.Desktop.Tests.Raylib;
 
 /// <summary>Opens the window on preview scenes, writes their pictures and reports frame times.</summary>
-[Collection(SharedStateCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class RendererPreviewTests
 {
     private readonly ITestOutputHelper _output;

@@ -4,7 +4,6 @@ using Busway.Desktop.Hosting;
 namespace Busway.Desktop.Tests.Sound;
 
 /// <summary>The game played headless through the program: settings changed on the card survive the run, and the sound is recorded.</summary>
-[Collection(SharedStateCollection.Name)]
 public class DeviceServicesRunTests : DesktopTest
 {
     private readonly LaunchProbe _probe = new();

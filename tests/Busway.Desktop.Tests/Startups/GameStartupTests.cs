@@ -8,7 +8,6 @@ using Busway.Game.Kit;
 namespace Busway.Desktop.Tests.Startups;
 
 /// <summary>The game's scene as the program builds it: the debug menu only in a development run.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class GameStartupTests : DesktopTest
 {
     [Theory]

@@ -13,7 +13,6 @@ namespace Busway.Desktop.Tests.Startups;
 /// the player's saved progress. The levels are copies of the first shipped level, its solution
 /// changed or taken away.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PlaySolutionStartupTests : DesktopTest
 {
     private readonly LaunchProbe _probe = new();

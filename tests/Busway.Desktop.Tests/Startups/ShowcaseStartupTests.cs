@@ -12,7 +12,6 @@ using Busway.Game.Flow;
 namespace Busway.Desktop.Tests.Startups;
 
 /// <summary>The showcase as --showcase opens it.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ShowcaseStartupTests : DesktopTest
 {
     private const float Dt = 0.05f;

@@ -6,12 +6,11 @@ using Busway.Game.Flow;
 using Busway.Game.Content;
 using Busway.Game.Kit;
 using Busway.Game.Passengers;
-using Xunit.Abstractions;
 
 namespace Busway.Game.Tests.Play;
 
 /// <summary>The camera keeps the whole board in the band the HUD leaves free at every window shape, also after the window changes shape or play starts.</summary>
-public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
+public sealed class BoardFramingTests : IDisposable
 {
     private readonly TinyLevels _levels = new();
 
@@ -127,7 +126,7 @@ public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
         return rects;
     }
 
-    private static IEnumerable<CharacterScript> Passengers() =>
+    internal static IEnumerable<CharacterScript> Passengers() =>
         LevelSystemManager.inst!.levelsSystem.CurrentLevelGo!.GetComponentsInChildren<CharacterScript>();
 
     // The first level, the widest board, the tallest and the fullest.
@@ -155,36 +154,4 @@ public sealed class BoardFramingTests(ITestOutputHelper output) : IDisposable
         game.Game.StartGame();
         AssertFramed(game, screen, "in play");
     }
-
-    /// <summary>Every shipped level by its number.</summary>
-    public static TheoryData<int> EveryShippedLevel()
-    {
-        var data = new TheoryData<int>();
-        int count = Directory.GetFiles(Levels.RepositoryFolders.ShippedLevels, "*.json").Length;
-        for (int level = 1; level <= count; level++)
-        {
-            data.Add(level);
-        }
-        return data;
-    }
-
-    // A passenger shorter than this shows too few pixels of shirt to read its colour at a glance.
-    private const float LeastPassengerHeight = 16f;
-
-    [Theory]
-    [MemberData(nameof(EveryShippedLevel))]
-    public void PassengersStandTallEnoughToRead(int level)
-    {
-        var game = new PlayedGame(Levels.RepositoryFolders.ShippedLevels, new MemorySettingsStore(), startLevel: level - 1, screen: new Vector2(540, 960));
-        game.Game.StartGame();
-        game.Frames(300);
-        var camera = game.Scene.MainCamera!;
-        var heights = Passengers().Select(p => FigureHeight(camera, p.Transform.Position)).Order().ToList();
-        output.WriteLine($"level {level} at 540x960: passengers {heights[0]:0.0} to {heights[^1]:0.0} px tall, median {heights[heights.Count / 2]:0.0}");
-        Assert.True(heights[0] >= LeastPassengerHeight, $"the smallest passenger is {heights[0]:0.0} px tall");
-    }
-
-    /// <summary>From the feet to the top of the cap (the figure stands 1.64 tall), on screen.</summary>
-    private static float FigureHeight(Busway.Engine.Rendering.Camera camera, Vector3 feet) =>
-        MathF.Abs(camera.WorldToScreenPoint(feet + new Vector3(0, 1.64f, 0)).Y - camera.WorldToScreenPoint(feet).Y);
 }
