@@ -13,6 +13,10 @@ public sealed class Animator : Component
     private Dictionary<string, bool>? _bools;
     private HashSet<string>? _triggers;
 
+    // The walk speed has a place of its own: every passenger sets it as it walks off and sits down,
+    // and a map made for it then would be made in play.
+    private float _walkSpeed;
+
     private bool _enabled = true;
 
     /// <summary>A figure with an animator switched on below its root is posed piece by piece, so this tells its look.</summary>
@@ -50,9 +54,24 @@ public sealed class Animator : Component
 
     protected internal override void OnDetachedFromScene(Busway.Engine.Scene.Scene scene) => scene.Animation.Remove(this);
 
-    public void SetFloat(string name, float value) => (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        if (string.Equals(name, WalkSpeed, StringComparison.Ordinal))
+        {
+            _walkSpeed = value;
+            return;
+        }
+        (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+    }
 
-    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name)
+    {
+        if (string.Equals(name, WalkSpeed, StringComparison.Ordinal))
+        {
+            return _walkSpeed;
+        }
+        return _floats != null && _floats.TryGetValue(name, out var v) ? v : 0f;
+    }
 
     public void SetBool(string name, bool value) => (_bools ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
 

@@ -6,8 +6,9 @@ namespace Busway.Engine.Rendering;
 
 /// <summary>
 /// Simple CPU particles: a burst and/or a steady rate, flying out of the object's position in a cone
-/// around its up axis, falling with gravity, shrinking and fading as they age. The particle buffer is
-/// made once, so playing allocates nothing.
+/// around its up axis, falling with gravity, shrinking and fading as they age. The particle buffer
+/// comes from the scene's <see cref="ParticleBuffers"/> when the effect plays and goes back when it has
+/// played out or is switched off, so playing allocates nothing.
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
@@ -76,10 +77,29 @@ public sealed class ParticleEffect : Behaviour
 
     public void Clear() => _alive = 0;
 
+    /// <summary>
+    /// Has the scene keep <paramref name="count"/> buffers of this effect's size, so effects like it
+    /// that play in play find one made (call it when the level is built).
+    /// </summary>
+    public void KeepBuffersReady(int count) => Scene?.Particles.Reserve(MaxParticles, count);
+
     protected override void Awake()
     {
         _random = (uint)Scene!.Services.Random.NextSeed() | 1u;
         EnsureBuffer();
+    }
+
+    // Switched off, it is not drawn: what is still flying goes with the buffer (a bus switched off at
+    // the exit moments after its burst would otherwise keep one for good).
+    protected override void OnDisable() => ReturnBuffer();
+
+    protected override void OnDestroy() => ReturnBuffer();
+
+    private void ReturnBuffer()
+    {
+        Scene?.Particles.Return(_particles);
+        _particles = [];
+        _alive = 0;
     }
 
     protected override void OnEnable()
@@ -131,6 +151,11 @@ public sealed class ParticleEffect : Behaviour
             p.Position += p.Velocity * dt;
         }
 
+        if (!IsPlaying && _particles.Length > 0)
+        {
+            // Played out: the buffer goes back until the effect plays again.
+            ReturnBuffer();
+        }
         if (!IsPlaying && StopAction != ParticleStopAction.None)
         {
             if (StopAction == ParticleStopAction.Disable)
@@ -146,9 +171,18 @@ public sealed class ParticleEffect : Behaviour
 
     private void EnsureBuffer()
     {
-        if (_particles.Length != MaxParticles)
+        if (_particles.Length != Math.Max(0, MaxParticles))
         {
-            _particles = new Particle[Math.Max(0, MaxParticles)];
+            var scene = Scene;
+            if (scene == null)
+            {
+                _particles = new Particle[Math.Max(0, MaxParticles)];
+            }
+            else
+            {
+                scene.Particles.Return(_particles);
+                _particles = scene.Particles.Take(MaxParticles);
+            }
             _alive = Math.Min(_alive, _particles.Length);
         }
     }

@@ -36,6 +36,9 @@ public sealed class Scene
         Tweens = new TweenSystem(this);
     }
 
+    /// <summary>Particle buffers shared by the effects that come and go in play.</summary>
+    public Rendering.ParticleBuffers Particles { get; } = new();
+
     /// <summary>Materials shared by look, for looks that renderers switch to and back in play.</summary>
     public Rendering.MaterialLooks Looks { get; } = new();
 

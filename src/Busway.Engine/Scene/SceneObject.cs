@@ -1,3 +1,5 @@
+using Busway.Engine.Rendering;
+
 namespace Busway.Engine.Scene;
 
 /// <summary>
@@ -7,7 +9,9 @@ namespace Busway.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = new();
+    // An array and a count rather than a list: a level copies thousands of objects.
+    private Component[] _components = [];
+    private int _componentCount;
     private bool _activeSelf = true;
     private int _layer;
 
@@ -83,10 +87,22 @@ public sealed class SceneObject
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy { get; private set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentView Components => new(_components, _componentCount);
 
-    /// <summary>The components list itself, for walks that must not allocate an enumerator.</summary>
-    internal List<Component> ComponentList => _components;
+    // What the renderer asks of every object every frame, kept as components come, so that a crowd is
+    // drawn without reading each figure's components (with thousands, each one read is a cache miss).
+
+    /// <summary>The first figure group on this object, if any.</summary>
+    public ImpostorGroup? FigureGroup { get; private set; }
+
+    /// <summary>The first animator on this object, if any.</summary>
+    public Animator? FirstAnimator { get; private set; }
+
+    /// <summary>Whether a component here draws (a renderer or particle effect).</summary>
+    public bool HasDrawing { get; private set; }
+
+    /// <summary>The components, for the engine's own walks (the same view).</summary>
+    internal ComponentView ComponentList => Components;
 
     internal int RootIndex => Scene?.RootIndexOf(this) ?? 0;
 
@@ -114,7 +130,7 @@ public sealed class SceneObject
     public Component AddComponent(Component component)
     {
         component.Attach(this);
-        _components.Add(component);
+        Append(component);
         HierarchyChanged();
         if (Scene != null)
         {
@@ -126,7 +142,7 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _componentCount; i++)
         {
             if (_components[i] is T match)
             {
@@ -144,7 +160,7 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _componentCount; i++)
         {
             if (_components[i] is T match)
             {
@@ -291,7 +307,7 @@ public sealed class SceneObject
         for (int i = 0; i < changed.Count; i++)
         {
             var components = changed[i]._components;
-            for (int c = 0; c < components.Count; c++)
+            for (int c = 0; c < changed[i]._componentCount; c++)
             {
                 components[c].OnActiveChanged(now);
             }
@@ -317,7 +333,7 @@ public sealed class SceneObject
         }
         else
         {
-            for (int c = 0; c < _components.Count; c++)
+            for (int c = 0; c < _componentCount; c++)
             {
                 _components[c].OnActiveChanged(now);
             }
@@ -350,17 +366,38 @@ public sealed class SceneObject
     /// <summary>Room for exactly <paramref name="count"/> components, before a copy adds its template's.</summary>
     internal void ReserveComponents(int count)
     {
-        if (_components.Count == 0 && _components.Capacity < count)
+        if (_componentCount == 0 && _components.Length < count)
         {
-            _components.Capacity = count;
+            _components = new Component[count];
         }
     }
 
     internal void AddComponentQuietly(Component component)
     {
         component.Attach(this);
-        _components.Add(component);
+        Append(component);
         HierarchyChanged();
+    }
+
+    private void Append(Component component)
+    {
+        if (_componentCount == _components.Length)
+        {
+            Array.Resize(ref _components, Math.Max(4, 2 * _componentCount));
+        }
+        _components[_componentCount++] = component;
+        switch (component)
+        {
+            case ImpostorGroup group:
+                FigureGroup ??= group;
+                break;
+            case Animator animator:
+                FirstAnimator ??= animator;
+                break;
+            case Renderer or ParticleEffect:
+                HasDrawing = true;
+                break;
+        }
     }
 
     /// <summary>Bumps the look version of this object and every ancestor.</summary>

@@ -41,6 +41,26 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Room for at least <paramref name="count"/> children, so children that join in play (passengers
+    /// taking their seats) find it made.
+    /// </summary>
+    public void EnsureChildCapacity(int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+        if (_childList == null)
+        {
+            _childList = new List<Transform>(count);
+        }
+        else if (_childList.Capacity < count)
+        {
+            _childList.Capacity = count;
+        }
+    }
+
     /// <summary>The children list itself, for walks that must not allocate an enumerator.</summary>
     internal List<Transform> ChildList => ReadChildren;
 

@@ -27,7 +27,7 @@ public sealed partial class RoadsManager
     private const int FewPassengers = 3;
 
     /// <summary>Lays the queue out along its curve (and into the depot past <see cref="InLine"/>) after <paramref name="Delay"/> seconds (a wait is made even for 0).</summary>
-    public void UpdateLine(bool SmoothMovement, float Delay) => StartRoutine(LineUp(SmoothMovement, Delay));
+    public void UpdateLine(bool SmoothMovement, float Delay) => StartPooledRoutine(QueueLineUp.Take(this, SmoothMovement, Delay));
 
     /// <summary>Buses needed for <paramref name="passengers"/> at <paramref name="seats"/> a bus: rounded up; no seats, no buses.</summary>
     internal static int CalculateBusesNeeded(int passengers, int seats) =>
@@ -158,7 +158,7 @@ public sealed partial class RoadsManager
         bus.SetControlledBus();
         var direction = StartDirection();
         bus.Transform.Rotation = Rotations.LookRotation(MovedirectionToDirection(direction));
-        StartRoutine(FirstMove(direction));
+        StartPooledRoutine(BusTakeOver.Take(this, direction));
         CreatedBuses.RemoveAt(0);
     }
 
@@ -199,17 +199,19 @@ public sealed partial class RoadsManager
         return node.Directions[0];
     }
 
-    /// <summary>The new current bus drives off the start by itself, then the passengers that can reach it are counted.</summary>
-    private IEnumerator FirstMove(MovementDirection startDirection)
+    /// <summary>The take-over's first step, a frame after the bus came up: it drives off the start by itself.</summary>
+    internal void DriveOffTheStart(MovementDirection startDirection) => CurrentBus?.MoveToDirection(startDirection, false);
+
+    /// <summary>
+    /// Half a second later: the passengers that can reach the current bus are counted (and outlined);
+    /// false when no bus is current (it left or parked meanwhile), so there is no colour to count for.
+    /// </summary>
+    internal bool CountForTheCurrentBus()
     {
-        yield return null;
-        CurrentBus?.MoveToDirection(startDirection, false);
-        yield return Wait.Seconds(0.5f);
-        // The bus may have left or parked meanwhile: with none current there is no colour to count for.
         var bus = CurrentBus;
         if (bus == null)
         {
-            yield break;
+            return false;
         }
         _availableCharacters = 0;
         foreach (var holder in _holders)
@@ -219,9 +221,11 @@ public sealed partial class RoadsManager
                 AddAveilableCharacter();
             }
         }
-        yield return Wait.Seconds(0.2f);
-        GoBackEffect?.SetActive(_availableCharacters < FewPassengers);
+        return true;
     }
+
+    /// <summary>The take-over's last step: the go-back hint shows when few passengers can reach the bus.</summary>
+    internal void ShowGoBackHintIfFew() => GoBackEffect?.SetActive(_availableCharacters < FewPassengers);
 
     /// <summary>An empty queue when a bus is needed wins the level; the first assignment puts the game in its main menu once.</summary>
     private void CheckGameStart_Complete()
@@ -242,12 +246,12 @@ public sealed partial class RoadsManager
         }
     }
 
-    private IEnumerator LineUp(bool smooth, float delay)
+    /// <summary>Lays the queue out along its curve and into the depot (the step <see cref="UpdateLine"/> waits for).</summary>
+    internal void LineUp(bool smooth)
     {
-        yield return Wait.Seconds(delay);
         if (StartingPosition == null || SpawnPos == null || ControlPoint == null)
         {
-            yield break;
+            return;
         }
         var p0 = StartingPosition.Position;
         var p1 = ControlPoint.Position;

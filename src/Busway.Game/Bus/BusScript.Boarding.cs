@@ -182,7 +182,7 @@ public sealed partial class BusScript
         {
             LeaveTheQueue();
         }
-        StartRoutine(MoveToFinalPointAndDestroy());
+        StartPooledRoutine(MoveToFinalPointAndDestroy());
     }
 
     /// <summary>

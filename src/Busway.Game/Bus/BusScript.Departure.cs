@@ -19,41 +19,39 @@ public sealed partial class BusScript
     /// off. Most requests are refused because the bus is still driving; z first, so at a node where
     /// both differ it prefers z when a node lies that way.
     /// </summary>
-    internal IEnumerator MoveToFinalPointAndDestroy()
+    internal IEnumerator MoveToFinalPointAndDestroy() => BusDeparture.Take(this);
+
+    /// <summary>The departure's start: the bus is leaving; the exit it drives to, or none (then it stays where it is).</summary>
+    internal Transform? BeginDeparture()
     {
         _goingOut = true;
         var board = Scene?.FindFirst<RoadsManager>();
-        if (board == null || board.EndingPosition == null)
+        return board?.EndingPosition;
+    }
+
+    /// <summary>One frame of the departure: the moves toward the exit are asked for; how far the bus still is from it.</summary>
+    internal float SteerTowardTheExit(Transform exit)
+    {
+        var goal = exit.Position;
+        float z = Transform.Position.Z;
+        if (z > goal.Z)
         {
-            yield break;
+            MoveToDirection(MovementDirection.backward, false);
         }
-        var exit = board.EndingPosition;
-        float remaining = 99f;
-        while (remaining > 0.1f)
+        else if (z < goal.Z)
         {
-            var goal = exit.Position;
-            float z = Transform.Position.Z;
-            if (z > goal.Z)
-            {
-                MoveToDirection(MovementDirection.backward, false);
-            }
-            else if (z < goal.Z)
-            {
-                MoveToDirection(MovementDirection.forward, false);
-            }
-            float x = Transform.Position.X;
-            if (x > goal.X)
-            {
-                MoveToDirection(MovementDirection.left, false);
-            }
-            else if (x < goal.X)
-            {
-                MoveToDirection(MovementDirection.right, false);
-            }
-            remaining = Vector3.Distance(Transform.Position, goal);
-            yield return null;
+            MoveToDirection(MovementDirection.forward, false);
         }
-        SceneObject.SetActive(false);
+        float x = Transform.Position.X;
+        if (x > goal.X)
+        {
+            MoveToDirection(MovementDirection.left, false);
+        }
+        else if (x < goal.X)
+        {
+            MoveToDirection(MovementDirection.right, false);
+        }
+        return Vector3.Distance(Transform.Position, goal);
     }
 
     /// <summary>Any bus touching the exit gate makes it bounce, leaving or not.</summary>

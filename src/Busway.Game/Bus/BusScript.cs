@@ -139,6 +139,13 @@ public sealed partial class BusScript : Behaviour
                 part.Material.MainColor = _color;
             }
         }
+        // The passengers sit down among the seats: room for them all is made now.
+        if (Seats.Length > 0 && Seats[0]?.Parent is { } seatsHolder)
+        {
+            seatsHolder.EnsureChildCapacity(seatsHolder.ChildCount + _CollectLimit);
+        }
+        // A few buses leave at once: their bursts share buffers made now.
+        FullEffect?.GetComponent<ParticleEffect>()?.KeepBuffersReady(3);
     }
 
     /// <summary>Makes this the controlled bus; the camera follows it and the bus gives a short pulse.</summary>

@@ -16,14 +16,19 @@ public sealed partial class BoardCamera
     /// <summary>Places of the lane the view keeps for the line at the least: two buses and the depot.</summary>
     public const int LeastPlaces = 3;
 
+    private bool _lineDue;
+    private bool _lineAhead;
+    private bool _laneFramed;
+
     /// <summary>
-    /// Tells the board how many places of its lane are in view. A board that fills the view and
-    /// leaves the lane too little room (less than two buses and the depot) is framed again with the
-    /// head of the line, once per level.
+    /// Tells the board how many places of its lane are in view: in the last fit, or
+    /// <paramref name="ahead"/> of play in the fit play's HUD will leave. A board that fills the view
+    /// and leaves the lane too little room (less than two buses and the depot) is framed again with
+    /// the head of the line, once per level.
     /// </summary>
-    private void FitLine(CameraManager rig, RoadsManager board)
+    private void FitLine(CameraManager rig, RoadsManager board, bool ahead)
     {
-        int places = PlacesInView(board);
+        int places = PlacesInView(board, ahead);
         int wanted = Math.Min(board.CreatedBuses.Count + (board.CurrentBus != null ? 1 : 0), LeastPlaces);
         if (places < wanted && !_laneFramed)
         {
@@ -31,10 +36,24 @@ public sealed partial class BoardCamera
             FrameLane(board, wanted);
             _fitted = FreeRect.None;
             Refit(rig);
-            _lineDue = false;
-            places = PlacesInView(board);
+            places = PlacesInView(board, ahead);
         }
+        _lineDue = false;
         board.FitLine(places);
+    }
+
+    /// <summary>The places in view in the last fit, or in the one play's HUD will leave.</summary>
+    private int PlacesInView(RoadsManager board, bool ahead)
+    {
+        if (!ahead)
+        {
+            return PlacesInView(board, _fit, _view);
+        }
+        var band = FreeBand(_fittedScreen, _playCovers, shownOnly: false);
+        var s = _fittedScreen;
+        var view = new FreeRect(band.Left / s.X * 2f - 1f, band.Right / s.X * 2f - 1f, band.Low / s.Y * 2f - 1f, band.High / s.Y * 2f - 1f);
+        var fit = BoardFit.Find(_framedPoints, Pitch, _fieldOfView, _aspect, view.Low, view.High, view.Left, view.Right);
+        return PlacesInView(board, fit, view);
     }
 
     /// <summary>Adds the first <paramref name="places"/> places of the lane to the framed points: buses, and the depot in the last when more buses wait.</summary>
@@ -62,7 +81,9 @@ public sealed partial class BoardCamera
     /// a bus in every place before the last, and the depot in the last. The first place, on the start
     /// node, is framed with the board.
     /// </summary>
-    internal int PlacesInView(RoadsManager board)
+    internal int PlacesInView(RoadsManager board) => PlacesInView(board, _fit, _view);
+
+    private int PlacesInView(RoadsManager board, in BoardFit fit, in FreeRect view)
     {
         int most = board.CreatedBuses.Count + 2;
         int places = 1;
@@ -71,11 +92,11 @@ public sealed partial class BoardCamera
             var place = board.LanePlace(i);
             // Buses and the depot face the place ahead.
             var facing = board.LanePlace(i - 1) - place;
-            if (InView(place - _ground, facing, DepotHalf))
+            if (InView(place - _ground, facing, DepotHalf, fit, view))
             {
                 places = i + 1;
             }
-            if (!InView(place - _ground, facing, BusHalf))
+            if (!InView(place - _ground, facing, BusHalf, fit, view))
             {
                 break;
             }
@@ -84,7 +105,7 @@ public sealed partial class BoardCamera
     }
 
     /// <summary>A box of <paramref name="half"/> width and length, from the ground to <paramref name="half"/>.Y, at <paramref name="place"/> and turned toward <paramref name="facing"/>, lies in the band.</summary>
-    private bool InView(Vector3 place, Vector3 facing, Vector3 half)
+    private bool InView(Vector3 place, Vector3 facing, Vector3 half, in BoardFit fit, in FreeRect view)
     {
         // Places framed with the board touch the band's edges: a hair's room for rounding.
         const float Slack = 1e-3f;
@@ -92,8 +113,8 @@ public sealed partial class BoardCamera
         Corners(place, facing, half, corners);
         foreach (var corner in corners)
         {
-            var at = _fit.ViewOf(corner, Pitch, _fieldOfView, _aspect);
-            if (at.X < _view.Left - Slack || at.X > _view.Right + Slack || at.Y < _view.Low - Slack || at.Y > _view.High + Slack)
+            var at = fit.ViewOf(corner, Pitch, _fieldOfView, _aspect);
+            if (at.X < view.Left - Slack || at.X > view.Right + Slack || at.Y < view.Low - Slack || at.Y > view.High + Slack)
             {
                 return false;
             }

@@ -47,6 +47,7 @@ public sealed partial class BoardCamera : Behaviour
     private readonly List<Vector3> _points = new();
     private Vector3[] _framedPoints = [];
     private readonly List<BoardCover> _covers = new();
+    private readonly List<BoardCover> _playCovers = new();
     private bool _framed;
     private Vector2 _fittedScreen;
     private FreeRect _fitted = FreeRect.None;
@@ -56,8 +57,6 @@ public sealed partial class BoardCamera : Behaviour
     private float _aspect;
     // The band in view units (−1 to 1 across and up), as the fit takes it.
     private FreeRect _view;
-    private bool _lineDue;
-    private bool _laneFramed;
 
     /// <summary>The band the board was last framed in, in pixels from the bottom (for measuring and tests).</summary>
     public (float Low, float High) Band { get; private set; }
@@ -100,6 +99,7 @@ public sealed partial class BoardCamera : Behaviour
         }
         _framed = true;
         _laneFramed = false;
+        _lineAhead = true;
         _fitted = FreeRect.None;
         Refit(rig);
     }
@@ -110,11 +110,25 @@ public sealed partial class BoardCamera : Behaviour
         if (_framed && CameraManager.cm is { } rig)
         {
             Refit(rig);
-            // On the main menu the cards stand over the lane; the line is fitted to the view of play.
-            if (_lineDue && _board != null && GameManager.inst?.State is not (null or GameState.MainMenu))
+            var state = GameManager.inst?.State;
+            if (_board == null || state == null)
+            {
+                return;
+            }
+            // On the main menu the line is laid out as play will show it, once the board has its
+            // buses (the menu's cards stand over the lane meanwhile); in play, after every new fit.
+            if (state == GameState.MainMenu)
+            {
+                if (_lineAhead && _board.CreatedBuses.Count > 0)
+                {
+                    _lineAhead = false;
+                    FitLine(rig, _board, ahead: true);
+                }
+            }
+            else if (_lineDue)
             {
                 _lineDue = false;
-                FitLine(rig, _board);
+                FitLine(rig, _board, ahead: false);
             }
         }
     }
@@ -130,6 +144,14 @@ public sealed partial class BoardCamera : Behaviour
         {
             root.GetComponentsInChildren(_covers, includeInactive: true);
         }
+        _playCovers.Clear();
+        foreach (var cover in _covers)
+        {
+            if (cover.SceneObject.GetComponentInParent<UIMainScript>()?.type == UiType.GamePlay)
+            {
+                _playCovers.Add(cover);
+            }
+        }
     }
 
     private void Refit(CameraManager rig)
@@ -140,7 +162,7 @@ public sealed partial class BoardCamera : Behaviour
         {
             return;
         }
-        var band = FreeBand(screen);
+        var band = FreeBand(screen, _covers, shownOnly: true);
         if (screen == _fittedScreen && band.Approximately(_fitted))
         {
             return;
@@ -166,12 +188,12 @@ public sealed partial class BoardCamera : Behaviour
     /// it, below it or to its other side, whichever leaves the board the most room: the top bar trims
     /// the top, a column of buttons beside the board trims that side.
     /// </summary>
-    private FreeRect FreeBand(Vector2 screen)
+    private FreeRect FreeBand(Vector2 screen, List<BoardCover> covers, bool shownOnly)
     {
         var free = new FreeRect(0f, screen.X, 0f, screen.Y);
-        foreach (var cover in _covers)
+        foreach (var cover in covers)
         {
-            if (!cover.IsActiveAndEnabled || cover.Rect is not { } rect)
+            if ((shownOnly && !cover.IsActiveAndEnabled) || cover.Rect is not { } rect)
             {
                 continue;
             }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Busway.Engine.Diagnostics;
 using Busway.Engine.Loop;
+using Busway.Engine.Rendering;
 using Busway.Engine.Scene;
 
 namespace Busway.Game.Kit;
@@ -98,6 +99,11 @@ public sealed class ObjectPooler : Behaviour
             {
                 queue.Enqueue(copy);
             }
+        }
+        // Pooled effects play in play: the particle buffers they take are made with the pool.
+        if (queue.Count > 0)
+        {
+            queue.Peek().GetComponentInChildren<ParticleEffect>(includeInactive: true)?.KeepBuffersReady(queue.Count);
         }
         poolDictionary.Add(pool.tag, queue);
         poolDictionaryindex.Add(pool.tag, pool.PoolIndex);

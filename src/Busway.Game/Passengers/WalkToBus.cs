@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Busway.Engine.Scene;
 using Busway.Game.Bus;
+using Busway.Game.Kit;
 
 namespace Busway.Game.Passengers;
 
@@ -12,9 +13,6 @@ namespace Busway.Game.Passengers;
 /// </summary>
 internal sealed class WalkToBus : IEnumerator
 {
-    [ThreadStatic]
-    private static Stack<WalkToBus>? _free;
-
     private CharacterScript _passenger = null!;
     private BusScript _bus = null!;
     private Transform _busTransform = null!;
@@ -29,7 +27,7 @@ internal sealed class WalkToBus : IEnumerator
 
     public static WalkToBus Take(CharacterScript passenger, BusScript bus, Transform busTransform, Vector3 busDirection)
     {
-        var walk = _free != null && _free.TryPop(out var spare) ? spare : new WalkToBus();
+        var walk = RoutinePool<WalkToBus>.Take();
         walk._passenger = passenger;
         walk._bus = bus;
         walk._busTransform = busTransform;
@@ -71,6 +69,6 @@ internal sealed class WalkToBus : IEnumerator
         _bus = null!;
         _busTransform = null!;
         _seat = null;
-        (_free ??= new Stack<WalkToBus>()).Push(this);
+        RoutinePool<WalkToBus>.Return(this);
     }
 }

@@ -54,6 +54,24 @@ public sealed class QueueFramingTests : IDisposable
         AssertInBand(camera, framing, board.DepotSpot!.Value, Rotations.LookRotation(board.DepotFacing()), half, "the depot");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheMenuLaysTheLineOutAsPlayWillShowItSoTheDepotStaysWherePlayStarts(int width, int height)
+    {
+        var game = new PlayedGame(Levels.RepositoryFolders.ShippedLevels, new MemorySettingsStore(), startLevel: 59, screen: new Vector2(width, height));
+        game.Frames(60);
+        var board = game.Board;
+        var (depot, inLine) = (board.DepotSpot, board.InLine);
+        Assert.NotNull(depot);
+        Assert.All(board.CreatedBuses.Skip(inLine), b => Assert.False(b.SceneObject.ActiveSelf));
+
+        game.Game.StartGame();
+        game.Frames(300);
+        Assert.Equal(depot, board.DepotSpot);
+        Assert.Equal(inLine, board.InLine);
+    }
+
     private static void AssertInBand(Camera camera, BoardCamera framing, Vector3 at, Quaternion turn, Vector3 half, string what)
     {
         var (low, high) = framing.Band;

@@ -21,8 +21,8 @@ internal sealed class ImpostorFigure
     /// <summary>Most pieces a figure may have to be drawn as a picture.</summary>
     public const int MostPieces = 16;
 
-    /// <summary>Most components a figure may have to be drawn as a picture.</summary>
-    public const int MostWatched = 64;
+    /// <summary>Most renderers, particle effects and animators a figure may have to be drawn as a picture.</summary>
+    public const int MostComponents = 64;
 
     /// <summary>Most objects a figure may have to be drawn as a picture.</summary>
     public const int MostObjects = 64;
@@ -152,7 +152,7 @@ internal sealed class ImpostorFigure
                 continue;
             }
             bool enabled = IsEnabled(component);
-            if (_componentCount == MostWatched)
+            if (_componentCount == MostComponents)
             {
                 return false;
             }
