@@ -8,13 +8,19 @@ namespace Busway.Bench.Boards;
 
 /// <summary>
 /// Plays a level headless frame by frame and tells, beside the time a frame takes, every frame that
-/// allocates after the first second: the benchmark's mean hides a frame that allocates now and then.
+/// allocates after the first second, the most one did and what they did together: the benchmark's
+/// mean hides a frame that allocates now and then.
 /// <c>probe board N [frames]</c> plays the real board of N passengers; <c>probe levels [frames]</c>
-/// every shipped level.
+/// every shipped level, by the player with no plan; <c>probe solutions</c> every shipped level by its
+/// recorded solution, to the win. The percentiles and the worst frame leave out the first second
+/// (start-up: code compiled on first use, the level's first layout).
 /// </summary>
 public static class FrameProbe
 {
     private const int SettleFrames = 60;
+
+    // A recorded solution always wins well within this.
+    private const int SolutionFrames = 60 * 60 * 10;
 
     public static int Run(string[] args)
     {
@@ -22,28 +28,37 @@ public static class FrameProbe
         if (args.Length >= 2 && args[0] == "board")
         {
             int passengers = int.Parse(args[1], CultureInfo.InvariantCulture);
-            Report(RealBoard.Name(passengers), RealBoard.Template(passengers), frames);
+            Report(RealBoard.Name(passengers), RealPlay.Start(RealBoard.Template(passengers)), frames);
             return 0;
         }
-        if (args.Length >= 1 && args[0] == "levels")
+        if (args.Length >= 1 && args[0] is "levels" or "solutions")
         {
             var set = LevelLoader.LoadFolder(MainScene.FindShippedLevels());
             var builder = new LevelTemplateBuilder(BoardContent.CreateTemplates());
+            int failed = 0;
             foreach (var level in set.Levels)
             {
-                Report(level.FileName, builder.Build(level), frames);
+                var template = builder.Build(level);
+                if (args[0] == "levels")
+                {
+                    Report(level.FileName, RealPlay.Start(template), frames);
+                }
+                else if (level.Solution is { } solution)
+                {
+                    failed += Report(level.FileName, RealPlay.StartSolution(template, solution), SolutionFrames) ? 0 : 1;
+                }
             }
-            return 0;
+            return failed == 0 ? 0 : 1;
         }
-        Console.Error.WriteLine("usage: probe board N [frames] | probe levels [frames]");
+        Console.Error.WriteLine("usage: probe board N [frames] | probe levels [frames] | probe solutions");
         return 2;
     }
 
-    private static void Report(string name, SceneObject template, int frames)
+    /// <summary>Plays up to <paramref name="frames"/> frames or to the win and prints one line; true when won.</summary>
+    private static bool Report(string name, RealPlay play, int frames)
     {
-        var play = RealPlay.Start(template);
         var times = new double[frames];
-        long worstBytes = 0;
+        long worstBytes = 0, totalBytes = 0;
         int allocating = 0, played = 0;
         for (int f = 0; f < frames && !play.Won; f++, played++)
         {
@@ -55,13 +70,15 @@ public static class FrameProbe
             if (f >= SettleFrames && bytes > 0)
             {
                 allocating++;
+                totalBytes += bytes;
                 worstBytes = Math.Max(worstBytes, bytes);
             }
         }
-        var sorted = times.AsSpan(0, played).ToArray();
-        Array.Sort(sorted);
+        var settled = played > SettleFrames ? times.AsSpan(SettleFrames, played - SettleFrames).ToArray() : times.AsSpan(0, played).ToArray();
+        Array.Sort(settled);
         Console.WriteLine(FormattableString.Invariant(
-            $"{name}: frames={played} won={play.Won} median={Rank(sorted, 50):0.000}ms p95={Rank(sorted, 95):0.000}ms worst={sorted[^1]:0.000}ms allocating-after-1s={allocating} worst-alloc={worstBytes}B"));
+            $"{name}: frames={played} won={play.Won} median={Rank(settled, 50):0.000}ms p95={Rank(settled, 95):0.000}ms worst={(settled.Length > 0 ? settled[^1] : 0):0.000}ms allocating-after-1s={allocating} worst-alloc={worstBytes}B allocated-after-1s={totalBytes}B"));
+        return play.Won;
     }
 
     private static double Rank(double[] sorted, int percent) =>

@@ -7,6 +7,7 @@ using Busway.Game.Board;
 using Busway.Game.Content;
 using Busway.Game.Content.Panels;
 using Busway.Game.Flow;
+using Busway.Game.Levels;
 
 namespace Busway.Bench.Boards;
 
@@ -21,12 +22,15 @@ public sealed class RealPlay
     private static readonly Key[] Cycle = [Key.UpArrow, Key.RightArrow, Key.LeftArrow, Key.DownArrow];
 
     private readonly ArrowPlayer _player = new();
+    private readonly SolutionPlayer? _solution;
     private int _frame;
 
-    private RealPlay(Scene scene)
+    private RealPlay(Scene scene, LevelSolution? solution = null)
     {
         Scene = scene;
-        Loop = new FrameLoop(scene, _player);
+        // The recorded player seeds the random source now, before the level's first frame deals the buses.
+        _solution = solution == null ? null : new SolutionPlayer(scene, solution);
+        Loop = new FrameLoop(scene, _solution ?? (IInputBackend)_player);
     }
 
     public Scene Scene { get; }
@@ -38,20 +42,28 @@ public sealed class RealPlay
 
     public bool Won => GameManager.inst?.State == GameState.Win;
 
-    public static RealPlay Start(SceneObject levelTemplate, int seed = 5)
+    public static RealPlay Start(SceneObject levelTemplate, int seed = 5) => new(BuildGame(levelTemplate, seed));
+
+    /// <summary>The level played by its recorded solution, as the replay tests play it.</summary>
+    public static RealPlay StartSolution(SceneObject levelTemplate, LevelSolution solution) => new(BuildGame(levelTemplate, 5), solution);
+
+    private static Scene BuildGame(SceneObject levelTemplate, int seed)
     {
         GameStatics.Reset();
         var scene = new Scene();
         scene.Services.Random.SetSeed(seed);
         scene.Instantiate(MainScene.BuildGame([levelTemplate], 0));
         GamePanels.Build(scene);
-        return new RealPlay(scene);
+        return scene;
     }
 
-    /// <summary>One frame of play; an arrow goes down every 20th frame.</summary>
+    /// <summary>One frame of play; an arrow goes down every 20th frame (or the recorded solution's next move).</summary>
     public void Frame()
     {
-        ChooseKey();
+        if (_solution == null)
+        {
+            ChooseKey();
+        }
         Loop.RunFrame(Dt);
     }
 

@@ -15,9 +15,23 @@ internal sealed partial class SpatialIndex
     {
         public Vector3 Min;
         public Vector3 Max;
-        public int Slot;
-        public byte Layer;
-        public bool IsWorldBox;
+
+        // Slot, layer and whether it is a world box in one word: 28 bytes an entry, 40 a cell.
+        private int _bits;
+
+        public CellEntry(Vector3 min, Vector3 max, int slot, int layer, bool isWorldBox)
+        {
+            Min = min;
+            Max = max;
+            _bits = (slot << 6) | (layer << 1) | (isWorldBox ? 1 : 0);
+        }
+
+        public readonly int Slot => _bits >>> 6;
+
+        public readonly int Layer => (_bits >> 1) & 31;
+
+        /// <summary>An unturned box: its bounds are the shape.</summary>
+        public readonly bool IsWorldBox => (_bits & 1) != 0;
     }
 
     /// <summary>

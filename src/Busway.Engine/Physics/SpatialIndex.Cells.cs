@@ -107,8 +107,8 @@ internal sealed partial class SpatialIndex
     {
         byte layer = (byte)collider.SceneObject.Layer;
         return collider is BoxCollider { IsWorldBox: true }
-            ? new CellEntry { Min = collider.BoundsMin, Max = collider.BoundsMax, Slot = slot, Layer = layer, IsWorldBox = true }
-            : new CellEntry { Min = grownMin, Max = grownMax, Slot = slot, Layer = layer };
+            ? new CellEntry(collider.BoundsMin, collider.BoundsMax, slot, layer, isWorldBox: true)
+            : new CellEntry(grownMin, grownMax, slot, layer, isWorldBox: false);
     }
 
     /// <summary>Finds the slot's entry in each of its cells and either removes it or gives it the new box.</summary>

@@ -5,22 +5,24 @@ namespace Busway.Engine.Rendering;
 /// <summary>
 /// Shared materials by how they look, for a look that many renderers switch to and back in play
 /// (a passenger's outline): a renderer handed one of these shares it with every other renderer of
-/// the same look, so drawing or clearing an outline copies no material. Materials that carry other
-/// properties than the outline are not shared (null: the caller changes its own copy).
+/// the same look, so drawing or clearing an outline copies no material. Each comes as a one-material
+/// list that the renderers share too (<see cref="Renderer.ShareMaterials"/>), so switching makes no
+/// list either. Materials that carry other properties than the outline are not shared (null: the
+/// caller changes its own copy).
 /// </summary>
 public sealed class MaterialLooks
 {
-    private readonly Dictionary<Look, Material> _shared = new();
+    private readonly Dictionary<Look, Material[]> _shared = new();
 
     /// <summary>Shared looks made so far.</summary>
     public int Count => _shared.Count;
 
     /// <summary>
     /// A shared material that looks like <paramref name="material"/> with an outline of
-    /// <paramref name="width"/> in <paramref name="colour"/> (width 0: without an outline); null when
-    /// the material carries other properties.
+    /// <paramref name="width"/> in <paramref name="colour"/> (width 0: without an outline), alone in
+    /// a shared list that must not be written to; null when the material carries other properties.
     /// </summary>
-    public Material? WithOutline(Material material, float width, Color colour)
+    public Material[]? WithOutline(Material material, float width, Color colour)
     {
         if (!material.HasOnlyOutline)
         {
@@ -36,7 +38,7 @@ public sealed class MaterialLooks
         {
             return shared;
         }
-        shared = new Material(material.Name)
+        var made = new Material(material.Name)
         {
             MainColor = material.MainColor,
             TextureOffset = material.TextureOffset,
@@ -45,9 +47,10 @@ public sealed class MaterialLooks
         };
         if (width != 0f)
         {
-            shared.SetFloat(Material.OutlineWidth, width);
-            shared.SetColor(Material.OutlineColor, colour);
+            made.SetFloat(Material.OutlineWidth, width);
+            made.SetColor(Material.OutlineColor, colour);
         }
+        shared = [made];
         _shared.Add(look, shared);
         return shared;
     }

@@ -51,6 +51,22 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// Draws with <paramref name="materials"/>, shared with other renderers, the list too: nothing is
+    /// copied, so a look many renderers switch to and back in play costs nothing. Nobody writes into
+    /// the list; asking for <see cref="Materials"/> later makes this renderer's own as usual.
+    /// </summary>
+    public void ShareMaterials(Material[] materials)
+    {
+        SharedMaterials = materials;
+        _ownsMaterials = false;
+        foreach (var material in materials)
+        {
+            material.MarkShared();
+        }
+        LookChanged();
+    }
+
     /// <summary>This renderer's own first material (copied from the shared one on first use).</summary>
     public Material Material => Materials[0];
 

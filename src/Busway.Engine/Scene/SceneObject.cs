@@ -1,3 +1,5 @@
+using Busway.Engine.Rendering;
+
 namespace Busway.Engine.Scene;
 
 /// <summary>
@@ -86,6 +88,18 @@ public sealed class SceneObject
     public bool ActiveInHierarchy { get; private set; }
 
     public ComponentView Components => new(_components, _componentCount);
+
+    // What the renderer asks of every object every frame, kept as components come, so that a crowd is
+    // drawn without reading each figure's components (with thousands, each one read is a cache miss).
+
+    /// <summary>The first figure group on this object, if any.</summary>
+    public ImpostorGroup? FigureGroup { get; private set; }
+
+    /// <summary>The first animator on this object, if any.</summary>
+    public Animator? FirstAnimator { get; private set; }
+
+    /// <summary>Whether a component here draws (a renderer or particle effect).</summary>
+    public bool HasDrawing { get; private set; }
 
     /// <summary>The components, for the engine's own walks (the same view).</summary>
     internal ComponentView ComponentList => Components;
@@ -372,6 +386,18 @@ public sealed class SceneObject
             Array.Resize(ref _components, Math.Max(4, 2 * _componentCount));
         }
         _components[_componentCount++] = component;
+        switch (component)
+        {
+            case ImpostorGroup group:
+                FigureGroup ??= group;
+                break;
+            case Animator animator:
+                FirstAnimator ??= animator;
+                break;
+            case Renderer or ParticleEffect:
+                HasDrawing = true;
+                break;
+        }
     }
 
     /// <summary>Bumps the look version of this object and every ancestor.</summary>

@@ -16,23 +16,36 @@ public sealed record BusStop(BusScript Bus, RoadPointScript Node)
     private const float OnNode = 0.01f;
 
     /// <summary>The board's current bus if it waits for a move; null while it drives, leaves, or there is none.</summary>
-    public static BusStop? Find(RoadsManager? board)
+    public static BusStop? Find(RoadsManager? board) => Waiting(board, out var bus, out var node) ? new BusStop(bus, node) : null;
+
+    /// <summary>Whether the board's current bus waits for a move, as <see cref="Find"/> tells, without making the record (asked every frame).</summary>
+    public static bool Waits(RoadsManager? board) => Waiting(board, out _, out _);
+
+    private static bool Waiting(RoadsManager? board, out BusScript bus, out RoadPointScript node)
     {
+        bus = null!;
+        node = null!;
         if (board == null || board.IsDestroyed)
         {
-            return null;
+            return false;
         }
-        var bus = board.CurrentBus;
-        if (bus == null || bus.IsDestroyed || !bus.ControlledBus || !bus.FirstMove || bus.IsGoing || bus.IsLeaving)
+        var current = board.CurrentBus;
+        if (current == null || current.IsDestroyed || !current.ControlledBus || !current.FirstMove || current.IsGoing || current.IsLeaving)
         {
-            return null;
+            return false;
         }
-        if (bus.CollectedPeople >= bus.CollectLimit || !board.PeopleAvielable(bus.busColor))
+        if (current.CollectedPeople >= current.CollectLimit || !board.PeopleAvielable(current.busColor))
         {
-            return null;
+            return false;
         }
-        var node = NodeAt(board, bus.Transform.Position);
-        return node == null ? null : new BusStop(bus, node);
+        var at = NodeAt(board, current.Transform.Position);
+        if (at == null)
+        {
+            return false;
+        }
+        bus = current;
+        node = at;
+        return true;
     }
 
     /// <summary>The side the bus came in by, in its own directions; it does not turn back that way.</summary>

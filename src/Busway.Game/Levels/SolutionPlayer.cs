@@ -68,7 +68,7 @@ public sealed class SolutionPlayer : IInputBackend
             _held = Key.None;
             return;
         }
-        if (Observe() != SolutionOutcome.Playing || BusStop.Find(RoadsManager.init) is null)
+        if (Observe() != SolutionOutcome.Playing || !BusStop.Waits(RoadsManager.init))
         {
             return;
         }
@@ -100,11 +100,11 @@ public sealed class SolutionPlayer : IInputBackend
         {
             return Outcome = SolutionOutcome.Lost;
         }
-        if (_held == Key.None && BusStop.Find(RoadsManager.init) is BusStop stop)
+        if (_held == Key.None && BusStop.Waits(RoadsManager.init))
         {
             if (MovesIssued >= _moves.Count)
             {
-                LastStop = stop;
+                LastStop = BusStop.Find(RoadsManager.init);
                 return Outcome = SolutionOutcome.MovesUsedUp;
             }
             // Waiting for a move is the player's turn, not the game's delay.

@@ -190,9 +190,14 @@ public sealed class ClothingScript : Behaviour
         // Outlines come and go with every recount: the renderer takes the scene's shared material of
         // that look instead of changing a copy of its own.
         var shared = Scene?.Looks.WithOutline(seen, doSelect ? SelectoutlineWeidth : 0f, SelectColor);
+        if (shared != null && renderer.SharedMaterials.Length == 1)
+        {
+            renderer.ShareMaterials(shared);
+            return;
+        }
         if (shared != null)
         {
-            renderer.SharedMaterial = shared;
+            renderer.SharedMaterial = shared[0];
             return;
         }
         var material = renderer.Material;
@@ -241,7 +246,7 @@ public sealed class ClothingScript : Behaviour
         var outlined = looks.WithOutline(renderer.SharedMaterial, SelectoutlineWeidth, SelectColor);
         if (outlined != null)
         {
-            looks.WithOutline(outlined, 0f, SelectColor);
+            looks.WithOutline(outlined[0], 0f, SelectColor);
         }
     }
 

@@ -42,6 +42,8 @@ internal sealed class FigureVariants
         var clothes = copy.GetComponent<ClothingScript>()!;
         var wornSet = clothes._Cloths[worn];
         var kept = new HashSet<SceneObject>(wornSet.Pieces.Concat(wornSet.Top).Concat(wornSet.Bottom).Concat(wornSet.Hair).Where(p => p != null));
+        // Sets left holding the same pieces share one record, which a copy then makes once for both.
+        var remains = new List<Cloth>();
         for (int j = 0; j < clothes._Cloths.Length; j++)
         {
             if (j == worn)
@@ -57,13 +59,19 @@ internal sealed class FigureVariants
                 }
             }
             // What this set shares with the worn one stays, so switching to it still shows those.
-            clothes._Cloths[j] = new Cloth
+            var remain = new Cloth
             {
                 Pieces = Kept(set.Pieces, kept),
                 Top = Kept(set.Top, kept),
                 Bottom = Kept(set.Bottom, kept),
                 Hair = Kept(set.Hair, kept),
             };
+            var same = remains.Find(r => SamePieces(r, remain));
+            if (same == null)
+            {
+                remains.Add(remain);
+            }
+            clothes._Cloths[j] = same ?? remain;
         }
         clothes.RandomCloth = false;
         clothes.InitClothIndex = worn;
@@ -80,6 +88,9 @@ internal sealed class FigureVariants
         }
         return copy;
     }
+
+    private static bool SamePieces(Cloth a, Cloth b) =>
+        a.Pieces.SequenceEqual(b.Pieces) && a.Top.SequenceEqual(b.Top) && a.Bottom.SequenceEqual(b.Bottom) && a.Hair.SequenceEqual(b.Hair);
 
     private static SceneObject[] Kept(SceneObject[] pieces, HashSet<SceneObject> kept) =>
         pieces.Where(p => p != null && kept.Contains(p)).ToArray();

@@ -6,8 +6,9 @@ using EngineScene = Busway.Engine.Scene.Scene;
 namespace Busway.Engine.Tests.Scene;
 
 /// <summary>
-/// The look version tells a cache of a whole figure, from its root, that something drawn in it changed;
-/// the figure moving as a whole, or a change that shows nothing new, leaves it alone.
+/// What the renderer reads off an object. The look version tells a cache of a whole figure, from its
+/// root, that something drawn in it changed; the figure moving as a whole, or a change that shows
+/// nothing new, leaves it alone. The object also keeps the components the renderer looks for.
 /// </summary>
 public sealed class LookVersionTests
 {
@@ -119,5 +120,29 @@ public sealed class LookVersionTests
         Assert.True(own.IsSharedWith(_renderer));
         Assert.NotSame(own, renderer.Material);
         Assert.False(renderer.Material.IsSharedWith(renderer));
+    }
+
+    [Fact]
+    public void AnObjectKnowsItsFigureGroupAnimatorAndWhetherItDrawsAndSoDoesACopy()
+    {
+        var empty = _scene.CreateObject("empty");
+        empty.AddComponent<Busway.Engine.Physics.BoxCollider>();
+        var group = _root.AddComponent<ImpostorGroup>();
+        var animator = _root.AddComponent<Animator>();
+        _root.AddComponent<ImpostorGroup>();
+
+        Assert.Null(empty.FigureGroup);
+        Assert.Null(empty.FirstAnimator);
+        Assert.False(empty.HasDrawing);
+        Assert.False(_root.HasDrawing);
+        Assert.True(_piece.HasDrawing);
+        Assert.True(_scene.CreateObject("sparks").AddComponent<ParticleEffect>().SceneObject.HasDrawing);
+        Assert.Same(group, _root.FigureGroup);
+        Assert.Same(animator, _root.FirstAnimator);
+
+        var copy = _scene.Instantiate(_root);
+        Assert.Same(copy.GetComponent<ImpostorGroup>(), copy.FigureGroup);
+        Assert.Same(copy.GetComponent<Animator>(), copy.FirstAnimator);
+        Assert.True(copy.Transform.GetChild(0).GetChild(0).SceneObject.HasDrawing);
     }
 }

@@ -39,6 +39,11 @@ public sealed class CrowdFigureTests : IDisposable
             // The worn top takes the crowd's colour, as the body does.
             var top = model.Find($"Top {set}")!.SceneObject.GetComponent<MeshRenderer>()!;
             Assert.Equal(TestPicture.Red, top.SharedMaterial.MainColor);
+            // The sets it does not wear keep the figure's own body, and nothing of the template's.
+            var body = model.Find("Body")!.SceneObject;
+            var others = figure.Clothes._Cloths.Where((_, i) => i != set).ToList();
+            Assert.All(others, o => Assert.Equal([body], o.Pieces));
+            Assert.All(others, o => Assert.Empty(o.Top.Concat(o.Bottom).Concat(o.Hair)));
         }
     }
 

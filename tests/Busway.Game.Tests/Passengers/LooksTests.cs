@@ -146,7 +146,7 @@ public sealed class LooksTests : IDisposable
     }
 
     [Fact]
-    public void OutlinesOfOneLookShareTheirMaterialsAndAskedForAgainTouchNothing()
+    public void OutlinesOfOneLookShareTheirMaterialsAndSwitchWithoutAllocating()
     {
         var figures = new[] { Figure(), Figure() };
         var tops = figures.Select(c =>
@@ -172,11 +172,17 @@ public sealed class LooksTests : IDisposable
         Assert.NotSame(own, outlined);
         Assert.Same(outlined, tops[1].SharedMaterial);
         int version = outlined.Version;
-        figures[0].Select(true);
-        figures[0].Select(false);
-        figures[0].Select(false);
-        figures[0].Select(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            figures[0].Select(true);
+            figures[0].Select(false);
+            figures[0].Select(false);
+            figures[0].Select(true);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.Equal(0, allocated);
         Assert.Same(outlined, tops[0].SharedMaterial);
         Assert.Equal(version, outlined.Version);
         // Made before play: switching makes no new materials.

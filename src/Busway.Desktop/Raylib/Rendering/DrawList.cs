@@ -126,25 +126,16 @@ internal sealed partial class DrawList
         {
             return;
         }
+        if (obj.FirstAnimator is { Enabled: true } animator)
+        {
+            pose += Walk(animator);
+        }
+        if (UseImpostors && obj.FigureGroup is { Enabled: true } group && TryImpostor(obj, group, pose))
+        {
+            return;
+        }
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Animator animator && animator.Enabled)
-            {
-                pose += Walk(animator);
-            }
-        }
-        if (UseImpostors)
-        {
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is ImpostorGroup group && group.Enabled && TryImpostor(obj, group, pose))
-                {
-                    return;
-                }
-            }
-        }
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; obj.HasDrawing && i < components.Count; i++)
         {
             switch (components[i])
             {
