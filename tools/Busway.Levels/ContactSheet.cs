@@ -20,6 +20,9 @@ internal static class ContactSheet
     private const int ThumbHeight = 240;
     private const int Label = 16;
 
+    /// <summary>Runs of the program a picture may take before the level is left out.</summary>
+    private const int ShotAttempts = 4;
+
     public static int Make(string output, string? levels)
     {
         string folder = levels ?? Program.RepositoryFolder("assets/levels");
@@ -39,27 +42,22 @@ internal static class ContactSheet
             Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
             {
                 string shot = Path.Combine(scratch, $"{i + 1:000}.png");
-                var start = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-                if (xvfb != null)
+                // Windows opened side by side may pick the same free display number and one of them
+                // fails to open: it tries again.
+                for (int attempt = 1; ; attempt++)
                 {
-                    foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1200x24", "dotnet" })
+                    var (exit, error) = Shoot(xvfb, program, i + 1, folder, input, shot, Path.Combine(scratch, $"data-{i + 1}-{attempt}"));
+                    if (exit == 0 && File.Exists(shot))
                     {
-                        start.ArgumentList.Add(a);
+                        break;
                     }
-                }
-                foreach (var a in new[] { program, "--level", (i + 1).ToString(CultureInfo.InvariantCulture), "--levels", Path.GetFullPath(folder),
-                    "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", input, "--screenshot", shot, "--data-dir", Path.Combine(scratch, $"data-{i + 1}") })
-                {
-                    start.ArgumentList.Add(a);
-                }
-                using var child = Process.Start(start)!;
-                var error = child.StandardError.ReadToEndAsync();
-                child.StandardOutput.ReadToEnd();
-                child.WaitForExit();
-                if (child.ExitCode != 0 || !File.Exists(shot))
-                {
-                    Console.Error.WriteLine($"level {i + 1}: the program exited {child.ExitCode}: {error.Result.Trim()}");
-                    return;
+                    if (attempt == ShotAttempts)
+                    {
+                        Console.Error.WriteLine($"level {i + 1}: the program exited {exit}: {error}");
+                        return;
+                    }
+                    // Apart in time from the one it met.
+                    Thread.Sleep(Random.Shared.Next(200, 1500));
                 }
                 shots[i] = shot;
             });
@@ -85,6 +83,29 @@ internal static class ContactSheet
         {
             Directory.Delete(scratch, recursive: true);
         }
+    }
+
+    /// <summary>One run of the program for level <paramref name="level"/>'s picture; its exit code and what it said on standard error.</summary>
+    private static (int Exit, string Error) Shoot(string? xvfb, string program, int level, string folder, string input, string shot, string data)
+    {
+        var start = new ProcessStartInfo(xvfb ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (xvfb != null)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1200x24", "dotnet" })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+        foreach (var a in new[] { program, "--level", level.ToString(CultureInfo.InvariantCulture), "--levels", Path.GetFullPath(folder),
+            "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input", input, "--screenshot", shot, "--data-dir", data })
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var child = Process.Start(start)!;
+        var error = child.StandardError.ReadToEndAsync();
+        child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return (child.ExitCode, error.Result.Trim());
     }
 
     private static string? OnPath(string name) =>

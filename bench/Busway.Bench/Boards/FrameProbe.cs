@@ -8,7 +8,8 @@ namespace Busway.Bench.Boards;
 
 /// <summary>
 /// Plays a level headless frame by frame and tells, beside the time a frame takes, every frame that
-/// allocates after the first second: the benchmark's mean hides a frame that allocates now and then.
+/// allocates after the first second, the most one did and what they did together: the benchmark's
+/// mean hides a frame that allocates now and then.
 /// <c>probe board N [frames]</c> plays the real board of N passengers; <c>probe levels [frames]</c>
 /// every shipped level, by the player with no plan; <c>probe solutions</c> every shipped level by its
 /// recorded solution, to the win. The percentiles and the worst frame leave out the first second
@@ -57,7 +58,7 @@ public static class FrameProbe
     private static bool Report(string name, RealPlay play, int frames)
     {
         var times = new double[frames];
-        long worstBytes = 0;
+        long worstBytes = 0, totalBytes = 0;
         int allocating = 0, played = 0;
         for (int f = 0; f < frames && !play.Won; f++, played++)
         {
@@ -69,13 +70,14 @@ public static class FrameProbe
             if (f >= SettleFrames && bytes > 0)
             {
                 allocating++;
+                totalBytes += bytes;
                 worstBytes = Math.Max(worstBytes, bytes);
             }
         }
         var settled = played > SettleFrames ? times.AsSpan(SettleFrames, played - SettleFrames).ToArray() : times.AsSpan(0, played).ToArray();
         Array.Sort(settled);
         Console.WriteLine(FormattableString.Invariant(
-            $"{name}: frames={played} won={play.Won} median={Rank(settled, 50):0.000}ms p95={Rank(settled, 95):0.000}ms worst={(settled.Length > 0 ? settled[^1] : 0):0.000}ms allocating-after-1s={allocating} worst-alloc={worstBytes}B"));
+            $"{name}: frames={played} won={play.Won} median={Rank(settled, 50):0.000}ms p95={Rank(settled, 95):0.000}ms worst={(settled.Length > 0 ? settled[^1] : 0):0.000}ms allocating-after-1s={allocating} worst-alloc={worstBytes}B allocated-after-1s={totalBytes}B"));
         return play.Won;
     }
 

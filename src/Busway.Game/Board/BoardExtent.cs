@@ -4,8 +4,8 @@ using Busway.Engine.Physics;
 namespace Busway.Game.Board;
 
 /// <summary>
-/// The box a board takes: its nodes and its crowds' colliders. The queue is left out on purpose — it is
-/// what the checks and the scenery measure against this box.
+/// The box a board takes: its nodes and its crowds' colliders. The queue is left out on purpose — the
+/// scenery keeps its lane clear on its own.
 /// </summary>
 public static class BoardExtent
 {

@@ -8,8 +8,7 @@ namespace Busway.Game.Ui;
 /// <summary>
 /// The HUD's count of what is left on the board — buses (the current one and the queue) and
 /// passengers still waiting — and a strip of coloured bus icons showing the order of the next buses,
-/// so the queue reads even where it runs past the edge of the board's view. Texts change only when a
-/// count does.
+/// those waiting out of sight in the depot too. Texts change only when a count does.
 /// </summary>
 public sealed class BoardTally : Behaviour
 {

@@ -1,13 +1,13 @@
 using Busway.Engine.Storage;
 using Busway.Game.Flow;
+using Busway.Game.Tests.Play;
 
-namespace Busway.Game.Tests.Play;
+namespace Busway.Soak.Tests;
 
 /// <summary>
 /// Level after level in one run: whatever a finished level held — its board, buses, passengers,
 /// their routines and awaits — goes with it, so the live heap stays flat however long one plays.
 /// </summary>
-[Collection(LiveHeapCollection.Name)]
 public sealed class LevelHeapTests : IDisposable
 {
     private const int Wins = 500;
