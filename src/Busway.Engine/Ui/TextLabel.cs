@@ -82,6 +82,17 @@ public sealed class TextLabel : UiElement
         _textVersion++;
     }
 
+    /// <summary>Makes room for a text of <paramref name="length"/> characters set with <see cref="SetText"/>, ahead of play.</summary>
+    public void ReserveText(int length)
+    {
+        if (_ownText.Length < length)
+        {
+            var grown = new char[length];
+            _ownText.AsSpan(0, _ownLength).CopyTo(grown);
+            _ownText = grown;
+        }
+    }
+
     /// <summary>Characters after layout, markup removed.</summary>
     public int CharacterCount => Built.Count;
 

@@ -107,6 +107,7 @@ public sealed partial class RoadsManager : Behaviour
         var holders = GetComponentsInChildren<CharactersHolder>();
         holders.RemoveAll(static h => !h.Enabled);
         _holders = holders.ToArray();
+        ReservePlayRoutines();
     }
 
     /// <summary>Start-up (<c>InitlizeRoads</c>): tally, buses, roads, the first bus, the queue, the node flags.</summary>

@@ -24,7 +24,8 @@ public sealed partial class BusScript
     private double _speedBackAt;
     private int _speedBackFrame;
     private float _speedBackValue = 1f;
-    private Routine? _speedBackRoutine;
+    private SpeedBackStep? _speedBack;
+    private bool _speedBackLive;
     private Wait? _speedBackDue;
     private bool _done;
 
@@ -131,7 +132,7 @@ public sealed partial class BusScript
     private void GetSpeedBack(float SpeedValue, float Delay)
     {
         // A restore whose routine ended with the bus switched off is not pending any more.
-        if (_speedChanging && _speedBackRoutine is { IsDone: false })
+        if (_speedChanging && _speedBackLive)
         {
             return;
         }
@@ -139,24 +140,55 @@ public sealed partial class BusScript
         _speedBackValue = SpeedValue;
         _speedBackAt = Time.Time + Delay;
         _speedBackFrame = Time.FrameCount;
-        // One long-lived routine serves every request, so a full bus asking each frame allocates nothing.
-        if (_speedBackRoutine == null || _speedBackRoutine.IsDone)
+        // One long-lived routine serves every request; its body and wait are made with the bus, and
+        // its record is the scheduler's, so no request in play allocates.
+        if (!_speedBackLive && SceneObject.ActiveInHierarchy)
         {
-            _speedBackDue ??= Wait.Until(SpeedBackDue);
-            _speedBackRoutine = StartRoutine(SpeedBack());
+            PrepareSpeedBack();
+            _speedBack!.Restart();
+            _speedBackLive = true;
+            StartPooledRoutine(_speedBack);
+        }
+    }
+
+    private void PrepareSpeedBack()
+    {
+        _speedBackDue ??= Wait.Until(SpeedBackDue);
+        _speedBack ??= new SpeedBackStep(this);
+    }
+
+    /// <summary>The routine ends with the bus switched off or destroyed (not with the behaviour alone switched off).</summary>
+    private void SpeedBackEnded()
+    {
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+        {
+            _speedBackLive = false;
         }
     }
 
     private bool SpeedBackDue() => _speedChanging && Time.FrameCount > _speedBackFrame && Time.Time >= _speedBackAt;
 
-    private IEnumerator SpeedBack()
+    /// <summary>The restore routine's body: waits for the restore to fall due, restores, waits again.</summary>
+    private sealed class SpeedBackStep(BusScript bus) : IEnumerator
     {
-        while (true)
+        private bool _waited;
+
+        public object? Current => bus._speedBackDue;
+
+        public void Restart() => _waited = false;
+
+        public bool MoveNext()
         {
-            yield return _speedBackDue;
-            _speedFactor = _goingOut ? _BusGoOutSpeedMultiplayer : _speedBackValue;
-            _speedChanging = false;
+            if (_waited)
+            {
+                bus._speedFactor = bus._goingOut ? bus._BusGoOutSpeedMultiplayer : bus._speedBackValue;
+                bus._speedChanging = false;
+            }
+            _waited = true;
+            return true;
         }
+
+        public void Reset() => Restart();
     }
 
     /// <summary>

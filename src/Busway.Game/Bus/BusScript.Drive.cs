@@ -34,7 +34,11 @@ public sealed partial class BusScript
         SecondHalf,
     }
 
-    protected override void Awake() => _driveStep = ResumeDrive;
+    protected override void Awake()
+    {
+        _driveStep = ResumeDrive;
+        PrepareSpeedBack();
+    }
 
     /// <summary>Turns the model toward <paramref name="point"/> and starts the drive there; the first step is taken now.</summary>
     private void StartDrive(Transform point, bool checkForForceTurn)

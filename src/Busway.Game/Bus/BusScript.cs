@@ -168,7 +168,11 @@ public sealed partial class BusScript : Behaviour
     }
 
     // Switched off, the bus's drive ends with it where it stands (awaited work ends with its object).
-    protected override void OnDisable() => _isGoing = false;
+    protected override void OnDisable()
+    {
+        _isGoing = false;
+        SpeedBackEnded();
+    }
 
     protected override void Update()
     {

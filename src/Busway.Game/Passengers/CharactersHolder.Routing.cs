@@ -117,14 +117,23 @@ public sealed partial class CharactersHolder
     }
 
     /// <summary>The list nearest to <paramref name="referencePosition"/> first, equal distances in their order, in the area's own scratch list.</summary>
+    /// <summary>Room for sending any of <paramref name="passengers"/> at once, made when the area is built rather than in play.</summary>
+    private void ReserveRouting(int passengers)
+    {
+        if (_byDistance.Keys.Length < passengers)
+        {
+            _byDistance.Keys = new float[Math.Max(passengers, 2 * _byDistance.Keys.Length)];
+            _order = new int[_byDistance.Keys.Length];
+        }
+        _sorted.Capacity = Math.Max(_sorted.Capacity, passengers);
+        _candidates.Capacity = Math.Max(_candidates.Capacity, passengers);
+        _taken.Capacity = Math.Max(_taken.Capacity, passengers);
+    }
+
     private List<Character> SortByDistance(List<Character> list, Vector3 referencePosition)
     {
         int n = list.Count;
-        if (_byDistance.Keys.Length < n)
-        {
-            _byDistance.Keys = new float[Math.Max(n, 2 * _byDistance.Keys.Length)];
-            _order = new int[_byDistance.Keys.Length];
-        }
+        ReserveRouting(n);
         var keys = _byDistance.Keys;
         for (int i = 0; i < n; i++)
         {
@@ -132,7 +141,7 @@ public sealed partial class CharactersHolder
             _order[i] = i;
         }
         // The index breaks ties, which makes the unstable array sort stable.
-        Array.Sort(_order, 0, n, _byDistance);
+        _order.AsSpan(0, n).Sort(_byDistance.Comparison);
         _sorted.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -145,6 +154,11 @@ public sealed partial class CharactersHolder
     private sealed class DistanceOrder : IComparer<int>
     {
         public float[] Keys = [];
+
+        /// <summary>Made once: a sort given the comparer itself makes a delegate of it on every call.</summary>
+        public readonly Comparison<int> Comparison;
+
+        public DistanceOrder() => Comparison = Compare;
 
         public int Compare(int a, int b) => Keys[a] != Keys[b] ? Keys[a].CompareTo(Keys[b]) : a.CompareTo(b);
     }

@@ -80,6 +80,7 @@ public sealed partial class CharactersHolder : Behaviour
     {
         AnalyzeGradePoints();
         CreateCharactersLine();
+        ReserveRouting(characters.Count);
     }
 
     /// <summary>Gathers the waiting passengers close to <paramref name="color"/> and readies them for the way-out test.</summary>

@@ -55,7 +55,7 @@ public sealed class RewardPopups : Behaviour
         label.SetNumber(amount, Color);
         if (i < Shadows.Length && Shadows[i] is { } shadow && label._Text != null)
         {
-            shadow.Text = label._Text.Text;
+            shadow.SetText(label._Text.TextSpan);
         }
         _from[i] = local;
         _age[i] = 0f;
@@ -71,8 +71,16 @@ public sealed class RewardPopups : Behaviour
         for (int i = 0; i < Labels.Length; i++)
         {
             Holder(i).SetActive(false);
+            // Room for any amount, so a popup in play writes into what it has.
+            Labels[i]._Text?.ReserveText(ReservedLength);
+            if (i < Shadows.Length)
+            {
+                Shadows[i]?.ReserveText(ReservedLength);
+            }
         }
     }
+
+    private const int ReservedLength = 32;
 
     protected override void OnDestroy()
     {

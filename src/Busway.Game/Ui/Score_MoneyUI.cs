@@ -70,6 +70,9 @@ public sealed class Score_MoneyUI : Behaviour
     private float _countTime;
     private double _countRate;
     private bool _subscribed;
+    private bool _listening;
+    private SetUpStep? _setUp;
+    private bool _setUpRunning;
     private readonly char[] _digits = new char[NumbersSystem.MaxLength];
 
     private Progress.OnScore? _setScore;
@@ -98,25 +101,51 @@ public sealed class Score_MoneyUI : Behaviour
         HideIf_0?.SetActive(_value > 0);
     }
 
-    protected override void OnEnable()
+    /// <summary>
+    /// Hooked to the player's values once, for the life of the display: hooking on at every switch-on
+    /// made new delegate lists each time a panel showed. Switched off, it only ignores what it hears.
+    /// </summary>
+    protected override void Awake()
     {
-        Progress.onScore += _setScore ??= SetScore;
-        Progress.onMoney += _setMoney ??= SetMoney;
-        Progress.onDiamond += _setDiamond ??= SetDiamond;
-        Progress.onLevelMoney += _setLevelMoney ??= SetLevelMoney;
-        Progress.onKey += _setKeys ??= SetKeys;
-        Progress.onSkipitAdded += _addSkipit ??= AddSkipit;
-        Progress.onSkipitTaken += _takeSkipit ??= TakeSkipit;
+        Progress.onScore += _setScore = SetScore;
+        Progress.onMoney += _setMoney = SetMoney;
+        Progress.onDiamond += _setDiamond = SetDiamond;
+        Progress.onLevelMoney += _setLevelMoney = SetLevelMoney;
+        Progress.onKey += _setKeys = SetKeys;
+        Progress.onSkipitAdded += _addSkipit = AddSkipit;
+        Progress.onSkipitTaken += _takeSkipit = TakeSkipit;
         _subscribed = true;
-        StartRoutine(SetUp());
+        _setUp = new SetUpStep(this);
+        (UIText ?? GetComponent<TextLabel>())?.ReserveText(NumbersSystem.MaxLength);
     }
 
-    protected override void OnDisable() => Leave();
-
-    protected override void OnDestroy() => Leave();
-
-    private void Leave()
+    protected override void OnEnable()
     {
+        _listening = true;
+        // A set-up still running (only the behaviour was switched off) goes on; a fresh one starts.
+        if (!_setUpRunning)
+        {
+            _setUpRunning = true;
+            _setUp!.Restart();
+            StartPooledRoutine(_setUp);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        _listening = false;
+        _animPlaying = false;
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+        {
+            // Its routines ended with the object.
+            _setUpRunning = false;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _listening = false;
+        _animPlaying = false;
         if (!_subscribed)
         {
             return;
@@ -129,24 +158,52 @@ public sealed class Score_MoneyUI : Behaviour
         Progress.onSkipitAdded -= _addSkipit;
         Progress.onSkipitTaken -= _takeSkipit;
         _subscribed = false;
-        _animPlaying = false;
     }
 
-    private IEnumerator SetUp()
+    /// <summary>The set-up at switch-on: the label blank for a frame, then the value (a routine body, reused).</summary>
+    private sealed class SetUpStep(Score_MoneyUI display) : IEnumerator
+    {
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public void Restart() => _step = 0;
+
+        public bool MoveNext()
+        {
+            bool more = _step++ == 0 ? display.BeginSetUp() : display.FinishSetUp();
+            Current = more ? Wait.EndOfFrame : null;
+            if (!more)
+            {
+                display._setUpRunning = false;
+            }
+            return more;
+        }
+
+        public void Reset() => Restart();
+    }
+
+    /// <summary>The set-up's first part; false when it ends there.</summary>
+    private bool BeginSetUp()
     {
         UIText ??= GetComponent<TextLabel>();
         if (UIText == null)
         {
             Log.Message("No Text Component Found");
             SceneObject.SetActive(false);
-            yield break;
+            return false;
         }
         UIText.Text = "";
-        yield return Wait.EndOfFrame;
+        return true;
+    }
+
+    /// <summary>The set-up after the frame's end: the value written.</summary>
+    private bool FinishSetUp()
+    {
         if (!GetValueAtStart)
         {
             CheckForVisibility();
-            yield break;
+            return false;
         }
         switch (type)
         {
@@ -156,28 +213,48 @@ public sealed class Score_MoneyUI : Behaviour
             case ScoreType.Diamond: Write(Progress.Diamonds, false); break;
             case ScoreType.BestScore: Write(Progress.BestScore, false); break;
             case ScoreType.LevelMoney: Write(Progress.LevelMoney, false); break;
-            case ScoreType.SkipIt: SkipTokenStep(); yield break;
+            case ScoreType.SkipIt: SkipTokenStep(); return false;
         }
         CheckForVisibility();
+        return false;
     }
 
-    private void SetScore() => StartDelayed(ScoreRefresh());
+    private void SetScore()
+    {
+        // Checked before the refresh is made: a display switched off makes nothing.
+        if (_listening)
+        {
+            StartDelayed(ScoreRefresh());
+        }
+    }
 
-    private void SetDiamond() => StartDelayed(DiamondRefresh());
+    private void SetDiamond()
+    {
+        if (_listening)
+        {
+            StartDelayed(DiamondRefresh());
+        }
+    }
 
     private void SetKeys()
     {
-        if (type == ScoreType.Keys)
+        if (_listening && type == ScoreType.Keys)
         {
             StartDelayed(KeysRefresh());
         }
     }
 
-    private void SetMoney() => StartDelayed(MoneyRefresh());
+    private void SetMoney()
+    {
+        if (_listening)
+        {
+            StartDelayed(MoneyRefresh());
+        }
+    }
 
     private void SetLevelMoney()
     {
-        if (type != ScoreType.LevelMoney || UIText == null)
+        if (!_listening || type != ScoreType.LevelMoney || UIText == null)
         {
             return;
         }
@@ -187,7 +264,7 @@ public sealed class Score_MoneyUI : Behaviour
 
     private void AddSkipit()
     {
-        if (type == ScoreType.SkipIt)
+        if (_listening && type == ScoreType.SkipIt)
         {
             UiHooks.Invoke(OnEncrease, this);
             StartDelayed(SkipTokenRefresh());
@@ -196,7 +273,7 @@ public sealed class Score_MoneyUI : Behaviour
 
     private void TakeSkipit()
     {
-        if (type == ScoreType.SkipIt)
+        if (_listening && type == ScoreType.SkipIt)
         {
             UiHooks.Invoke(OnDicrease, this);
             StartDelayed(SkipTokenRefresh());
@@ -206,7 +283,7 @@ public sealed class Score_MoneyUI : Behaviour
     /// <summary>Each change waits on its own; several can be waiting, each writes the value of its own end.</summary>
     private void StartDelayed(IEnumerator refresh)
     {
-        if (UIText != null && SceneObject.ActiveInHierarchy)
+        if (_listening && UIText != null && SceneObject.ActiveInHierarchy)
         {
             StartRoutine(refresh);
         }

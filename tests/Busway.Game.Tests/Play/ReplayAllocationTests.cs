@@ -24,10 +24,11 @@ public sealed class ReplayAllocationTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
-    // Still allocating in a second play, outside the game's own pools: the physics grid makes a cell's
-    // list when a collider reaches a cell it had not used since its layout, and the coin counter and
-    // its text animation subscribe and lay out text as the play panel shows. The skip goes with them.
-    [Theory(Skip = "The physics grid's cell lists and the coin counter's panel still allocate in play")]
+    // Still allocating in a second play, a few hundred bytes a level: the title's text animation as it
+    // first splits the heading into coloured characters, the win frame (the play panel switching
+    // off), and on the first level one pooled puff's first showing. The skip goes with them. Apart
+    // from that, 012 played a second time in one game runs out of moves rather than winning.
+    [Theory(Skip = "The heading's text animation, the win frame and a first puff still allocate in play")]
     [InlineData("001-first-steps.json")]
     [InlineData("007-park-it.json")]
     [InlineData("012-minibuses.json")]
