@@ -36,47 +36,15 @@ internal sealed partial class SpatialIndex
 
     /// <summary>
     /// Most cells of a crowd hold one collider: that one lives in the cell, so a ray reads it with the
-    /// cell's count in one go; the rest go to an array of their own.
+    /// cell's count in one go; the rest go to a chunk of the shared overflow store.
     /// </summary>
     private struct Cell
     {
         public CellEntry First;
-        public CellEntry[]? More;
+
+        /// <summary>Where the cell's chunk of the overflow store starts, and how many entries it holds (0: none).</summary>
+        public int More;
+        public int Capacity;
         public int Count;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static ref CellEntry At(ref Cell cell, int k) => ref k == 0 ? ref cell.First : ref cell.More![k - 1];
-
-        public static void Add(ref Cell cell, in CellEntry entry)
-        {
-            if (cell.Count == 0)
-            {
-                cell.First = entry;
-            }
-            else
-            {
-                int k = cell.Count - 1;
-                if (cell.More == null)
-                {
-                    cell.More = new CellEntry[4];
-                }
-                else if (k == cell.More.Length)
-                {
-                    Array.Resize(ref cell.More, k * 2);
-                }
-                cell.More[k] = entry;
-            }
-            cell.Count++;
-        }
-
-        /// <summary>Takes entry <paramref name="k"/> out; the last one fills its place.</summary>
-        public static void RemoveAt(ref Cell cell, int k)
-        {
-            int last = --cell.Count;
-            if (k != last)
-            {
-                At(ref cell, k) = At(ref cell, last);
-            }
-        }
     }
 }

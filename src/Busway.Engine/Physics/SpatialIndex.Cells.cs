@@ -47,7 +47,7 @@ internal sealed partial class SpatialIndex
         {
             for (int ix = x0; ix <= x1; ix++)
             {
-                Cell.Add(ref _cells[iz * _nx + ix], Entry(slot, collider, min, max));
+                AddEntry(ref _cells[iz * _nx + ix], Entry(slot, collider, min, max));
             }
         }
     }
@@ -122,12 +122,12 @@ internal sealed partial class SpatialIndex
                 ref var cell = ref _cells[iz * _nx + ix];
                 for (int k = 0; k < cell.Count; k++)
                 {
-                    ref var entry = ref Cell.At(ref cell, k);
+                    ref var entry = ref At(ref cell, k);
                     if (entry.Slot == slot)
                     {
                         if (remove)
                         {
-                            Cell.RemoveAt(ref cell, k);
+                            RemoveEntryAt(ref cell, k);
                         }
                         else
                         {
@@ -151,7 +151,7 @@ internal sealed partial class SpatialIndex
         _removedSinceRebuild = 0;
         bool any = DenseArea(out float minX, out float minZ, out float maxX, out float maxZ);
 
-        // Everything goes back to the unplaced state; the cells keep their arrays for reuse.
+        // Everything goes back to the unplaced state; the overflow store is kept for reuse.
         for (int s = 0; s < _high; s++)
         {
             ref var p = ref P(s);
@@ -188,14 +188,12 @@ internal sealed partial class SpatialIndex
             }
             else if (_cells.Length > 4 * cells + 1024)
             {
-                // A much smaller board than before: let the old cells' arrays go.
+                // A much smaller board than before: let the old cells go.
                 _cells = new Cell[cells];
             }
-            for (int i = 0; i < cells; i++)
-            {
-                _cells[i].Count = 0;
-            }
+            Array.Clear(_cells, 0, cells);
         }
+        ResetOverflow(Count);
         for (int s = 0; s < _high; s++)
         {
             if (P(s).Collider != null)
@@ -203,6 +201,7 @@ internal sealed partial class SpatialIndex
                 Place(s);
             }
         }
+        ReserveOverflow();
     }
 
     /// <summary>

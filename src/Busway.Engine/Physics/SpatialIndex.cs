@@ -236,7 +236,7 @@ internal sealed partial class SpatialIndex
                 ref var cell = ref _cells[iz * _nx + ix];
                 for (int k = 0; k < cell.Count; k++)
                 {
-                    ref var entry = ref Cell.At(ref cell, k);
+                    ref var entry = ref At(ref cell, k);
                     if (BoxesOverlap(min, max, entry.Min, entry.Max))
                     {
                         AddOnce(entry.Slot, stamp, into);
@@ -302,7 +302,7 @@ internal sealed partial class SpatialIndex
             ref var cell = ref _cells[iz * _nx + ix];
             for (int k = 0; k < cell.Count; k++)
             {
-                ref var entry = ref Cell.At(ref cell, k);
+                ref var entry = ref At(ref cell, k);
                 if (((mask >> entry.Layer) & 1) == 0)
                 {
                     continue;

@@ -29,6 +29,10 @@ public sealed class QueueLane : Behaviour
 
     private RoadsManager? _board;
     private SceneObject? _holder;
+    private Material? _material;
+
+    /// <summary>The slabs laid so far, kept when the lane is laid again: those past its new end are only switched off.</summary>
+    private readonly List<SceneObject> _slabs = [];
     private float _fullLength = -1f;
     private float _laidLength = -1f;
 
@@ -61,40 +65,61 @@ public sealed class QueueLane : Behaviour
             return;
         }
         _laidLength = length;
-        Destroy(_holder);
-        _holder = Lay(board.StartingPosition.Position, board.ControlPoint.Position, board.SpawnPos.Position, length);
+        Lay(board.StartingPosition.Position, board.ControlPoint.Position, board.SpawnPos.Position, length);
     }
 
-    private SceneObject? Lay(Vector3 p0, Vector3 p1, Vector3 p2, float length)
+    private void Lay(Vector3 p0, Vector3 p1, Vector3 p2, float length)
     {
         float chord = Vector3.Distance(p0, p2);
-        if (chord < 1e-3f)
+        int used = 0;
+        if (chord >= 1e-3f)
         {
-            return null;
-        }
-        var holder = CreateObject("Queue Lane", Transform);
-        var material = BoardPalette.Solid("queue lane", BoardPalette.Asphalt);
-        // The queue places its buses by the chord's share; the lane follows the same points.
-        var from = RoadsManager.QueuePoint(StartOffset / chord, p0, p1, p2);
-        for (float along = StartOffset + Step; along < length + Step; along += Step)
-        {
-            var to = RoadsManager.QueuePoint(along / chord, p0, p1, p2);
-            var d = to - from;
-            d.Y = 0;
-            float l = d.Length();
-            if (l > 1e-4f)
+            // The queue places its buses by the chord's share; the lane follows the same points.
+            var from = RoadsManager.QueuePoint(StartOffset / chord, p0, p1, p2);
+            for (float along = StartOffset + Step; along < length + Step; along += Step)
             {
-                var slab = CreateObject("Slab", holder.Transform);
-                slab.Transform.Position = new Vector3((from.X + to.X) * 0.5f, 0f, (from.Z + to.Z) * 0.5f);
-                slab.Transform.Rotation = Rotations.LookRotation(d / l);
-                // A touch longer than the step, so the slabs meet on the bends.
-                slab.Transform.LocalScale = new Vector3(Width, 1f, l + 0.12f);
-                var renderer = slab.AddComponent<MeshRenderer>();
-                renderer.Mesh = Slab;
-                renderer.SharedMaterial = material;
+                var to = RoadsManager.QueuePoint(along / chord, p0, p1, p2);
+                var d = to - from;
+                d.Y = 0;
+                float l = d.Length();
+                if (l > 1e-4f)
+                {
+                    var slab = TakeSlab(used++);
+                    slab.Transform.Position = new Vector3((from.X + to.X) * 0.5f, 0f, (from.Z + to.Z) * 0.5f);
+                    slab.Transform.Rotation = Rotations.LookRotation(d / l);
+                    // A touch longer than the step, so the slabs meet on the bends.
+                    slab.Transform.LocalScale = new Vector3(Width, 1f, l + 0.12f);
+                }
+                from = to;
             }
-            from = to;
         }
-        return holder;
+        for (int i = used; i < _slabs.Count; i++)
+        {
+            if (_slabs[i].ActiveSelf)
+            {
+                _slabs[i].SetActive(false);
+            }
+        }
+    }
+
+    private SceneObject TakeSlab(int index)
+    {
+        if (index < _slabs.Count)
+        {
+            var kept = _slabs[index];
+            if (!kept.ActiveSelf)
+            {
+                kept.SetActive(true);
+            }
+            return kept;
+        }
+        _holder ??= CreateObject("Queue Lane", Transform);
+        _material ??= BoardPalette.Solid("queue lane", BoardPalette.Asphalt);
+        var slab = CreateObject("Slab", _holder.Transform);
+        var renderer = slab.AddComponent<MeshRenderer>();
+        renderer.Mesh = Slab;
+        renderer.SharedMaterial = _material;
+        _slabs.Add(slab);
+        return slab;
     }
 }

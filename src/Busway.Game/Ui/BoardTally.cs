@@ -42,12 +42,12 @@ public sealed class BoardTally : Behaviour
         if (buses != _buses && Buses != null)
         {
             _buses = buses;
-            Buses.Text = Number(buses);
+            NumbersSystem.SetLabel(Buses, buses);
         }
         if (passengers != _passengers && Passengers != null)
         {
             _passengers = passengers;
-            Passengers.Text = Number(passengers);
+            NumbersSystem.SetLabel(Passengers, passengers);
         }
         for (int i = 0; i < Icons.Length; i++)
         {
@@ -69,10 +69,8 @@ public sealed class BoardTally : Behaviour
             More.SceneObject.SetActive(more > 0);
             if (more > 0)
             {
-                More.Text = "+" + Number(more);
+                NumbersSystem.SetLabel(More, more, "+");
             }
         }
     }
-
-    private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Busway.Engine.Scene;
 using Busway.Engine.Ui;
@@ -53,14 +52,13 @@ public sealed class DepotCount : Behaviour
         if (shown && inside != _shown)
         {
             _shown = inside;
-            string text = "+" + inside.ToString(CultureInfo.InvariantCulture);
             if (Count != null)
             {
-                Count.Text = text;
+                NumbersSystem.SetLabel(Count, inside, "+");
             }
             if (Shadow != null)
             {
-                Shadow.Text = text;
+                NumbersSystem.SetLabel(Shadow, inside, "+");
             }
         }
     }

@@ -40,6 +40,22 @@ public static class NumbersSystem
         return length;
     }
 
+    /// <summary>
+    /// Sets the label to <paramref name="before"/>, the plain number and <paramref name="after"/> from
+    /// characters, into the label's own buffer: a counter that changes in play makes no string.
+    /// </summary>
+    public static void SetLabel(Busway.Engine.Ui.TextLabel label, int value, ReadOnlySpan<char> before = default, ReadOnlySpan<char> after = default)
+    {
+        const int Room = 64;
+        int length = before.Length + MaxLength + after.Length;
+        Span<char> text = length <= Room ? stackalloc char[Room] : new char[length];
+        before.CopyTo(text);
+        int at = before.Length;
+        at += Write(value, false, text[at..]);
+        after.CopyTo(text[at..]);
+        label.SetText(text[..(at + after.Length)]);
+    }
+
     /// <summary>Toward zero, saturating at the 32-bit range (a float beyond it, or NaN, cannot wrap round).</summary>
     public static int Truncate(float value) =>
         float.IsNaN(value) ? 0 : value >= int.MaxValue ? int.MaxValue : value <= int.MinValue ? int.MinValue : (int)value;

@@ -29,9 +29,7 @@ public sealed class ShowScore : Behaviour
         {
             return;
         }
-        Span<char> number = stackalloc char[NumbersSystem.MaxLength];
-        int digits = NumbersSystem.Write(Value, false, number);
-        _Text.Text = string.Concat(Pre_Simbole, number[..digits], After_Simbole);
+        NumbersSystem.SetLabel(_Text, Value, Pre_Simbole, After_Simbole);
         _Text.Color = SetCol;
     }
 
