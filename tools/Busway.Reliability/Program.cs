@@ -8,7 +8,7 @@ namespace Busway.Reliability;
 /// busway-reliability save-loop DIR MIN   keep saving a counter in DIR after checking it is at least MIN
 /// busway-reliability fuzz-levels N SEED  read N damaged level files, count how each ended
 /// busway-reliability soak WINS           win level after level in one process; the live heap must stay flat
-/// busway-reliability soak-random ROUNDS  random play on the largest board, round after round; the same
+/// busway-reliability soak-random ROUNDS [SEED]  random play on the largest board, round after round; the same
 /// </code>
 /// </summary>
 public static class Program
@@ -22,7 +22,8 @@ public static class Program
                 ["save-loop", var folder, var min] => SaveLoop.Run(folder, Number(min)),
                 ["fuzz-levels", var count, var seed] => LevelFuzz.Run(Number(count), Number(seed)),
                 ["soak", var wins] => Soak.Run(Number(wins)),
-                ["soak-random", var rounds] => RandomSoak.Run(Number(rounds)),
+                ["soak-random", var rounds] => RandomSoak.Run(Number(rounds), 1),
+                ["soak-random", var rounds, var seed] => RandomSoak.Run(Number(rounds), Number(seed)),
                 _ => Usage(),
             };
         }
@@ -40,7 +41,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: busway-reliability save-loop DIR MIN | fuzz-levels N SEED | soak WINS | soak-random ROUNDS");
+        Console.Error.WriteLine("usage: busway-reliability save-loop DIR MIN | fuzz-levels N SEED | soak WINS | soak-random ROUNDS [SEED]");
         return 2;
     }
 }

@@ -18,13 +18,19 @@ internal static class RandomSoak
     private const int SettledRound = 50;
     private const long AllowedGrowth = 2L << 20;
 
-    public static int Run(int rounds)
+    /// <summary>
+    /// Plays <paramref name="rounds"/> rounds; the player and the game's own random source (deals,
+    /// figures) both start from <paramref name="seed"/>, so a run that fails can be played again.
+    /// </summary>
+    public static int Run(int rounds, int seed)
     {
         string folder = LargestLevelAlone();
         try
         {
-            var build = MainScene.Build(new MainSceneOptions { LevelsFolder = folder, Services = new SceneServices { Settings = new MemorySettingsStore() } });
-            var player = new RandomPlayer(1);
+            var services = new SceneServices { Settings = new MemorySettingsStore() };
+            services.Random.SetSeed(seed);
+            var build = MainScene.Build(new MainSceneOptions { LevelsFolder = folder, Services = services });
+            var player = new RandomPlayer(seed);
             var loop = new FrameLoop(build.Scene, player);
             long settled = 0;
             for (int round = 1; round <= rounds; round++)
@@ -43,7 +49,7 @@ internal static class RandomSoak
             }
             long grown = Soak.LiveHeap() - settled;
             Console.WriteLine($"soak-random: {rounds} rounds of {FramesPerRound} frames on {Path.GetFileName(Directory.GetFiles(folder, "*.json")[0])}, "
-                + $"{player.Moves} random moves; live heap grown {grown:N0} bytes since round {Math.Min(SettledRound, rounds)}");
+                + $"{player.Moves} random moves, seed {seed}; live heap grown {grown:N0} bytes since round {Math.Min(SettledRound, rounds)}");
             return grown > AllowedGrowth ? 1 : 0;
         }
         finally

@@ -1,4 +1,5 @@
 using Busway.Desktop.Raylib.Text;
+using Busway.Engine.Diagnostics;
 
 namespace Busway.Desktop.Tests.Raylib;
 
@@ -30,5 +31,25 @@ public sealed class FontRasterTests
             return;
         }
         Assert.Equal(FontAtlas.Codepoints().Length, raster.Count);
+    }
+
+    [Fact]
+    public void AFailureOfTheDrawingThreadIsLoggedAndTheWindowGoesOnWithoutTheFont()
+    {
+        var log = CaptureLogSink.Attach();
+        try
+        {
+            var drawing = Task.FromException<FontRaster?>(new InvalidDataException("glyph table\nout of range"));
+
+            Assert.Null(FontRaster.Finish(drawing));
+
+            var warning = Assert.Single(log.Warnings);
+            Assert.Contains("the UI font could not be drawn (InvalidDataException: glyph table", warning);
+            Assert.DoesNotContain("\n", warning);
+        }
+        finally
+        {
+            Log.CaptureThisThread(null);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Busway.Engine.Diagnostics;
 using Busway.Engine.Storage;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -46,6 +47,24 @@ internal sealed unsafe class FontRaster : IDisposable
         done?.Invoke(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         return raster;
     });
+
+    /// <summary>
+    /// The raster <paramref name="drawing"/> made, waited for. A failure there cannot reach the log
+    /// from its own thread (the log's sinks are the main thread's), so it is told here, and the UI
+    /// falls back to the built-in font instead of the window run failing. Main thread.
+    /// </summary>
+    public static FontRaster? Finish(Task<FontRaster?> drawing)
+    {
+        try
+        {
+            return drawing.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"renderer: the UI font could not be drawn ({e.GetType().Name}: {LogText.Value(e.Message)})");
+            return null;
+        }
+    }
 
     /// <summary>The first candidate font that reads and draws, or null.</summary>
     public static FontRaster? FirstThatReads()

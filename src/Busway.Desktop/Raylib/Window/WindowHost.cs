@@ -36,19 +36,19 @@ public static class WindowHost
 
         // The font's glyphs are drawn while the window opens; the session uploads them.
         var timeline = run.Timeline;
-        var font = FontRaster.Start(ms => timeline?.Background("font glyphs", ms));
+        var drawing = FontRaster.Start(ms => timeline?.Background("font glyphs", ms));
 
         // A size asked for on the command line is for this run only: the remembered one stays.
         var placement = run.Size is var (width, height) ? new WindowPlacement(width, height, null, null) : WindowPlacement.Load(run.WindowState);
         if (!Open(placement, fitToMonitor: run.Size is null))
         {
-            font.Result?.Dispose();
+            FontRaster.Finish(drawing)?.Dispose();
             Log.Warning($"window: the display (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}) would not open a window with OpenGL 3.3; xvfb-run gives a virtual display");
             return 3;
         }
 
         run.Timeline?.Mark("window");
-        using var session = new WindowSession(run, font.Result);
+        using var session = new WindowSession(run, FontRaster.Finish(drawing));
         session.Play();
         if (!session.ClosedByPlayer && run.ScreenshotPath is string path)
         {
