@@ -104,22 +104,19 @@ internal sealed partial class SpatialIndex
 
     private static int SizeClass(int size) => System.Numerics.BitOperations.Log2((uint)(size / SmallestChunk));
 
-    /// <summary>
-    /// Frees every chunk for a new layout, keeping room for as many entries again as there are colliders
-    /// (and dropping a store far larger than that), so the first moves after it take nothing new.
-    /// </summary>
+    /// <summary>Frees every chunk for a new layout, dropping a store far larger than the colliders need.</summary>
     private void ResetOverflow(int colliders)
     {
         _overflowTop = 0;
         Array.Clear(_freeChunks);
         int wanted = Math.Max(256, colliders);
-        if (_overflow.Length < wanted || _overflow.Length > 4 * wanted + 4096)
+        if (_overflow.Length > 4 * wanted + 4096)
         {
             _overflow = new CellEntry[wanted];
         }
     }
 
-    /// <summary>After a layout has placed everything: room again for as much as it took, for the moves that follow.</summary>
+    /// <summary>After a layout has placed everything: room again for as much as it took and as many entries as there are colliders, for the moves that follow.</summary>
     private void ReserveOverflow()
     {
         int wanted = 2 * _overflowTop + Math.Max(256, Count);
