@@ -116,10 +116,12 @@ internal sealed partial class SpatialIndex
         }
     }
 
-    /// <summary>After a layout has placed everything: room again for as much as it took and as many entries as there are colliders, for the moves that follow.</summary>
+    /// <summary>After a layout has placed everything: room for the moves that follow, so play does not grow the store.</summary>
     private void ReserveOverflow()
     {
-        int wanted = 2 * _overflowTop + Math.Max(256, Count);
+        // Cells crowd far more than at the layout once buses queue and stack in the depot, and a chunk
+        // of each size a crowd passed through stays free for its size: room for that too.
+        int wanted = 2 * _overflowTop + Math.Max(256, Count) + Math.Min(15 * Count, 4096);
         if (_overflow.Length < wanted)
         {
             Array.Resize(ref _overflow, wanted);
