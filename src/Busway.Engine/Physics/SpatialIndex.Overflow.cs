@@ -104,25 +104,24 @@ internal sealed partial class SpatialIndex
 
     private static int SizeClass(int size) => System.Numerics.BitOperations.Log2((uint)(size / SmallestChunk));
 
-    /// <summary>
-    /// Frees every chunk for a new layout, keeping room for as many entries again as there are colliders
-    /// (and dropping a store far larger than that), so the first moves after it take nothing new.
-    /// </summary>
+    /// <summary>Frees every chunk for a new layout, dropping a store far larger than the colliders need.</summary>
     private void ResetOverflow(int colliders)
     {
         _overflowTop = 0;
         Array.Clear(_freeChunks);
         int wanted = Math.Max(256, colliders);
-        if (_overflow.Length < wanted || _overflow.Length > 4 * wanted + 4096)
+        if (_overflow.Length > 4 * wanted + 4096)
         {
             _overflow = new CellEntry[wanted];
         }
     }
 
-    /// <summary>After a layout has placed everything: room again for as much as it took, for the moves that follow.</summary>
+    /// <summary>After a layout has placed everything: room for the moves that follow, so play does not grow the store.</summary>
     private void ReserveOverflow()
     {
-        int wanted = 2 * _overflowTop + Math.Max(256, Count);
+        // Cells crowd far more than at the layout once buses queue and stack in the depot, and a chunk
+        // of each size a crowd passed through stays free for its size: room for that too.
+        int wanted = 2 * _overflowTop + Math.Max(256, Count) + Math.Min(15 * Count, 4096);
         if (_overflow.Length < wanted)
         {
             Array.Resize(ref _overflow, wanted);
