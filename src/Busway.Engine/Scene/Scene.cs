@@ -442,7 +442,7 @@ public sealed class Scene
         }
         for (int i = 0; i < objects.Count; i++)
         {
-            var components = objects[i].ComponentList;
+            var components = objects[i].Components;
             for (int k = 0; k < components.Count; k++)
             {
                 components[k].OnAttachedToScene(this);
@@ -450,7 +450,7 @@ public sealed class Scene
         }
         for (int i = 0; i < objects.Count; i++)
         {
-            var components = objects[i].ComponentList;
+            var components = objects[i].Components;
             for (int k = 0; k < components.Count; k++)
             {
                 if (components[k] is Behaviour b)
@@ -462,7 +462,7 @@ public sealed class Scene
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            var components = o.ComponentList;
+            var components = o.Components;
             for (int k = 0; k < components.Count; k++)
             {
                 // Re-checked per behaviour: an earlier creation step may switch this object off.

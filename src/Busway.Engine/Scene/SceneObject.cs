@@ -101,9 +101,6 @@ public sealed class SceneObject
     /// <summary>Whether a component here draws (a renderer or particle effect).</summary>
     public bool HasDrawing { get; private set; }
 
-    /// <summary>The components, for the engine's own walks (the same view).</summary>
-    internal ComponentView ComponentList => Components;
-
     internal int RootIndex => Scene?.RootIndexOf(this) ?? 0;
 
     internal void MoveRoot(int index) => Scene?.MoveRoot(this, index);

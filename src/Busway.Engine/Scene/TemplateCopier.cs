@@ -90,7 +90,7 @@ internal static class TemplateCopier
         map.Add(source.Transform, copy.Transform);
         order.Add(copy);
 
-        var components = source.ComponentList;
+        var components = source.Components;
         copy.ReserveComponents(components.Count);
         copy.Transform.ReserveChildren(source.Transform.ChildCount);
         for (int i = 0; i < components.Count; i++)
@@ -114,7 +114,7 @@ internal static class TemplateCopier
     private static (int Objects, int Components) Count(SceneObject root)
     {
         int objects = 1;
-        int components = root.ComponentList.Count;
+        int components = root.Components.Count;
         var children = root.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
