@@ -25,7 +25,7 @@ public sealed class QueueLane : Behaviour
     private static readonly Mesh Slab = new("Queue Lane",
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.012f, 0), new Vector3(1f, 0.02f, 1f)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(-0.47f, 0.024f, 0), new Vector3(0.06f, 0.02f, 1f), BoardPalette.Curb),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0.47f, 0.024f, 0), new Vector3(0.06f, 0.02f, 1f), BoardPalette.Curb));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0.47f, 0.024f, 0), new Vector3(0.06f, 0.02f, 1f), BoardPalette.Curb)) { Upright = true };
 
     private RoadsManager? _board;
     private SceneObject? _holder;

@@ -8,7 +8,8 @@ namespace Busway.Desktop.Raylib.Rendering;
 /// for a mesh 100 pixels or more across, the coarsest below 10. Within a variant each part gets the
 /// detail its share of the mesh would have on screen, and parts that would be specks are left out.
 /// Variants are numbered (a geometry id) so that batches and GPU buffers can be found by number;
-/// the flat quad and the plane that shadows and bands use have ids of their own. Meshes are shared
+/// the flat quad and the plane that shadows and bands use have ids of their own; an upright mesh's
+/// outline shells have their own too (<see cref="ShellOf"/>). Meshes are shared
 /// and never change, so a mesh's numbers and bakes are made once.
 /// </summary>
 internal sealed class MeshLibrary
@@ -44,15 +45,27 @@ internal sealed class MeshLibrary
     /// <summary>Round parts of far variants narrower than this, in pixels, get three sides.</summary>
     public const float TinyPartPixels = 5f;
 
+    /// <summary>
+    /// Boxes and discs at most this thick on screen, in pixels, at the largest size their variant is
+    /// drawn (and far thinner than they are broad) go in as their two broad faces: sides this thin
+    /// are never seen, and cost as many triangles as the faces that are.
+    /// </summary>
+    public const float SlabSidePixels = 0.5f;
+
+    /// <summary>A slab is at most this share as thick as its next narrowest side.</summary>
+    public const float SlabShare = 0.25f;
+
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshGeometry?> _geometry = new();
-    private readonly List<(Entry? Entry, int Variant)> _sources = new();
+    private readonly List<(Entry? Entry, int Variant, bool Shell)> _sources = new();
+    private readonly List<int> _shellOf = new();
 
     public MeshLibrary()
     {
         PlaneId = Id(Mesh.Plane, 0);
         QuadId = _sources.Count;
-        _sources.Add((null, 0));
+        _sources.Add((null, 0, false));
+        _shellOf.Add(QuadId);
         _geometry.Add(MeshGeometry.Of(PrimitiveGeometry.Build(PrimitiveGeometry.Quad)));
     }
 
@@ -67,6 +80,14 @@ internal sealed class MeshLibrary
 
     /// <summary>The id of <paramref name="mesh"/> at <paramref name="variant"/> (0 finest); variants that come out the same share one.</summary>
     public int Id(Mesh mesh, int variant) => Find(mesh).Ids[variant];
+
+    /// <summary>
+    /// The geometry to draw the outline shell of geometry <paramref name="id"/> with. The shell is drawn
+    /// by its back faces: an upright mesh's shell keeps the faces turned down (under the feet of a
+    /// figure, the rim) that its surface leaves out, and leaves out those turned up, which face the
+    /// camera always and so are never drawn in a shell.
+    /// </summary>
+    public int ShellOf(int id) => _shellOf[id];
 
     /// <summary>The variant for a mesh <paramref name="pixels"/> across on screen; false when it is too small to draw.</summary>
     public static bool TryVariant(float pixels, out int variant)
@@ -114,9 +135,10 @@ internal sealed class MeshLibrary
         {
             return made;
         }
-        var (entry, variant) = _sources[id];
+        var (entry, variant, shell) = _sources[id];
         var details = entry!.Details[variant];
-        var geometry = MeshGeometry.Bake(entry.Mesh, p => details[p]);
+        var slabs = entry.Slabs[variant];
+        var geometry = MeshGeometry.Bake(entry.Mesh, p => details[p], p => slabs[p], shell);
         _geometry[id] = geometry;
         return geometry;
     }
@@ -131,15 +153,32 @@ internal sealed class MeshLibrary
         for (int v = 0; v < Variants; v++)
         {
             var details = entry.Details[v];
-            int same = Array.FindIndex(entry.Details, 0, v, d => d.AsSpan().SequenceEqual(details));
+            var slabs = entry.Slabs[v];
+            int same = -1;
+            for (int w = 0; w < v && same < 0; w++)
+            {
+                if (entry.Details[w].AsSpan().SequenceEqual(details) && entry.Slabs[w].AsSpan().SequenceEqual(slabs))
+                {
+                    same = w;
+                }
+            }
             if (same >= 0)
             {
                 entry.Ids[v] = entry.Ids[same];
                 continue;
             }
-            entry.Ids[v] = _sources.Count;
-            _sources.Add((entry, v));
+            int surface = _sources.Count;
+            entry.Ids[v] = surface;
+            _sources.Add((entry, v, false));
+            _shellOf.Add(surface);
             _geometry.Add(null);
+            if (mesh.Upright)
+            {
+                _shellOf[surface] = _sources.Count;
+                _sources.Add((entry, v, true));
+                _shellOf.Add(_sources.Count - 1);
+                _geometry.Add(null);
+            }
         }
         return entry;
     }
@@ -166,6 +205,33 @@ internal sealed class MeshLibrary
             }
         }
         return details;
+    }
+
+    /// <summary>
+    /// Which parts go in as slabs in each variant: boxes, and discs lying across their axis, whose
+    /// thickness at the top of the variant's range of sizes stays under <see cref="SlabSidePixels"/>.
+    /// The finest variant, drawn at any size, keeps every side.
+    /// </summary>
+    private static bool[][] PartSlabs(Mesh mesh, float extent)
+    {
+        var slabs = new bool[Variants][];
+        slabs[0] = new bool[mesh.PartCount];
+        for (int v = 1; v < Variants; v++)
+        {
+            float scale = VariantPixels[v - 1] / MathF.Max(extent, 1e-6f);
+            slabs[v] = new bool[mesh.PartCount];
+            for (int p = 0; p < mesh.PartCount; p++)
+            {
+                var part = mesh.GetPart(p);
+                var size = Vector3.Abs(part.Scale);
+                int axis = MeshGeometry.ThinAxis(size);
+                float thin = axis == 0 ? size.X : axis == 1 ? size.Y : size.Z;
+                float next = axis == 0 ? MathF.Min(size.Y, size.Z) : axis == 1 ? MathF.Min(size.X, size.Z) : MathF.Min(size.X, size.Y);
+                bool shaped = part.Shape == PrimitiveShape.Cube || (part.Shape == PrimitiveShape.Cylinder && axis == 1);
+                slabs[v][p] = shaped && thin * scale < SlabSidePixels && thin <= SlabShare * next;
+            }
+        }
+        return slabs;
     }
 
     private static float HalfHeight(PrimitiveShape shape) => shape switch
@@ -199,6 +265,7 @@ internal sealed class MeshLibrary
             var size = Max - Min;
             Extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
             Details = PartDetails(mesh, PartSizes, roundSizes, Extent);
+            Slabs = PartSlabs(mesh, Extent);
         }
 
         public Mesh Mesh { get; }
@@ -207,6 +274,9 @@ internal sealed class MeshLibrary
         public int[] Ids { get; } = new int[Variants];
 
         public int[][] Details { get; }
+
+        /// <summary>Per variant, the parts that go in as their broad faces only.</summary>
+        public bool[][] Slabs { get; }
 
         public float[] PartSizes { get; }
 
