@@ -37,7 +37,6 @@ internal static class Program
                 "--one" when args.Length >= 4 => One(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3] == "write"),
                 "build" => Build(Options.Parse(args[1..])),
                 "check" => Check(Options.Parse(args[1..])),
-                "--serve" when args.Length >= 2 => DealReplays.Serve(args[1]),
                 "trace" when args.Length >= 3 => Trace.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture)),
                 "sheet" when args.Length >= 2 => ContactSheet.Make(args[1], Options.Parse(args[2..]).LevelsFolder),
                 _ => Bad($"unknown command '{args[0]}'"),
