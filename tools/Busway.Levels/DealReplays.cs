@@ -26,11 +26,14 @@ internal sealed class DealReplays : IDisposable
     private int _nextSeed;
     private int _won;
 
-    /// <summary>Replays of the level alone in <paramref name="folder"/>; with more than one job, its threads start now.</summary>
+    /// <summary>
+    /// Replays of the level alone in <paramref name="folder"/> on <paramref name="jobs"/> threads: all
+    /// but one start now, and the caller's joins them in <see cref="Finish"/> once its own checks are done.
+    /// </summary>
     public DealReplays(string folder, int jobs)
     {
         _folder = folder;
-        for (int i = 0; jobs > 1 && i < jobs; i++)
+        for (int i = 1; i < jobs; i++)
         {
             var thread = new Thread(Work) { IsBackground = true, Name = "deal replays " + i };
             _threads.Add(thread);
@@ -57,13 +60,10 @@ internal sealed class DealReplays : IDisposable
         _handedOver.Set();
     }
 
-    /// <summary>Waits for the deals (played here when there are no threads) and checks that enough came up.</summary>
+    /// <summary>Plays deals here too until enough are played, waits for the threads and checks that enough came up.</summary>
     public void Finish()
     {
-        if (_threads.Count == 0)
-        {
-            Work();
-        }
+        Work();
         Join();
         if (_done.Count < _want)
         {
