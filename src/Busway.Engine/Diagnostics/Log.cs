@@ -44,6 +44,25 @@ public static class Log
     /// <summary>Sends the lines this thread writes to <paramref name="sink"/> as well, in place of an earlier capture; null ends it.</summary>
     public static void CaptureThisThread(ILogSink? sink) => _threadCapture = sink;
 
+    /// <summary>
+    /// True when a line written on this thread would reach a sink: a line built from numbers in play
+    /// (a level's time at its win, say) is built only when someone reads it.
+    /// </summary>
+    public static bool IsHeard
+    {
+        get
+        {
+            if (_threadCapture != null || _threadSinks is { Count: > 0 })
+            {
+                return true;
+            }
+            lock (Sinks)
+            {
+                return Sinks.Count > 0;
+            }
+        }
+    }
+
     public static void Message(string text) => Write(LogLevel.Message, text);
 
     public static void Warning(string text) => Write(LogLevel.Warning, text);

@@ -17,6 +17,14 @@ public sealed class Routine
         Stack.Add(body);
     }
 
+    /// <summary>A finished pooled record made ahead, for the scheduler's spares.</summary>
+    internal Routine()
+    {
+        Owner = null!;
+        IsDone = true;
+        Pooled = true;
+    }
+
     public Behaviour Owner { get; private set; }
 
     public bool IsDone { get; private set; }

@@ -73,6 +73,20 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>
+    /// Room for <paramref name="count"/> routines running at once and as many spare records, made
+    /// while a level is built so that starting routines in play allocates nothing from the first one.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _routines.EnsureCapacity(count);
+        _spare.EnsureCapacity(count + _routines.Count);
+        while (_spare.Count < count)
+        {
+            _spare.Push(new Routine());
+        }
+    }
+
     public void StopAll(Behaviour owner)
     {
         if (owner.RoutineCount == 0)

@@ -34,6 +34,9 @@ public sealed class WaitQueue
     public FrameAwaitable RealMilliseconds(SceneObject? owner, int milliseconds) =>
         new(this, owner, WaitKind.RealSeconds, _scene.Time.RealTime + milliseconds / 1000.0);
 
+    /// <summary>Room for <paramref name="count"/> awaits pending at once, made ahead of play.</summary>
+    public void Reserve(int count) => _entries.EnsureCapacity(count);
+
     internal void Enqueue(Action continuation, SceneObject? owner, WaitKind kind, double until) =>
         _entries.Add(new Entry(continuation, owner, kind, until, _scene.Time.FrameCount + 1));
 

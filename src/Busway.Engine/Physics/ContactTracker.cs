@@ -30,6 +30,22 @@ internal sealed class ContactTracker
 
     public int BeginStep() => ++_step;
 
+    /// <summary>Room for <paramref name="pairs"/> contacts at once, so a step never grows the tables.</summary>
+    public void Reserve(int pairs)
+    {
+        if (pairs <= _byKey.Count + _pool.Count && _active.Capacity >= pairs)
+        {
+            return;
+        }
+        _byKey.EnsureCapacity(pairs);
+        _active.EnsureCapacity(pairs);
+        _pool.EnsureCapacity(pairs);
+        while (_byKey.Count + _pool.Count < pairs)
+        {
+            _pool.Push(new Pair());
+        }
+    }
+
     /// <summary>Records that <paramref name="a"/> and <paramref name="b"/> touch in this step.</summary>
     public void Touch(Collider a, Body? bodyA, Collider b, Body? bodyB)
     {

@@ -17,6 +17,7 @@ public sealed class PhysicsWorld
     private readonly List<int> _candidates = new();
     private readonly List<Collider> _moved = new();
     private static readonly Comparison<RaycastHit> NearestFirst = CompareHits;
+    private const int ContactsPerBody = 4;
     private bool _bodiesChanged;
     private int _nextOrder;
 
@@ -160,6 +161,10 @@ public sealed class PhysicsWorld
             }
             _moved.Clear();
             _index.RefreshAll(bodiesChanged: true);
+            // A body rarely touches more than a few others at once (a queued bus its neighbours
+            // and the road); the room is made as the level is laid out, not in its first contacts.
+            _contacts.Reserve(ContactsPerBody * _bodies.Count + 32);
+            _candidates.EnsureCapacity(256);
             return;
         }
         if (_moved.Count == 0)

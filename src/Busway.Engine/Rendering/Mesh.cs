@@ -21,6 +21,12 @@ public sealed class Mesh
 
     public string Name { get; }
 
+    /// <summary>
+    /// The mesh only ever stands upright (it turns about the vertical, if at all) under a camera above
+    /// it, so faces turned straight down are never seen and the renderer may leave them out.
+    /// </summary>
+    public bool Upright { get; init; }
+
     public ReadOnlySpan<MeshPart> Parts => _parts;
 
     public int PartCount => _parts.Length;

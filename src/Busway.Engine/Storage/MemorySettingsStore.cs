@@ -3,7 +3,8 @@ namespace Busway.Engine.Storage;
 /// <summary>Settings held in memory only: tests, and a fallback when no folder can be written.</summary>
 public class MemorySettingsStore : ISettingsStore
 {
-    protected readonly Dictionary<string, SettingsValue> Values = new(StringComparer.Ordinal);
+    // Room for the game's keys, so the first save of one in play grows no table.
+    protected readonly Dictionary<string, SettingsValue> Values = new(64, StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue = 0) =>
         Values.TryGetValue(key, out var v) && v.Kind == SettingsKind.Integer ? (int)v.Integer : defaultValue;

@@ -16,4 +16,14 @@ internal sealed class TweenPool<T> : ITweenPool
     }
 
     public void Return(TweenCore core) => _free.Push((T)core);
+
+    /// <summary>Makes sure <paramref name="count"/> cores are spare.</summary>
+    public void Reserve(int count)
+    {
+        _free.EnsureCapacity(count);
+        while (_free.Count < count)
+        {
+            _free.Push(new T { Home = this });
+        }
+    }
 }

@@ -82,6 +82,24 @@ public sealed class TweenSystem
     public Tween Float(Component owner, float from, float to, Action<float> set, float duration) =>
         owner == null ? Refuse("value") : Add(_floats.Take().Start(owner, from, to, set, duration));
 
+    /// <summary>
+    /// Room for <paramref name="perKind"/> tweens of each kind running at once, and their cores, made
+    /// while a level is built: the pools then never grow in play, not even the first time.
+    /// </summary>
+    public void Reserve(int perKind)
+    {
+        _moves.Reserve(perKind);
+        _localMoves.Reserve(perKind);
+        _scales.Reserve(perKind);
+        _rotations.Reserve(perKind);
+        _lookAts.Reserve(perKind);
+        _jumps.Reserve(perKind);
+        _colours.Reserve(perKind);
+        _floats.Reserve(perKind);
+        _tweens.EnsureCapacity(perKind * 2);
+        _joining.EnsureCapacity(perKind);
+    }
+
     /// <summary>Kills every tween that moves, turns or scales <paramref name="target"/>; returns how many.</summary>
     public int Kill(Transform target, bool complete = false) => KillWhere(target, null, complete);
 

@@ -7,6 +7,10 @@ namespace Busway.Game.Board;
 
 public sealed partial class RoadsManager
 {
+    // The tweens' completions, made with the board rather than at the first bus to need one.
+    private static readonly Action<BusScript> HideWhenInDepot = static b => b.Board?.HideInDepot(b);
+    private static readonly Action<BusScript> FaceStartWhenThere = static b => b.Board?.FaceStartDirection(b);
+
     private int _inLine = int.MaxValue;
     private Vector3? _depotSpot;
 
@@ -89,7 +93,7 @@ public sealed partial class RoadsManager
         }
         var tween = bus.Transform.TweenMove(depot, duration).SetDelay(delay);
         bus.QueueMove = tween;
-        tween.OnComplete(static b => b.Board?.HideInDepot(b), bus);
+        tween.OnComplete(HideWhenInDepot, bus);
     }
 
     private void HideInDepot(BusScript bus)

@@ -283,7 +283,7 @@ public sealed partial class RoadsManager
                 bus.QueueMove = tween;
                 if (i == 0)
                 {
-                    tween.OnComplete(static b => b.Board?.FaceStartDirection(b), bus);
+                    tween.OnComplete(FaceStartWhenThere, bus);
                 }
             }
             else

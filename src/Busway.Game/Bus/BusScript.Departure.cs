@@ -25,7 +25,7 @@ public sealed partial class BusScript
     internal Transform? BeginDeparture()
     {
         _goingOut = true;
-        var board = Scene?.FindFirst<RoadsManager>();
+        var board = _board ?? Scene?.FindFirst<RoadsManager>();
         return board?.EndingPosition;
     }
 

@@ -43,30 +43,30 @@ public sealed class BoardScenery : Behaviour
     private static readonly Color Window = Color.FromBytes(90, 130, 180);
 
     private static readonly Mesh PavementMesh = new("Pavement Edge",
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.002f, 0), new Vector3(1f, 0.004f, 1f), Stone));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.002f, 0), new Vector3(1f, 0.004f, 1f), Stone)) { Upright = true };
 
     private static readonly Mesh KerbMesh = new("Kerb",
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.005f, 0), new Vector3(1f, 0.01f, 1f), Kerb));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.005f, 0), new Vector3(1f, 0.01f, 1f), Kerb)) { Upright = true };
 
     private static readonly Mesh TreeMesh = new("Tree",
         new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.22f, 0.7f, 0.22f), Trunk),
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.15f, 0), new Vector3(1.3f, 1.2f, 1.3f), Leaves),
-        new MeshPart(PrimitiveShape.Sphere, new Vector3(0.22f, 1.55f, -0.1f), new Vector3(0.8f, 0.7f, 0.8f), DarkLeaves));
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0.22f, 1.55f, -0.1f), new Vector3(0.8f, 0.7f, 0.8f), DarkLeaves)) { Upright = true };
 
     private static readonly Mesh PineMesh = new("Pine",
         new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, 0.25f, 0), new Vector3(0.2f, 0.5f, 0.2f), Trunk),
         new MeshPart(PrimitiveShape.Cone, new Vector3(0, 1.0f, 0), new Vector3(1.2f, 1.2f, 1.2f), DarkLeaves),
-        new MeshPart(PrimitiveShape.Cone, new Vector3(0, 1.55f, 0), new Vector3(0.85f, 0.9f, 0.85f), Leaves));
+        new MeshPart(PrimitiveShape.Cone, new Vector3(0, 1.55f, 0), new Vector3(0.85f, 0.9f, 0.85f), Leaves)) { Upright = true };
 
     private static readonly Mesh LampMesh = new("Lamp Post",
         new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, 0.8f, 0), new Vector3(0.08f, 1.6f, 0.08f), Pole),
-        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.65f, 0), new Vector3(0.26f, 0.2f, 0.26f), Light));
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.65f, 0), new Vector3(0.26f, 0.2f, 0.26f), Light)) { Upright = true };
 
     private static readonly Mesh HouseMesh = new("House",
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.7f, 0), new Vector3(2.4f, 1.4f, 1.8f), Wall),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 1.55f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4), new Vector3(1.55f, 1.55f, 1.9f), Roof),
         new MeshPart(PrimitiveShape.Cube, new Vector3(-0.6f, 0.8f, -0.91f), new Vector3(0.45f, 0.45f, 0.02f), Window),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0.6f, 0.8f, -0.91f), new Vector3(0.45f, 0.45f, 0.02f), Window));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0.6f, 0.8f, -0.91f), new Vector3(0.45f, 0.45f, 0.02f), Window)) { Upright = true };
 
     private readonly List<Vector3> _lane = new();
     private bool _laid;

@@ -30,7 +30,7 @@ public sealed class BusDepot : Behaviour
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, Size.Y * 0.94f, 0), new Vector3(Size.X + 0.2f, Size.Y * 0.12f, Size.Z + 0.2f), Roof),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, Size.Y + 0.03f, 0), new Vector3(0.3f, 0.06f, Size.Z + 0.2f), Ridge),
         .. End(1f), .. End(-1f), .. Windows(1f), .. Windows(-1f),
-    ]);
+    ]) { Upright = true };
 
     /// <summary>A door in its yellow frame on the end at <paramref name="side"/> (+1 the line's).</summary>
     private static MeshPart[] End(float side)

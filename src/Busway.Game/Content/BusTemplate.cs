@@ -71,22 +71,22 @@ public static class BusTemplate
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0.36f, 0.36f, Front + 0.01f), new Vector3(0.22f, 0.16f, 0.08f), Lamp),
         new MeshPart(PrimitiveShape.Cube, new Vector3(-0.4f, 0.36f, -Front - 0.01f), new Vector3(0.18f, 0.12f, 0.04f), TailLamp),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0.4f, 0.36f, -Front - 0.01f), new Vector3(0.18f, 0.12f, 0.04f), TailLamp),
-        Wheel(-Width / 2, 0.75f), Wheel(Width / 2, 0.75f), Wheel(-Width / 2, -0.75f), Wheel(Width / 2, -0.75f));
+        Wheel(-Width / 2, 0.75f), Wheel(Width / 2, 0.75f), Wheel(-Width / 2, -0.75f), Wheel(Width / 2, -0.75f)) { Upright = true };
 
     // The rail round the open deck behind the cab, in the bus colour too.
     private const float DeckLength = Length - CabLength;
     private static readonly Mesh RailMesh = new("bus rail",
         new MeshPart(PrimitiveShape.Cube, new Vector3(-Width / 2 + 0.04f, 0, -CabLength / 2), new Vector3(0.08f, 0.12f, DeckLength)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(Width / 2 - 0.04f, 0, -CabLength / 2), new Vector3(0.08f, 0.12f, DeckLength)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0, -Front + 0.04f), new Vector3(Width, 0.12f, 0.08f)));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0, -Front + 0.04f), new Vector3(Width, 0.12f, 0.08f))) { Upright = true };
 
     private static readonly Mesh CushionMesh = new("seat",
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, -0.02f, 0), new Vector3(0.28f, 0.05f, 0.26f)));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, -0.02f, 0), new Vector3(0.28f, 0.05f, 0.26f))) { Upright = true };
 
     // A flat arrow on the ground, pointing along its forward axis.
     private static readonly Mesh ArrowMesh = new("bus arrow",
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0, -0.15f), new Vector3(0.22f, 0.03f, 0.45f)),
-        new MeshPart(PrimitiveShape.Cone, new Vector3(0, 0, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.55f, 0.35f, 0.03f)));
+        new MeshPart(PrimitiveShape.Cone, new Vector3(0, 0, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.55f, 0.35f, 0.03f))) { Upright = true };
 
     /// <summary>A bus template with <paramref name="seats"/> seats, two abreast, filled front to back.</summary>
     public static SceneObject Build(int seats = DefaultSeats)
@@ -155,7 +155,7 @@ public static class BusTemplate
         new MeshPart(PrimitiveShape.Cube, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4), new Vector3(0.95f, 0.04f, 0.3f), Color.White),
         new MeshPart(PrimitiveShape.Cube, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4), new Vector3(0.95f, 0.04f, 0.3f), Color.White),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.03f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4), new Vector3(0.8f, 0.04f, 0.18f), Color.FromBytes(230, 50, 50)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.03f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4), new Vector3(0.8f, 0.04f, 0.18f), Color.FromBytes(230, 50, 50)));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.03f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4), new Vector3(0.8f, 0.04f, 0.18f), Color.FromBytes(230, 50, 50))) { Upright = true };
 
     private static void RefusalCross(SceneObject root, SceneObject model)
     {

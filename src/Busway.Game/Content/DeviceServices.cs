@@ -1,4 +1,5 @@
 using Busway.Engine.Audio;
+using Busway.Engine.Diagnostics;
 using Busway.Engine.Scene;
 using Busway.Game.Services;
 
@@ -27,11 +28,26 @@ internal static class DeviceServices
         MainScene.Child(game, "Rate Us").AddComponent<RateUsChecker>().DisplayRateUsAtLevel = RatePromptLevels.ToArray();
     }
 
-    /// <summary>Every clip with its level in the mix when asked for by name alone.</summary>
-    public static List<audio> SoundTable()
+    /// <summary>
+    /// Every clip with its level in the mix when asked for by name alone. Sounds that could not be made
+    /// leave the table empty with a warning: the game plays on silent rather than not at all.
+    /// </summary>
+    public static List<audio> SoundTable() => SoundTable(static () => GameSoundSet.All);
+
+    internal static List<audio> SoundTable(Func<IReadOnlyList<AudioClip>> clips)
     {
         var table = new List<audio>();
-        foreach (var clip in GameSoundSet.All)
+        IReadOnlyList<AudioClip> made;
+        try
+        {
+            made = clips();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"audio: the game's sounds could not be made, playing silent ({e.GetType().Name}: {LogText.Value(e.Message)})");
+            return table;
+        }
+        foreach (var clip in made)
         {
             table.Add(new audio { Name = clip.Name, Clip = clip, Volume = MixVolume(clip.Name) });
         }

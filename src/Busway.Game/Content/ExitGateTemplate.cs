@@ -15,7 +15,7 @@ public static class ExitGateTemplate
 {
     private static readonly Color FinishDark = Color.FromBytes(35, 35, 40);
 
-    private static readonly Mesh ArchMesh = new("exit gate", Arch().Concat(FinishLine()).ToArray());
+    private static readonly Mesh ArchMesh = new("exit gate", Arch().Concat(FinishLine()).ToArray()) { Upright = true };
 
     private static IEnumerable<MeshPart> Arch() =>
     [

@@ -30,7 +30,7 @@ public static class NodeLooks
     private static readonly Mesh JunctionMesh = new("junction",
         Disc,
         new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, DiscTop + Thin / 2, 0), new Vector3(1.3f, Thin, 1.3f), BoardPalette.Marking),
-        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, DiscTop + Thin * 1.5f, 0), new Vector3(1.06f, Thin, 1.06f), BoardPalette.Asphalt));
+        new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, DiscTop + Thin * 1.5f, 0), new Vector3(1.06f, Thin, 1.06f), BoardPalette.Asphalt)) { Upright = true };
 
     // In the bend's space its forward axis points between its two roads (45° to either side), into
     // the inside of the corner; the kerb posts stand round the outside.
@@ -39,7 +39,7 @@ public static class NodeLooks
         CentreBar(-45f),
         CentreBar(45f),
         new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, DiscTop + Thin / 2, 0), new Vector3(Line, Thin, Line), BoardPalette.Marking),
-        KerbPost(180f), KerbPost(150f), KerbPost(210f), KerbPost(120f), KerbPost(240f));
+        KerbPost(180f), KerbPost(150f), KerbPost(210f), KerbPost(120f), KerbPost(240f)) { Upright = true };
 
     // A blue bay with a white border and a blocky "P", upright as the camera sees it (+Z is up the screen).
     private static readonly Mesh ParkingMesh = new("parking",
@@ -48,7 +48,7 @@ public static class NodeLooks
         BayLine(-0.17f, 0f, 0.16f, 0.78f),
         BayLine(0.02f, 0.31f, 0.38f, 0.16f),
         BayLine(0.02f, 0.01f, 0.38f, 0.16f),
-        BayLine(0.2f, 0.16f, 0.16f, 0.46f));
+        BayLine(0.2f, 0.16f, 0.16f, 0.46f)) { Upright = true };
 
     /// <summary>The plain junction look (a node's child 0).</summary>
     public static SceneObject Junction() => Piece("Junction", JunctionMesh, BoardPalette.Asphalt);

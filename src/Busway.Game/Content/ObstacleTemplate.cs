@@ -22,7 +22,7 @@ public static class ObstacleTemplate
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.12f, 0), new Vector3(0.76f, 0.08f, 0.76f), Slat),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.6f, 0), new Vector3(0.76f, 0.08f, 0.76f), Slat),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.36f, 0.37f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.79f), new Vector3(0.08f, 0.9f, 0.03f), Slat),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.36f, -0.37f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.79f), new Vector3(0.08f, 0.9f, 0.03f), Slat));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.36f, -0.37f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.79f), new Vector3(0.08f, 0.9f, 0.03f), Slat)) { Upright = true };
 
     public static SceneObject Build()
     {

@@ -33,21 +33,21 @@ internal static class PassengerMeshes
         new MeshPart(PrimitiveShape.Cylinder, new Vector3(0, 1.08f, 0), new Vector3(0.14f, 0.1f, 0.14f), Skin),
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.27f, 0), new Vector3(0.36f), Skin),
         new MeshPart(PrimitiveShape.Sphere, new Vector3(-0.07f, 1.3f, 0.16f), new Vector3(0.05f), Eye),
-        new MeshPart(PrimitiveShape.Sphere, new Vector3(0.07f, 1.3f, 0.16f), new Vector3(0.05f), Eye));
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0.07f, 1.3f, 0.16f), new Vector3(0.05f), Eye)) { Upright = true };
 
     /// <summary>A boxy shirt with a white collar, and a cap to match.</summary>
     public static readonly Mesh Shirt = new("Shirt",
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.78f, 0), new Vector3(0.46f, 0.48f, 0.3f)),
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.4f, -0.01f), new Vector3(0.41f, 0.24f, 0.41f)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 1.37f, 0.2f), new Vector3(0.3f, 0.03f, 0.18f)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 1.01f, 0.04f), new Vector3(0.24f, 0.06f, 0.24f), Collar));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 1.01f, 0.04f), new Vector3(0.24f, 0.06f, 0.24f), Collar)) { Upright = true };
 
     /// <summary>A round hoodie with its hood up over the head.</summary>
     public static readonly Mesh Hoodie = new("Hoodie",
         new MeshPart(PrimitiveShape.Capsule, new Vector3(0, 0.78f, 0), new Vector3(0.5f, 0.27f, 0.36f)),
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.12f, -0.12f), new Vector3(0.34f, 0.24f, 0.22f)),
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.33f, -0.05f), new Vector3(0.42f, 0.36f, 0.4f)),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.68f, 0.17f), new Vector3(0.26f, 0.12f, 0.04f), Collar));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.68f, 0.17f), new Vector3(0.26f, 0.12f, 0.04f), Collar)) { Upright = true };
 
     /// <summary>A jacket with white lapels, a brown backpack and a woolly hat.</summary>
     public static readonly Mesh Jacket = new("Jacket",
@@ -55,38 +55,38 @@ internal static class PassengerMeshes
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.41f, -0.01f), new Vector3(0.41f, 0.26f, 0.41f)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(-0.07f, 0.86f, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f), new Vector3(0.05f, 0.3f, 0.02f), Collar),
         new MeshPart(PrimitiveShape.Cube, new Vector3(0.07f, 0.86f, 0.17f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f), new Vector3(0.05f, 0.3f, 0.02f), Collar),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.8f, -0.24f), new Vector3(0.36f, 0.4f, 0.16f), Strap));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.8f, -0.24f), new Vector3(0.36f, 0.4f, 0.16f), Strap)) { Upright = true };
 
     /// <summary>Long blue trousers and dark shoes.</summary>
     public static readonly Mesh Jeans = new("Jeans",
         Leg(-0.11f, 0.27f, Denim), Leg(0.11f, 0.27f, Denim),
-        Shoes(-0.11f, Shoe), Shoes(0.11f, Shoe));
+        Shoes(-0.11f, Shoe), Shoes(0.11f, Shoe)) { Upright = true };
 
     /// <summary>Khaki shorts, bare legs, white shoes.</summary>
     public static readonly Mesh Shorts = new("Shorts",
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.46f, 0), new Vector3(0.44f, 0.2f, 0.28f), Khaki),
         Leg(-0.11f, 0.2f, Skin), Leg(0.11f, 0.2f, Skin),
-        Shoes(-0.11f, WhiteShoe), Shoes(0.11f, WhiteShoe));
+        Shoes(-0.11f, WhiteShoe), Shoes(0.11f, WhiteShoe)) { Upright = true };
 
     /// <summary>A flared plum skirt over bare legs.</summary>
     public static readonly Mesh Skirt = new("Skirt",
         new MeshPart(PrimitiveShape.Cone, new Vector3(0, 0.46f, 0), new Vector3(0.56f, 0.36f, 0.5f), Plum),
         Leg(-0.1f, 0.18f, Skin), Leg(0.1f, 0.18f, Skin),
-        Shoes(-0.1f, Shoe), Shoes(0.1f, Shoe));
+        Shoes(-0.1f, Shoe), Shoes(0.1f, Shoe)) { Upright = true };
 
     /// <summary>Short brown hair.</summary>
     public static readonly Mesh ShortHair = new("Short Hair",
-        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.36f, -0.02f), new Vector3(0.38f, 0.22f, 0.38f), Brown));
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.36f, -0.02f), new Vector3(0.38f, 0.22f, 0.38f), Brown)) { Upright = true };
 
     /// <summary>Blonde hair with a ponytail.</summary>
     public static readonly Mesh Ponytail = new("Ponytail",
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.36f, -0.03f), new Vector3(0.39f, 0.24f, 0.39f), Blonde),
-        new MeshPart(PrimitiveShape.Capsule, new Vector3(0, 1.2f, -0.22f), new Vector3(0.12f, 0.12f, 0.12f), Blonde));
+        new MeshPart(PrimitiveShape.Capsule, new Vector3(0, 1.2f, -0.22f), new Vector3(0.12f, 0.12f, 0.12f), Blonde)) { Upright = true };
 
     /// <summary>Black hair tied in a bun on top.</summary>
     public static readonly Mesh Bun = new("Bun",
         new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.35f, -0.02f), new Vector3(0.38f, 0.22f, 0.38f), Black),
-        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.52f, -0.04f), new Vector3(0.17f), Black));
+        new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 1.52f, -0.04f), new Vector3(0.17f), Black)) { Upright = true };
 
     /// <summary>A red face with frowning brows, shown over the head.</summary>
     public static readonly Mesh AngryFace = new("Angry Face",

@@ -25,7 +25,7 @@ public sealed class QueueLane : Behaviour
     private static readonly Mesh Slab = new("Queue Lane",
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.012f, 0), new Vector3(1f, 0.02f, 1f)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(-0.47f, 0.024f, 0), new Vector3(0.06f, 0.02f, 1f), BoardPalette.Curb),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0.47f, 0.024f, 0), new Vector3(0.06f, 0.02f, 1f), BoardPalette.Curb));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0.47f, 0.024f, 0), new Vector3(0.06f, 0.02f, 1f), BoardPalette.Curb)) { Upright = true };
 
     private RoadsManager? _board;
     private SceneObject? _holder;
@@ -69,17 +69,15 @@ public sealed class QueueLane : Behaviour
         Lay(board.StartingPosition.Position, board.ControlPoint.Position, board.SpawnPos.Position, length);
         if (first)
         {
-            // The lane grows again as the depot empties: its slabs are made now, switched off, not in play.
-            int wanted = (int)MathF.Ceiling((MathF.Min(_fullLength, length + SpareLength) - StartOffset) / Step) + 1;
+            // The lane grows again as the depot empties, to the whole queue's length once the depot
+            // goes: its slabs are made now, switched off, not in play.
+            int wanted = (int)MathF.Ceiling((_fullLength - StartOffset) / Step) + 1;
             for (int i = _slabs.Count; i < wanted; i++)
             {
                 TakeSlab(i).SetActive(false);
             }
         }
     }
-
-    /// <summary>How much longer than its first length the lane gets slabs made ahead for.</summary>
-    private const float SpareLength = 48f;
 
     private void Lay(Vector3 p0, Vector3 p1, Vector3 p2, float length)
     {

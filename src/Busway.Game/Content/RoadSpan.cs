@@ -95,11 +95,13 @@ public sealed class RoadSpan : Behaviour
         int count = room >= DashLength && period > 0f ? (int)((room + DashGap) / period) : 0;
         var parts = new MeshPart[count];
         float first = -(count * period - DashGap) / 2f + DashLength / 2f;
-        var size = new Vector3(DashWidth, RoadTemplate.MarkingLift, DashLength);
+        // Flat paint just over the road: the sides of a box this thin are never seen, and a plane is two
+        // triangles where a box is twelve.
+        var size = new Vector3(DashWidth, 1f, DashLength);
         for (int i = 0; i < count; i++)
         {
-            parts[i] = new MeshPart(PrimitiveShape.Cube, new Vector3(0, RoadTemplate.MarkingLift, first + i * period), size);
+            parts[i] = new MeshPart(PrimitiveShape.Plane, new Vector3(0, 1.5f * RoadTemplate.MarkingLift, first + i * period), size);
         }
-        return new Mesh("centre dashes", parts);
+        return new Mesh("centre dashes", parts) { Upright = true };
     }
 }

@@ -28,7 +28,7 @@ public static class RoadTemplate
     private static readonly Mesh SlabMesh = new("road slab",
         new MeshPart(PrimitiveShape.Cube, new Vector3(0, -SlabThickness / 2, 0), new Vector3(1f, SlabThickness, 1f)),
         new MeshPart(PrimitiveShape.Cube, new Vector3(-0.42f, MarkingLift / 2, 0), new Vector3(0.05f, MarkingLift, 1f), BoardPalette.Curb),
-        new MeshPart(PrimitiveShape.Cube, new Vector3(0.42f, MarkingLift / 2, 0), new Vector3(0.05f, MarkingLift, 1f), BoardPalette.Curb));
+        new MeshPart(PrimitiveShape.Cube, new Vector3(0.42f, MarkingLift / 2, 0), new Vector3(0.05f, MarkingLift, 1f), BoardPalette.Curb)) { Upright = true };
 
     public static SceneObject Build()
     {

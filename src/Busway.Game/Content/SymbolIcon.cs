@@ -22,7 +22,8 @@ public sealed class SymbolIcon : Behaviour
 
     public SceneObject[] Symbols = [];
 
-    private readonly List<Image> _pieces = new();
+    // Room for the pieces of the busiest symbol, so an icon given its first colour in play grows nothing.
+    private readonly List<Image> _pieces = new(32);
     private Color _dressed;
     private bool _known;
     private bool _on = true;

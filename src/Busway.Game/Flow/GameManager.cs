@@ -43,8 +43,9 @@ public sealed partial class GameManager : Behaviour
 
     public LevelCompletState CompletState = LevelCompletState.Playing;
 
-    private Action? _raiseShowWin;
-    private Action? _raiseShowLose;
+    // Made with the manager rather than at the first win or loss, a frame of play.
+    private static readonly Action RaiseShowWinLater = RaiseShowWin;
+    private static readonly Action RaiseShowLoseLater = RaiseShowLose;
 
     /// <summary>The single instance; the last one created wins.</summary>
     [ThreadStatic]
@@ -178,12 +179,15 @@ public sealed partial class GameManager : Behaviour
         }
         // Reported before the state change, while the index is still that of the level just played.
         CompleteLevelEvent(CurrentLevel + 1);
-        RaiseLater(_raiseShowWin ??= RaiseShowWin);
+        RaiseLater(RaiseShowWinLater);
         SetGameState(GameState.Win);
         isPlaying = false;
         // The index has advanced by now, so it reads as the one-based number of the level won.
-        Log.Message("Level_Time: Level " + CurrentLevel.ToString(CultureInfo.InvariantCulture) + " "
-            + GameTimer.ToString(CultureInfo.InvariantCulture));
+        if (Log.IsHeard)
+        {
+            Log.Message("Level_Time: Level " + CurrentLevel.ToString(CultureInfo.InvariantCulture) + " "
+                + GameTimer.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     public void Lose()
@@ -193,7 +197,7 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         CompleteLevelEvent(CurrentLevel + 1);
-        RaiseLater(_raiseShowLose ??= RaiseShowLose);
+        RaiseLater(RaiseShowLoseLater);
         SetGameState(GameState.Lose);
     }
 

@@ -49,7 +49,7 @@ internal sealed class MissionSets
 
     private sealed class Buffer
     {
-        public readonly OrderedDictionary<string, object> Set = new();
+        public readonly OrderedDictionary<string, object> Set = new(7);
         private readonly object[] _numbers = [0, 0, 0, 0];
 
         // The map's boxed numbers are its own, so they are set in place rather than boxed anew.

@@ -20,7 +20,11 @@ public sealed class WonLevels : Behaviour
     [ThreadStatic]
     public static WonLevels? inst;
 
-    private readonly SortedSet<int> _won = new();
+    private SortedSet<int> _won = new();
+
+    // Made as the level opens, so the win that adds it to the won levels only swaps them in.
+    private SortedSet<int>? _wonWithPlaying;
+    private string _wonWithPlayingText = "";
     private GameManager.OnMainMenu? _mainMenu;
     private GameManager.OnWin? _win;
     private int _playing;
@@ -77,7 +81,17 @@ public sealed class WonLevels : Behaviour
         sequence.CurrentLevel = position;
     }
 
-    private void MainMenu() => _playing = LevelSystemManager.inst?.CurrentLevel ?? 0;
+    private void MainMenu()
+    {
+        _playing = LevelSystemManager.inst?.CurrentLevel ?? 0;
+        _wonWithPlaying = null;
+        int count = LevelSystemManager.inst?.levelsSystem.Levels.Count ?? 0;
+        if (count > 0 && !_won.Contains(_playing % count))
+        {
+            _wonWithPlaying = new SortedSet<int>(_won) { _playing % count };
+            _wonWithPlayingText = Write(_wonWithPlaying);
+        }
+    }
 
     private void Win()
     {
@@ -87,7 +101,14 @@ public sealed class WonLevels : Behaviour
         {
             return;
         }
-        if (_won.Add(_playing % count))
+        int position = _playing % count;
+        if (_wonWithPlaying != null && _wonWithPlaying.Contains(position) && _wonWithPlaying.Count == _won.Count + 1)
+        {
+            _won = _wonWithPlaying;
+            _wonWithPlaying = null;
+            Services.Settings.SetString(Key, _wonWithPlayingText);
+        }
+        else if (_won.Add(position))
         {
             Services.Settings.SetString(Key, Write(_won));
         }

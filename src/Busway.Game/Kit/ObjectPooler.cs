@@ -105,6 +105,8 @@ public sealed class ObjectPooler : Behaviour
         {
             queue.Peek().GetComponentInChildren<ParticleEffect>(includeInactive: true)?.KeepBuffersReady(queue.Count);
         }
+        // Handed out without a parent of their own, pooled objects come to stand under the pooler.
+        Transform.EnsureChildCapacity(Transform.ChildCount + queue.Count);
         poolDictionary.Add(pool.tag, queue);
         poolDictionaryindex.Add(pool.tag, pool.PoolIndex);
         if (pool.PoolIndex < 0)

@@ -165,7 +165,9 @@ public sealed class ClothingScript : Behaviour
 
     private void initlize()
     {
-        _allPieces = new List<SceneObject>();
+        // Switched on again and again (a bus's driver as it leaves the depot): the list is refilled, not made anew.
+        _allPieces ??= new List<SceneObject>();
+        _allPieces.Clear();
         foreach (var set in _Cloths)
         {
             foreach (var piece in set.Pieces)

@@ -136,6 +136,24 @@ public class PrimitiveGeometryTests
         Assert.Equal(3, PrimitiveGeometry.Sides(PrimitiveGeometry.Tiny));
     }
 
+    /// <summary>A pole is one vertex: copies of it would each go through the vertex shader.</summary>
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void RoundShapesHaveOneVertexAtEachPole(int shape, int detail)
+    {
+        if (shape is not ((int)PrimitiveShape.Sphere or (int)PrimitiveShape.Capsule))
+        {
+            return;
+        }
+        var geometry = PrimitiveGeometry.Build(shape, detail);
+        float top = shape == (int)PrimitiveShape.Capsule ? 1f : 0.5f;
+        foreach (float y in new[] { top, -top })
+        {
+            Assert.Single(Enumerable.Range(0, geometry.VertexCount), v => Vector3.Distance(geometry.Position(v), new Vector3(0, y, 0)) < 1e-5f);
+        }
+        Assert.Equal(Enumerable.Range(0, geometry.VertexCount), geometry.Indices.Select(i => (int)i).Distinct().Order());
+    }
+
     /// <summary>Flat discs are fanned from a rim vertex: sides − 2 triangles each, no centre.</summary>
     [Theory]
     [InlineData(0)]

@@ -1,4 +1,6 @@
 using Busway.Engine.Audio;
+using Busway.Engine.Diagnostics;
+using Busway.Game.Content;
 using Busway.Game.Services;
 
 namespace Busway.Game.Tests.Services;
@@ -56,6 +58,26 @@ public sealed class GameSoundSetTests
         foreach (var clip in GameSoundSet.All)
         {
             WavWriter.WriteFile(Path.Combine(folder, clip.Name + ".wav"), clip);
+        }
+    }
+
+    [Fact]
+    public void SoundsThatCannotBeMadeLeaveTheGameSilentWithAWarningInsteadOfEndingIt()
+    {
+        var log = CaptureLogSink.Attach();
+        try
+        {
+            var table = DeviceServices.SoundTable(() => throw new InvalidOperationException("out of\nmemory"));
+
+            Assert.Empty(table);
+            var warning = Assert.Single(log.Warnings);
+            Assert.StartsWith("audio: the game's sounds could not be made", warning);
+            Assert.DoesNotContain('\n', warning);
+            Assert.Equal(GameSoundSet.All.Count, DeviceServices.SoundTable().Count);
+        }
+        finally
+        {
+            Log.CaptureThisThread(null);
         }
     }
 }

@@ -207,7 +207,7 @@ internal sealed partial class DrawList
             // Never thicker than a share of the figure on screen: a highlight, not a blot, on small ones.
             float width = MathF.Min(outline, OutlineShare * PixelsAcross(1f, world) / _outlinePixelsPerUnit);
             float pull = OutlinePull * (width * _outlinePixelsPerUnit + 1f) / WorldPixels(world);
-            Add(DrawPass.Outline, id, world, outlineColor, new Vector4(width, pull, 0, 0));
+            Add(DrawPass.Outline, Library.ShellOf(id), world, outlineColor, new Vector4(width, pull, 0, 0));
         }
         if (renderer.CastsShadow)
         {

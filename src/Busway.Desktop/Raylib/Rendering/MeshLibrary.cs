@@ -4,25 +4,33 @@ using Busway.Engine.Rendering;
 namespace Busway.Desktop.Raylib.Rendering;
 
 /// <summary>
-/// Every mesh the renderer has met, each with four baked variants by its size on screen: the finest
-/// for a mesh 100 pixels or more across, the coarsest below 10. Within a variant each part gets the
+/// Every mesh the renderer has met, each with five baked variants by its size on screen: the finest
+/// for a mesh 100 pixels or more across, the coarsest below 5. Within a variant each part gets the
 /// detail its share of the mesh would have on screen, and parts that would be specks are left out.
 /// Variants are numbered (a geometry id) so that batches and GPU buffers can be found by number;
-/// the flat quad and the plane that shadows and bands use have ids of their own. Meshes are shared
+/// the flat quad and the plane that shadows and bands use have ids of their own; an upright mesh's
+/// outline shells have their own too (<see cref="ShellOf"/>). Meshes are shared
 /// and never change, so a mesh's numbers and bakes are made once.
 /// </summary>
 internal sealed class MeshLibrary
 {
-    public const int Variants = 4;
+    public const int Variants = 5;
 
     /// <summary>Smallest size on screen, in pixels, of a mesh drawn with each variant.</summary>
-    public static readonly float[] VariantPixels = [100f, 30f, 10f, 2f];
+    public static readonly float[] VariantPixels = [100f, 30f, 10f, 5f, 2f];
 
     /// <summary>
-    /// The size each variant is baked for: a middle of its range, except the coarsest, baked for the top
-    /// of its range — baked for its middle, a figure just under 10 px lost every part (head, arms) at once.
+    /// The size each variant is baked for: a middle of its range, except the two coarsest, baked for the
+    /// top of the range under 10 px — baked for its middle, a figure just under 10 px lost every part
+    /// (head, arms) at once.
     /// </summary>
-    private static readonly float[] BakedPixels = [150f, 55f, 17f, 10f];
+    private static readonly float[] BakedPixels = [150f, 55f, 17f, 10f, 10f];
+
+    /// <summary>
+    /// The largest size on screen, in pixels, the sides of a variant's slabs are judged at: the top of
+    /// its range, except for specks, which keep the slabs (and the parts) of the variant above them.
+    /// </summary>
+    private static readonly float[] SlabJudgedPixels = [float.PositiveInfinity, 100f, 30f, 10f, 10f];
 
     /// <summary>Smallest size on screen, in pixels, of a round part at each finer level of detail.</summary>
     public static readonly float[] DetailPixels = [48f, 20f, 8f];
@@ -44,15 +52,34 @@ internal sealed class MeshLibrary
     /// <summary>Round parts of far variants narrower than this, in pixels, get three sides.</summary>
     public const float TinyPartPixels = 5f;
 
+    /// <summary>
+    /// The variant of meshes under 5 pixels: the parts of the one above, every round one with three
+    /// sides (at that size a round part covers a few pixels whatever its sides). A crowd on a big board
+    /// draws its hair, hats and legs here.
+    /// </summary>
+    public const int SpeckVariant = Variants - 1;
+
+    /// <summary>
+    /// Boxes and discs at most this thick on screen, in pixels, at the largest size their variant is
+    /// drawn (and at most half as thick as they are broad) go in as their two broad faces: sides this thin
+    /// are never seen, and cost as many triangles as the faces that are.
+    /// </summary>
+    public const float SlabSidePixels = 0.5f;
+
+    /// <summary>A slab is at most this share as thick as its next narrowest side.</summary>
+    public const float SlabShare = 0.5f;
+
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshGeometry?> _geometry = new();
-    private readonly List<(Entry? Entry, int Variant)> _sources = new();
+    private readonly List<(Entry? Entry, int Variant, bool Shell)> _sources = new();
+    private readonly List<int> _shellOf = new();
 
     public MeshLibrary()
     {
         PlaneId = Id(Mesh.Plane, 0);
         QuadId = _sources.Count;
-        _sources.Add((null, 0));
+        _sources.Add((null, 0, false));
+        _shellOf.Add(QuadId);
         _geometry.Add(MeshGeometry.Of(PrimitiveGeometry.Build(PrimitiveGeometry.Quad)));
     }
 
@@ -67,6 +94,14 @@ internal sealed class MeshLibrary
 
     /// <summary>The id of <paramref name="mesh"/> at <paramref name="variant"/> (0 finest); variants that come out the same share one.</summary>
     public int Id(Mesh mesh, int variant) => Find(mesh).Ids[variant];
+
+    /// <summary>
+    /// The geometry to draw the outline shell of geometry <paramref name="id"/> with. The shell is drawn
+    /// by its back faces: an upright mesh's shell keeps the faces turned down (under the feet of a
+    /// figure, the rim) that its surface leaves out, and leaves out those turned up, which face the
+    /// camera always and so are never drawn in a shell.
+    /// </summary>
+    public int ShellOf(int id) => _shellOf[id];
 
     /// <summary>The variant for a mesh <paramref name="pixels"/> across on screen; false when it is too small to draw.</summary>
     public static bool TryVariant(float pixels, out int variant)
@@ -114,9 +149,10 @@ internal sealed class MeshLibrary
         {
             return made;
         }
-        var (entry, variant) = _sources[id];
+        var (entry, variant, shell) = _sources[id];
         var details = entry!.Details[variant];
-        var geometry = MeshGeometry.Bake(entry.Mesh, p => details[p]);
+        var slabs = entry.Slabs[variant];
+        var geometry = MeshGeometry.Bake(entry.Mesh, p => details[p], p => slabs[p], shell);
         _geometry[id] = geometry;
         return geometry;
     }
@@ -131,15 +167,32 @@ internal sealed class MeshLibrary
         for (int v = 0; v < Variants; v++)
         {
             var details = entry.Details[v];
-            int same = Array.FindIndex(entry.Details, 0, v, d => d.AsSpan().SequenceEqual(details));
+            var slabs = entry.Slabs[v];
+            int same = -1;
+            for (int w = 0; w < v && same < 0; w++)
+            {
+                if (entry.Details[w].AsSpan().SequenceEqual(details) && entry.Slabs[w].AsSpan().SequenceEqual(slabs))
+                {
+                    same = w;
+                }
+            }
             if (same >= 0)
             {
                 entry.Ids[v] = entry.Ids[same];
                 continue;
             }
-            entry.Ids[v] = _sources.Count;
-            _sources.Add((entry, v));
+            int surface = _sources.Count;
+            entry.Ids[v] = surface;
+            _sources.Add((entry, v, false));
+            _shellOf.Add(surface);
             _geometry.Add(null);
+            if (mesh.Upright)
+            {
+                _shellOf[surface] = _sources.Count;
+                _sources.Add((entry, v, true));
+                _shellOf.Add(_sources.Count - 1);
+                _geometry.Add(null);
+            }
         }
         return entry;
     }
@@ -160,12 +213,40 @@ internal sealed class MeshLibrary
             {
                 int detail = v < FarVariant ? DetailFor(partSizes[p] * scale)
                     : partSizes[p] * scale < SmallestFarPartPixels ? -1
+                    : v == SpeckVariant ? PrimitiveGeometry.Tiny
                     : FarDetailFor(roundSizes[p] * scale);
                 bool flat = mesh.GetPart(p).Shape is PrimitiveShape.Cube or PrimitiveShape.Plane;
                 details[v][p] = flat && detail > 0 ? 0 : detail;
             }
         }
         return details;
+    }
+
+    /// <summary>
+    /// Which parts go in as slabs in each variant: boxes, and discs lying across their axis, whose
+    /// thickness at the size the variant is judged at (<see cref="SlabJudgedPixels"/>) stays under <see cref="SlabSidePixels"/>.
+    /// The finest variant, drawn at any size, keeps every side.
+    /// </summary>
+    private static bool[][] PartSlabs(Mesh mesh, float extent)
+    {
+        var slabs = new bool[Variants][];
+        slabs[0] = new bool[mesh.PartCount];
+        for (int v = 1; v < Variants; v++)
+        {
+            float scale = SlabJudgedPixels[v] / MathF.Max(extent, 1e-6f);
+            slabs[v] = new bool[mesh.PartCount];
+            for (int p = 0; p < mesh.PartCount; p++)
+            {
+                var part = mesh.GetPart(p);
+                var size = Vector3.Abs(part.Scale);
+                int axis = MeshGeometry.ThinAxis(size);
+                float thin = axis == 0 ? size.X : axis == 1 ? size.Y : size.Z;
+                float next = axis == 0 ? MathF.Min(size.Y, size.Z) : axis == 1 ? MathF.Min(size.X, size.Z) : MathF.Min(size.X, size.Y);
+                bool shaped = part.Shape == PrimitiveShape.Cube || (part.Shape == PrimitiveShape.Cylinder && axis == 1);
+                slabs[v][p] = shaped && thin * scale < SlabSidePixels && thin <= SlabShare * next;
+            }
+        }
+        return slabs;
     }
 
     private static float HalfHeight(PrimitiveShape shape) => shape switch
@@ -199,6 +280,7 @@ internal sealed class MeshLibrary
             var size = Max - Min;
             Extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
             Details = PartDetails(mesh, PartSizes, roundSizes, Extent);
+            Slabs = PartSlabs(mesh, Extent);
         }
 
         public Mesh Mesh { get; }
@@ -207,6 +289,9 @@ internal sealed class MeshLibrary
         public int[] Ids { get; } = new int[Variants];
 
         public int[][] Details { get; }
+
+        /// <summary>Per variant, the parts that go in as their broad faces only.</summary>
+        public bool[][] Slabs { get; }
 
         public float[] PartSizes { get; }
 

@@ -266,30 +266,52 @@ internal sealed class PrimitiveGeometry
 
         /// <summary>
         /// Rows of the builder's sides + 1 vertices from the north pole down; <paramref name="row"/> gives each
-        /// row's polar angle and the height its sphere centre is shifted by.
+        /// row's polar angle and the height its sphere centre is shifted by. A row at a pole is one vertex:
+        /// every copy would have the same place, normal and outline, and the vertex shader runs once per copy.
         /// </summary>
         public void LatitudeGrid(int lastRow, Func<int, (float Polar, float Shift)> row)
         {
-            int first = Count;
+            Span<int> starts = stackalloc int[lastRow + 1];
+            Span<bool> poles = stackalloc bool[lastRow + 1];
             for (int r = 0; r <= lastRow; r++)
             {
                 var (polar, shift) = row(r);
                 float y = MathF.Cos(polar);
                 float ring = MathF.Sin(polar);
+                float v = 1f - (float)r / lastRow;
+                starts[r] = Count;
+                poles[r] = MathF.Abs(ring) < 1e-5f;
+                if (poles[r])
+                {
+                    var n = new Vector3(0, MathF.Sign(y), 0);
+                    Vertex(n * 0.5f + new Vector3(0, shift, 0), n, n, new Vector2(0.5f, v));
+                    continue;
+                }
                 for (int i = 0; i <= _sides; i++)
                 {
                     var (c, s) = Around(i, _sides);
                     var n = new Vector3(ring * c, y, ring * s);
-                    Vertex(n * 0.5f + new Vector3(0, shift, 0), n, n, new Vector2((float)i / _sides, 1f - (float)r / lastRow));
+                    Vertex(n * 0.5f + new Vector3(0, shift, 0), n, n, new Vector2((float)i / _sides, v));
                 }
             }
-            int stride = _sides + 1;
             for (int r = 0; r < lastRow; r++)
             {
+                int above = starts[r];
+                int below = starts[r + 1];
                 for (int i = 0; i < _sides; i++)
                 {
-                    int a = first + r * stride + i;
-                    Quad(a, a + stride, a + stride + 1, a + 1);
+                    if (poles[r])
+                    {
+                        Triangle(above, below + i, below + i + 1);
+                    }
+                    else if (poles[r + 1])
+                    {
+                        Triangle(above + i, below, above + i + 1);
+                    }
+                    else
+                    {
+                        Quad(above + i, below + i, below + i + 1, above + i + 1);
+                    }
                 }
             }
         }
