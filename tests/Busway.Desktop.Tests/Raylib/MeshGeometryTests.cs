@@ -102,6 +102,24 @@ public class MeshGeometryTests
         Assert.Equal(cube + PrimitiveGeometry.Build((int)PrimitiveShape.Capsule, PrimitiveGeometry.Tiny).VertexCount, far.VertexCount);
     }
 
+    /// <summary>Specks, under 5 px, keep the parts of the far variant above them, each round one with three sides.</summary>
+    [Fact]
+    public void SpecksKeepTheFarPartsWithThreeSidesToEveryRoundOne()
+    {
+        var figure = new Mesh("Head On A Box",
+            new MeshPart(PrimitiveShape.Cube, new Vector3(0, 0.5f, 0), Vector3.One),
+            new MeshPart(PrimitiveShape.Sphere, new Vector3(0, 0.6f, 0), new Vector3(0.8f)));
+        var library = new MeshLibrary();
+        var far = library.Geometry(library.Id(figure, MeshLibrary.SpeckVariant - 1));
+        var speck = library.Geometry(library.Id(figure, MeshLibrary.SpeckVariant));
+
+        Assert.Equal(2, far.PartCount);
+        Assert.Equal(2, speck.PartCount);
+        int cube = PrimitiveGeometry.Build((int)PrimitiveShape.Cube).VertexCount;
+        Assert.True(far.VertexCount > cube + PrimitiveGeometry.Build((int)PrimitiveShape.Sphere, PrimitiveGeometry.Tiny).VertexCount);
+        Assert.Equal(cube + PrimitiveGeometry.Build((int)PrimitiveShape.Sphere, PrimitiveGeometry.Tiny).VertexCount, speck.VertexCount);
+    }
+
     [Fact]
     public void VariantsThatComeOutTheSameShareAnId()
     {
@@ -121,7 +139,8 @@ public class MeshGeometryTests
     [InlineData(100f, 0)]
     [InlineData(50f, 1)]
     [InlineData(12f, 2)]
-    [InlineData(3f, 3)]
+    [InlineData(7f, 3)]
+    [InlineData(3f, 4)]
     public void MeshesPickTheirVariantBySizeOnScreen(float pixels, int variant)
     {
         Assert.True(MeshLibrary.TryVariant(pixels, out int chosen));

@@ -4,8 +4,8 @@ using Busway.Engine.Rendering;
 namespace Busway.Desktop.Raylib.Rendering;
 
 /// <summary>
-/// Every mesh the renderer has met, each with four baked variants by its size on screen: the finest
-/// for a mesh 100 pixels or more across, the coarsest below 10. Within a variant each part gets the
+/// Every mesh the renderer has met, each with five baked variants by its size on screen: the finest
+/// for a mesh 100 pixels or more across, the coarsest below 5. Within a variant each part gets the
 /// detail its share of the mesh would have on screen, and parts that would be specks are left out.
 /// Variants are numbered (a geometry id) so that batches and GPU buffers can be found by number;
 /// the flat quad and the plane that shadows and bands use have ids of their own; an upright mesh's
@@ -14,16 +14,23 @@ namespace Busway.Desktop.Raylib.Rendering;
 /// </summary>
 internal sealed class MeshLibrary
 {
-    public const int Variants = 4;
+    public const int Variants = 5;
 
     /// <summary>Smallest size on screen, in pixels, of a mesh drawn with each variant.</summary>
-    public static readonly float[] VariantPixels = [100f, 30f, 10f, 2f];
+    public static readonly float[] VariantPixels = [100f, 30f, 10f, 5f, 2f];
 
     /// <summary>
-    /// The size each variant is baked for: a middle of its range, except the coarsest, baked for the top
-    /// of its range — baked for its middle, a figure just under 10 px lost every part (head, arms) at once.
+    /// The size each variant is baked for: a middle of its range, except the two coarsest, baked for the
+    /// top of the range under 10 px — baked for its middle, a figure just under 10 px lost every part
+    /// (head, arms) at once.
     /// </summary>
-    private static readonly float[] BakedPixels = [150f, 55f, 17f, 10f];
+    private static readonly float[] BakedPixels = [150f, 55f, 17f, 10f, 10f];
+
+    /// <summary>
+    /// The largest size on screen, in pixels, the sides of a variant's slabs are judged at: the top of
+    /// its range, except for specks, which keep the slabs (and the parts) of the variant above them.
+    /// </summary>
+    private static readonly float[] SlabJudgedPixels = [float.PositiveInfinity, 100f, 30f, 10f, 10f];
 
     /// <summary>Smallest size on screen, in pixels, of a round part at each finer level of detail.</summary>
     public static readonly float[] DetailPixels = [48f, 20f, 8f];
@@ -46,14 +53,21 @@ internal sealed class MeshLibrary
     public const float TinyPartPixels = 5f;
 
     /// <summary>
+    /// The variant of meshes under 5 pixels: the parts of the one above, every round one with three
+    /// sides (at that size a round part covers a few pixels whatever its sides). A crowd on a big board
+    /// draws its hair, hats and legs here.
+    /// </summary>
+    public const int SpeckVariant = Variants - 1;
+
+    /// <summary>
     /// Boxes and discs at most this thick on screen, in pixels, at the largest size their variant is
-    /// drawn (and far thinner than they are broad) go in as their two broad faces: sides this thin
+    /// drawn (and at most half as thick as they are broad) go in as their two broad faces: sides this thin
     /// are never seen, and cost as many triangles as the faces that are.
     /// </summary>
     public const float SlabSidePixels = 0.5f;
 
     /// <summary>A slab is at most this share as thick as its next narrowest side.</summary>
-    public const float SlabShare = 0.25f;
+    public const float SlabShare = 0.5f;
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshGeometry?> _geometry = new();
@@ -199,6 +213,7 @@ internal sealed class MeshLibrary
             {
                 int detail = v < FarVariant ? DetailFor(partSizes[p] * scale)
                     : partSizes[p] * scale < SmallestFarPartPixels ? -1
+                    : v == SpeckVariant ? PrimitiveGeometry.Tiny
                     : FarDetailFor(roundSizes[p] * scale);
                 bool flat = mesh.GetPart(p).Shape is PrimitiveShape.Cube or PrimitiveShape.Plane;
                 details[v][p] = flat && detail > 0 ? 0 : detail;
@@ -209,7 +224,7 @@ internal sealed class MeshLibrary
 
     /// <summary>
     /// Which parts go in as slabs in each variant: boxes, and discs lying across their axis, whose
-    /// thickness at the top of the variant's range of sizes stays under <see cref="SlabSidePixels"/>.
+    /// thickness at the size the variant is judged at (<see cref="SlabJudgedPixels"/>) stays under <see cref="SlabSidePixels"/>.
     /// The finest variant, drawn at any size, keeps every side.
     /// </summary>
     private static bool[][] PartSlabs(Mesh mesh, float extent)
@@ -218,7 +233,7 @@ internal sealed class MeshLibrary
         slabs[0] = new bool[mesh.PartCount];
         for (int v = 1; v < Variants; v++)
         {
-            float scale = VariantPixels[v - 1] / MathF.Max(extent, 1e-6f);
+            float scale = SlabJudgedPixels[v] / MathF.Max(extent, 1e-6f);
             slabs[v] = new bool[mesh.PartCount];
             for (int p = 0; p < mesh.PartCount; p++)
             {
