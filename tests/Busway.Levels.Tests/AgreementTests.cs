@@ -28,6 +28,18 @@ public sealed class AgreementTests
     }
 
     [Fact]
+    public void Deals_played_on_threads_of_their_own_win_as_they_do_on_one()
+    {
+        // Each thread runs a game of its own beside the recorded solution's: none may disturb another.
+        var report = new LevelCheck(Path.Combine(Shipped.Levels, "016-snowman.json"), replays: 9, write: false, replayJobs: 4).Run();
+
+        Assert.True(report.Passed, string.Join("; ", report.Errors));
+        Assert.Equal(9, report.Replayed);
+        Assert.Equal(9, report.ReplaysWon);
+        Assert.True(report.SolutionWins);
+    }
+
+    [Fact]
     public void Buses_sent_round_through_the_bay_one_after_another_each_drive_their_first_leg()
     {
         // Parking the buses ahead of the one wanted, as fast as the game lets a player: each new

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Busway.Game.Board;
+using Busway.Game.Flow;
 using Busway.Game.Levels;
 
 namespace Busway.Levels;
@@ -7,28 +7,38 @@ namespace Busway.Levels;
 /// <summary>
 /// Deals played in the real game with the proof's moves: seed after seed, each new deal is read
 /// from the dealt board, given its moves and played on in the same run, until enough distinct deals
-/// have been played. Here, or in processes of this tool that a parent feeds seed by seed (the game
-/// keeps one scene per process).
+/// have been played. Here, or on threads of their own, each with a game of its own (the game's
+/// single instances are per thread). The threads start at once and deal their first boards while
+/// the level is still being read and proved; the proof's moves reach them through <see cref="Play"/>.
 /// </summary>
-internal sealed class DealReplays
+internal sealed class DealReplays : IDisposable
 {
     private readonly string _folder;
-    private readonly Func<IReadOnlyList<int>, string> _name;
-    private readonly Func<IReadOnlyList<int>, List<MovementDirection>?> _movesFor;
-    private readonly int _want;
-    private readonly int _lastSeed;
+    private readonly List<Thread> _threads = new();
     private readonly HashSet<string> _done = new();
     private readonly List<string> _failures = new();
+    private readonly ManualResetEventSlim _handedOver = new();
+    private Func<IReadOnlyList<int>, string>? _name;
+    private Func<IReadOnlyList<int>, List<MovementDirection>?>? _movesFor;
+    private int _want;
+    private int _lastSeed;
+    private bool _stopped;
     private int _nextSeed;
     private int _won;
 
-    public DealReplays(string folder, Func<IReadOnlyList<int>, string> name, Func<IReadOnlyList<int>, List<MovementDirection>?> movesFor, int want)
+    /// <summary>
+    /// Replays of the level alone in <paramref name="folder"/> on <paramref name="jobs"/> threads: all
+    /// but one start now, and the caller's joins them in <see cref="Finish"/> once its own checks are done.
+    /// </summary>
+    public DealReplays(string folder, int jobs)
     {
         _folder = folder;
-        _name = name;
-        _movesFor = movesFor;
-        _want = want;
-        _lastSeed = want * 40;
+        for (int i = 1; i < jobs; i++)
+        {
+            var thread = new Thread(Work) { IsBackground = true, Name = "deal replays " + i };
+            _threads.Add(thread);
+            thread.Start();
+        }
     }
 
     public int Replayed => _done.Count;
@@ -37,51 +47,40 @@ internal sealed class DealReplays
 
     public IReadOnlyList<string> Failures => _failures;
 
-    /// <summary>Plays the deals, in this process or in <paramref name="jobs"/> of its own.</summary>
-    public void Run(int jobs)
+    /// <summary>Hands over the proof's moves: <paramref name="want"/> distinct deals are to be played.</summary>
+    public void Play(Func<IReadOnlyList<int>, string> name, Func<IReadOnlyList<int>, List<MovementDirection>?> movesFor, int want)
     {
-        if (jobs <= 1)
+        lock (_done)
         {
-            int seed;
-            while ((seed = NextSeed()) > 0)
-            {
-                var run = Playthrough.Open(_folder, 0, seed);
-                if (Moves(seed, DealOf(run.Board!)) is { } moves)
-                {
-                    var outcome = run.Play(moves);
-                    Record(seed, outcome == SolutionOutcome.Won ? null : Describe(outcome, run.MovesPressed, moves.Count));
-                }
-            }
+            _name = name;
+            _movesFor = movesFor;
+            _want = want;
+            _lastSeed = want * 40;
         }
-        else
-        {
-            Parallel.For(0, jobs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, _ => Feed());
-        }
+        _handedOver.Set();
+    }
+
+    /// <summary>Plays deals here too until enough are played, waits for the threads and checks that enough came up.</summary>
+    public void Finish()
+    {
+        Work();
+        Join();
         if (_done.Count < _want)
         {
             _failures.Add($"only {_done.Count} distinct deals came up in {_lastSeed} seeds");
         }
     }
 
-    /// <summary>The child's side: "seed N" in, "deal a,b,…" out, then "skip" or "moves …" in and "won" or "failed …" out; "quit" ends.</summary>
-    public static int Serve(string folder)
+    /// <summary>Stops the threads (the level was not proven, or the check is over) and waits for them.</summary>
+    public void Dispose()
     {
-        string? line;
-        while ((line = Console.ReadLine()) != null && line.StartsWith("seed ", StringComparison.Ordinal))
+        lock (_done)
         {
-            int seed = int.Parse(line[5..], CultureInfo.InvariantCulture);
-            var run = Playthrough.Open(folder, 0, seed);
-            Console.WriteLine("deal " + string.Join(",", DealOf(run.Board!)));
-            string reply = Console.ReadLine() ?? "quit";
-            if (!reply.StartsWith("moves", StringComparison.Ordinal))
-            {
-                continue;
-            }
-            var moves = reply.Length <= 6 ? [] : reply[6..].Split(',').Select(m => (MovementDirection)int.Parse(m, CultureInfo.InvariantCulture)).ToList();
-            var outcome = run.Play(moves);
-            Console.WriteLine(outcome == SolutionOutcome.Won ? "won" : "failed " + Describe(outcome, run.MovesPressed, moves.Count));
+            _stopped = true;
         }
-        return 0;
+        _handedOver.Set();
+        Join();
+        _handedOver.Dispose();
     }
 
     /// <summary>The colours of the buses as the board dealt them (tally indices): the current bus, then the queue.</summary>
@@ -93,75 +92,83 @@ internal sealed class DealReplays
         return deal;
     }
 
-    /// <summary>One child process, fed seeds until enough distinct deals are played.</summary>
-    private void Feed()
+    private void Join()
     {
-        using var child = Tool.Start(["--serve", _folder]);
-        int seed;
-        while ((seed = NextSeed()) > 0)
+        foreach (var thread in _threads)
         {
-            child.StandardInput.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
-            string? line = Reply(child, "deal ");
-            if (line == null)
+            thread.Join();
+        }
+        _threads.Clear();
+    }
+
+    /// <summary>One game after another on this thread, a seed each, until enough distinct deals are played.</summary>
+    private void Work()
+    {
+        try
+        {
+            int seed;
+            while ((seed = NextSeed()) > 0)
             {
-                lock (_failures)
+                try
                 {
-                    _failures.Add($"seed {seed}: a replay process ended early: {child.StandardError.ReadToEnd().Trim()}");
+                    var run = Playthrough.Open(_folder, 0, seed);
+                    if (run.Board?.CurrentBus == null)
+                    {
+                        Record(seed, "the game deals no bus: " + string.Join("; ", run.Errors));
+                        return;
+                    }
+                    var deal = DealOf(run.Board);
+                    _handedOver.Wait();
+                    if (Moves(seed, deal) is { } moves)
+                    {
+                        var outcome = run.Play(moves);
+                        Record(seed, outcome == SolutionOutcome.Won ? null : $"the real game disagrees: the deal {_name!(deal)} ends {Playthrough.Describe(outcome)} after {run.MovesPressed} of {moves.Count} moves");
+                    }
                 }
-                return;
+                catch (Exception e)
+                {
+                    // A fault of the game ends this thread's replays; the other threads play on.
+                    Record(seed, $"the replay stopped: {e.GetType().Name}: {e.Message}");
+                    return;
+                }
             }
-            var deal = line[5..].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToList();
-            if (Moves(seed, deal) is not { } moves)
-            {
-                child.StandardInput.WriteLine("skip");
-                continue;
-            }
-            child.StandardInput.WriteLine("moves " + string.Join(",", moves.Select(m => (int)m)));
-            string result = Reply(child, "won", "failed ") ?? "failed the replay process ended early";
-            Record(seed, result == "won" ? null : $"the real game disagrees: the deal {_name(deal)} ends {result[7..]}");
         }
-        child.StandardInput.WriteLine("quit");
-        child.WaitForExit();
-    }
-
-    /// <summary>The child's next line that starts with one of <paramref name="starts"/> (anything the game prints is passed over); null at its end.</summary>
-    private static string? Reply(System.Diagnostics.Process child, params string[] starts)
-    {
-        string? line;
-        while ((line = child.StandardOutput.ReadLine()) != null)
+        finally
         {
-            if (starts.Any(s => line.StartsWith(s, StringComparison.Ordinal)))
-            {
-                return line;
-            }
+            GameStatics.Reset();
         }
-        return null;
     }
 
+    /// <summary>The next seed to deal; 0 once enough deals are played, the seeds are used up, or the replays are stopped.</summary>
     private int NextSeed()
     {
         lock (_done)
         {
-            return _done.Count < _want && _nextSeed < _lastSeed ? ++_nextSeed : 0;
+            bool enough = _handedOver.IsSet && (_done.Count >= _want || _nextSeed >= _lastSeed);
+            return _stopped || enough ? 0 : ++_nextSeed;
         }
     }
 
-    /// <summary>The moves for a deal not played yet; null for one already played (or when enough are).</summary>
+    /// <summary>The moves for a deal not played yet; null for one already played (or when enough are, or the seed is past the last).</summary>
     private List<MovementDirection>? Moves(int seed, List<int> deal)
     {
         lock (_done)
         {
-            if (_done.Count >= _want || !_done.Add(Deals.Key(deal)))
+            if (_stopped || seed > _lastSeed || _done.Count >= _want || !_done.Add(Deals.Key(deal)))
             {
                 return null;
             }
-            var moves = _movesFor(deal);
-            if (moves == null)
-            {
-                _failures.Add($"seed {seed}: the proof gives no moves for the deal {_name(deal)}");
-            }
-            return moves;
         }
+        // Outside the lock: the other threads deal and play meanwhile.
+        var moves = _movesFor!(deal);
+        if (moves == null)
+        {
+            lock (_done)
+            {
+                _failures.Add($"seed {seed}: the proof gives no moves for the deal {_name!(deal)}");
+            }
+        }
+        return moves;
     }
 
     private void Record(int seed, string? failure)
@@ -178,6 +185,4 @@ internal sealed class DealReplays
             }
         }
     }
-
-    private static string Describe(SolutionOutcome outcome, int pressed, int moves) => $"{Playthrough.Describe(outcome)} after {pressed} of {moves} moves";
 }

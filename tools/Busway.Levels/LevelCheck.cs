@@ -42,6 +42,8 @@ internal sealed class LevelCheck
             return new LevelReport { File = name, Errors = loaded.Errors.Select(e => e.ToString()).ToList() };
         }
         string alone = CopyAlone(level);
+        // The replays' own games are dealt while this one reads the board and proves it.
+        var deals = new DealReplays(alone, _replayJobs);
         try
         {
             var run = Playthrough.Open(alone, 0, level.Solution?.Seed ?? 1);
@@ -72,19 +74,14 @@ internal sealed class LevelCheck
             Difficulty? difficulty = null;
             if (proof.Proven)
             {
-                // The recorded solution is played here while the deals are played elsewhere, when they are.
-                var deals = new DealReplays(alone, d => Deals.Name(board, d), d => { lock (proof) { return proof.MovesFor(d); } },
-                    (int)System.Numerics.BigInteger.Min(_replays, proof.DealsTotal));
-                var elsewhere = _replayJobs > 1 ? Task.Run(() => deals.Run(_replayJobs)) : null;
+                // The recorded solution and the queue's look are checked here while the threads play the deals.
+                deals.Play(d => Deals.Name(board, d), proof.MovesFor, (int)System.Numerics.BigInteger.Min(_replays, proof.DealsTotal));
                 solutionWins = CheckSolution(level, board, proof, errors);
-                if (elsewhere == null)
-                {
-                    deals.Run(1);
-                }
-                else
-                {
-                    elsewhere.Wait();
-                }
+            }
+            warnings.AddRange(QueueCheck.Problems(alone, level.Solution?.Seed ?? 1));
+            if (proof.Proven)
+            {
+                deals.Finish();
                 errors.AddRange(deals.Failures);
                 (replayed, won) = (deals.Replayed, deals.Won);
                 if (proof.MovesFor(firstDeal) is { } moves)
@@ -92,8 +89,6 @@ internal sealed class LevelCheck
                     difficulty = DifficultyMeter.Measure(board, firstDeal, moves);
                 }
             }
-            // A run of its own, last: opening it ends every run before it.
-            warnings.AddRange(QueueCheck.Problems(alone, level.Solution?.Seed ?? 1));
             return new LevelReport
             {
                 File = name,
@@ -117,6 +112,7 @@ internal sealed class LevelCheck
         }
         finally
         {
+            deals.Dispose();
             GameStatics.Reset();
             Directory.Delete(alone, recursive: true);
         }
@@ -140,11 +136,7 @@ internal sealed class LevelCheck
         {
             const int seed = 1;
             var run = Playthrough.Open(folder, index, seed);
-            List<Busway.Game.Board.MovementDirection>? moves;
-            lock (proof)
-            {
-                moves = proof.MovesFor(DealReplays.DealOf(run.Board!));
-            }
+            var moves = proof.MovesFor(DealReplays.DealOf(run.Board!));
             if (moves != null && (solution == null || solution.Seed != seed || !solution.Moves.SequenceEqual(moves)))
             {
                 solution = new LevelSolution(seed, moves);

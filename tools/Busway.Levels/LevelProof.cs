@@ -80,12 +80,16 @@ internal sealed class LevelProof
         return proof;
     }
 
-    /// <summary>The player's moves that win <paramref name="deal"/>; null when the proof does not cover it.</summary>
+    /// <summary>The player's moves that win <paramref name="deal"/>; null when the proof does not cover it. Safe to ask from several threads.</summary>
     public List<MovementDirection>? MovesFor(IReadOnlyList<int> deal)
     {
-        if (_byDeal.TryGetValue(Deals.Key(deal), out var known))
+        string key = Deals.Key(deal);
+        lock (_byDeal)
         {
-            return known;
+            if (_byDeal.TryGetValue(key, out var known))
+            {
+                return known;
+            }
         }
         // The deal searched in its own order usually parks only where it must; under free order a
         // short search is tried, and the free plan's translation (which always holds) is taken when
@@ -105,7 +109,14 @@ internal sealed class LevelProof
         }
         if (found != null)
         {
-            _byDeal[Deals.Key(deal)] = found;
+            lock (_byDeal)
+            {
+                // Asked twice at once: the first answer stands, so every asker plays the same moves.
+                if (!_byDeal.TryAdd(key, found))
+                {
+                    found = _byDeal[key];
+                }
+            }
         }
         return found;
     }

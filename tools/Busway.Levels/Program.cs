@@ -16,7 +16,8 @@ internal static class Program
         "              solutions, and write the difficulty table (README.md) and plot (difficulty.png)\n" +
         "  check       prove and replay the levels of a folder (default assets/levels) or the files named\n" +
         "  sheet       a contact sheet of every level's first frame, taken by the game's --screenshot\n" +
-        "  --jobs N    levels checked at once, each in a process of its own (default: the processors)\n" +
+        "  --jobs N    levels checked at once, each in a process of its own; for one file, the threads its\n" +
+        "              deals are played on (default: the processors)\n" +
         "  --replays N deals replayed in the real game per level (default 50; all when there are fewer)\n" +
         "  --write     record each level's solution (seed 1) in its file\n" +
         "exit code: 0 when every level passes, 1 when one does not, 2 for a bad command line";
@@ -37,7 +38,6 @@ internal static class Program
                 "--one" when args.Length >= 4 => One(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3] == "write"),
                 "build" => Build(Options.Parse(args[1..])),
                 "check" => Check(Options.Parse(args[1..])),
-                "--serve" when args.Length >= 2 => DealReplays.Serve(args[1]),
                 "trace" when args.Length >= 3 => Trace.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture)),
                 "sheet" when args.Length >= 2 => ContactSheet.Make(args[1], Options.Parse(args[2..]).LevelsFolder),
                 _ => Bad($"unknown command '{args[0]}'"),

@@ -30,6 +30,9 @@ public sealed class InputState
     /// <summary>Pointer position in pixels, origin at the bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>A pointer has moved or pressed in this run; one driven by keys alone (a replay) has none.</summary>
+    public bool HasPointer { get; private set; }
+
     /// <summary>Screen size in pixels, as the backend reports it.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
@@ -127,6 +130,7 @@ public sealed class InputState
 
     public void SetPointer(int button, bool down)
     {
+        HasPointer |= down;
         if (down && !_pointerHeld[button])
         {
             _pointerPressed[button] = true;
@@ -138,7 +142,11 @@ public sealed class InputState
         _pointerHeld[button] = down;
     }
 
-    public void SetPointerPosition(Vector2 position) => PointerPosition = position;
+    public void SetPointerPosition(Vector2 position)
+    {
+        PointerPosition = position;
+        HasPointer = true;
+    }
 
     public void SetPadButton(PadButton button, bool down)
     {

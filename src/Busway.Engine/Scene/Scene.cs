@@ -20,11 +20,18 @@ public sealed class Scene
     private readonly List<Behaviour> _joining = new();
     private readonly List<Behaviour> _unstarted = new();
     private readonly List<Behaviour> _startBatch = new();
+    // The behaviours that have each frame step, in creation order: most have none, and the loops skip them unseen.
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _destroyBatch = new();
     private readonly Stack<List<SceneObject>> _spareObjectLists = new();
     private readonly TemplateCopier.CopyScratch _copyScratch = new();
     private bool _behavioursNeedCompaction;
+    // Set by whatever can make an unstarted behaviour ready (a join, a switch on): with nothing new
+    // the start phase skips its walk over the unstarted, which are mostly parts of hidden panels.
+    private bool _startsMayBeDue = true;
 
     public Scene(SceneServices? services = null)
     {
@@ -224,6 +231,7 @@ public sealed class Scene
 
     internal void ActiveChanged(SceneObject target, bool active)
     {
+        _startsMayBeDue |= active;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -252,6 +260,7 @@ public sealed class Scene
 
     internal void BehaviourEnabledChanged(Behaviour behaviour)
     {
+        _startsMayBeDue = true;
         if (!behaviour.Registered || !behaviour.SceneObject.ActiveInHierarchy || behaviour.SceneObject.IsDestroyed)
         {
             return;
@@ -282,8 +291,9 @@ public sealed class Scene
     internal void RunStartPhase()
     {
         // Starts may create objects whose own starts belong to this same phase.
-        for (int pass = 0; pass < 64; pass++)
+        for (int pass = 0; pass < 64 && _startsMayBeDue; pass++)
         {
+            _startsMayBeDue = false;
             JoinPending();
             _startBatch.Clear();
             for (int i = 0; i < _unstarted.Count; i++)
@@ -321,47 +331,28 @@ public sealed class Scene
                     if (!b.IsDestroyed)
                     {
                         _unstarted.Add(b);
+                        _startsMayBeDue = true;
                     }
                 }
             }
         }
     }
 
-    internal void RunUpdates()
-    {
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = _behaviours[i];
-            if (b.Steps.Update && b.Started && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-            {
-                Invoke(b, Step.Update);
-            }
-        }
-    }
+    internal void RunUpdates() => RunFrameStep(_updaters, Step.Update);
 
-    internal void RunFixedUpdates()
-    {
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = _behaviours[i];
-            if (b.Steps.FixedUpdate && b.Started && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-            {
-                Invoke(b, Step.FixedUpdate);
-            }
-        }
-    }
+    internal void RunFixedUpdates() => RunFrameStep(_fixedUpdaters, Step.FixedUpdate);
 
-    internal void RunLateUpdates()
+    internal void RunLateUpdates() => RunFrameStep(_lateUpdaters, Step.LateUpdate);
+
+    private void RunFrameStep(List<Behaviour> steppers, Step step)
     {
-        int count = _behaviours.Count;
+        int count = steppers.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (b.Steps.LateUpdate && b.Started && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            var b = steppers[i];
+            if (b.Started && b.Enabled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
             {
-                Invoke(b, Step.LateUpdate);
+                Invoke(b, step);
             }
         }
     }
@@ -386,6 +377,9 @@ public sealed class Scene
         if (_behavioursNeedCompaction)
         {
             _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _updaters.RemoveAll(static b => b.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
             _unstarted.RemoveAll(static b => b.IsDestroyed);
             _behavioursNeedCompaction = false;
             Tweens.ForgetDestroyed();
@@ -487,6 +481,7 @@ public sealed class Scene
         b.Registered = true;
         _joining.Add(b);
         _unstarted.Add(b);
+        _startsMayBeDue = true;
     }
 
     private void JoinPending()
@@ -500,6 +495,18 @@ public sealed class Scene
             if (!b.IsDestroyed)
             {
                 _behaviours.Add(b);
+                if (b.Steps.Update)
+                {
+                    _updaters.Add(b);
+                }
+                if (b.Steps.FixedUpdate)
+                {
+                    _fixedUpdaters.Add(b);
+                }
+                if (b.Steps.LateUpdate)
+                {
+                    _lateUpdaters.Add(b);
+                }
             }
         }
         _joining.Clear();

@@ -25,6 +25,7 @@ public sealed class TweenSystem
     private readonly TweenPool<JumpTween> _jumps = new();
     private readonly TweenPool<ColorTween> _colours = new();
     private readonly TweenPool<FloatTween> _floats = new();
+    private const int TweenKinds = 8;
     private bool _sweep;
 
     internal TweenSystem(Scene.Scene scene) => _scene = scene;
@@ -96,8 +97,9 @@ public sealed class TweenSystem
         _jumps.Reserve(perKind);
         _colours.Reserve(perKind);
         _floats.Reserve(perKind);
-        _tweens.EnsureCapacity(perKind * 2);
-        _joining.EnsureCapacity(perKind);
+        // Room for every reserved core running at once: a few kilobytes of references.
+        _tweens.EnsureCapacity(perKind * TweenKinds);
+        _joining.EnsureCapacity(perKind * TweenKinds);
     }
 
     /// <summary>Kills every tween that moves, turns or scales <paramref name="target"/>; returns how many.</summary>

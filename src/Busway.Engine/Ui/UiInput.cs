@@ -92,7 +92,8 @@ public sealed class UiInput
         bool up = input.GetPointerUp(0);
         bool held = input.GetPointer(0);
 
-        _under = Raycast(position);
+        // Without a pointer nothing is under it: a run driven by keys skips the walk over the UI.
+        _under = input.HasPointer ? Raycast(position) : null;
         var target = ControlFor(_under);
         SetHovered(target);
 

@@ -22,10 +22,14 @@ internal static class PreviewScenes
         new MeshPart(PrimitiveShape.Plane, new Vector3(0, 0.3f, 0), new Vector3(0.34f, 0.4f, 0.34f)),
         new MeshPart(PrimitiveShape.Plane, new Vector3(0, 0.68f, 0), new Vector3(0.3f, 0.3f, 0.3f), Color.FromBytes(255, 220, 185)));
 
-    /// <summary>The board of <see cref="Board"/> with the game's own passenger figures in place of the simple ones.</summary>
-    public static Scene GameBoard(int count)
+    /// <summary>The board of <see cref="Board"/> with the game's own passenger figures in place of the simple ones (their looks drawn from <paramref name="seed"/> when given).</summary>
+    public static Scene GameBoard(int count, int? seed = null)
     {
         var scene = Board(0, outlined: false);
+        if (seed is int chosen)
+        {
+            scene.Services.Random.SetSeed(chosen);
+        }
         var template = Busway.Game.Content.PassengerTemplate.Build();
         int crowds = (count + 99) / 100;
         int across = (int)MathF.Ceiling(MathF.Sqrt(crowds));

@@ -241,6 +241,26 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ObjectSwitchedOnAfterQuietFramesStartsThatFrameAndUpdatesInCreationOrder()
+    {
+        var first = _scene.CreateObject("first");
+        first.AddComponent<RecordingBehaviour>().Record = _recorder;
+        var panel = _scene.CreateObject("panel");
+        panel.SetActive(false);
+        var inner = _scene.CreateObject("inner", _scene.CreateObject("row", panel.Transform).Transform);
+        inner.AddComponent<RecordingBehaviour>().Record = _recorder;
+        var last = _scene.CreateObject("last");
+        last.AddComponent<RecordingBehaviour>().Record = _recorder;
+        _loop.RunFrames(3);
+
+        panel.SetActive(true);
+        _record.Clear();
+        _loop.RunFrame(1f / 60);
+
+        Assert.Equal(new[] { "inner.Start", "first.Update", "inner.Update", "last.Update" }, _record);
+    }
+
+    [Fact]
     public void DisabledBehaviourInACopyIsCreatedButEnabledAndStartedOnlyWhenSwitchedOn()
     {
         var template = new SceneObject("bus");

@@ -176,6 +176,20 @@ public sealed class UiInputTests
         Assert.Equal(button.DisabledColor, image.DrawColor);
     }
 
+    [Fact]
+    public void RunDrivenByKeysAloneHasNothingUnderThePointerUntilOneMoves()
+    {
+        // A backdrop over the whole screen, the corner where a pointer that never moved would sit included.
+        UiFactory.CreateImage(_ui.Root, "Backdrop", Vector2.Zero, new Vector2(4000f, 4000f), Color.Black);
+        _ui.Loop.Input = null;
+        _ui.Frame();
+        Assert.False(_ui.UiInput.IsPointerOverUi);
+
+        _ui.Loop.Input = _ui.Pointer;
+        _ui.Move(Vector2.Zero);
+        Assert.True(_ui.UiInput.IsPointerOverUi);
+    }
+
     private sealed class PointerStateReader : Behaviour
     {
         public (bool Over, bool DownOver, bool PressBegan) Last;

@@ -11,7 +11,9 @@ namespace Busway.Desktop.Raylib.Pictures;
 /// sharing one depth buffer for taking pictures), the taking of the pictures a frame lists, and the
 /// drawing of the quads that show them. Pictures are drawn with the scene's own shader and light,
 /// each piece one plain draw with its placement and colour as constant attributes, so taking many
-/// pictures never rewrites a buffer the GPU may still be reading.
+/// pictures never rewrites a buffer the GPU may still be reading. On a software rasterizer the
+/// quads sample a plain copy of each atlas (<see cref="AtlasCopy"/>), brought up to date after each
+/// frame's pictures are taken.
 /// </summary>
 internal sealed class ImpostorAtlases : IDisposable
 {
@@ -19,8 +21,12 @@ internal sealed class ImpostorAtlases : IDisposable
     private readonly List<uint> _bakeArrays = new();
     private readonly List<MergedQuads?> _quads = new();
     private readonly ImpostorShader? _shader = ImpostorShader.Load();
+    private readonly bool _sampleCopies = SampleCopies ?? GlRenderer.IsSoftware(GlRenderer.Name());
     private uint _depth;
     private bool _failed;
+
+    /// <summary>Whether quads sample plain copies of the atlases; null (the default) where the GL renderer is a software one.</summary>
+    public static bool? SampleCopies { get; set; }
 
     /// <summary>Whether pictures can be taken and drawn here; false once the GPU has refused an atlas.</summary>
     public bool Available => _shader is not null && !_failed;
@@ -35,6 +41,7 @@ internal sealed class ImpostorAtlases : IDisposable
         }
         var pieces = cache.Pieces;
         int open = -1;
+        int openedAt = 0;
         for (int b = 0; b < bakes.Count; b++)
         {
             var bake = bakes[b];
@@ -42,8 +49,10 @@ internal sealed class ImpostorAtlases : IDisposable
             {
                 if (open >= 0)
                 {
+                    CopyCells(bakes, openedAt, b);
                     Rl.EndTextureMode();
                 }
+                openedAt = b;
                 if (TargetOf(bake.SizeClass) is not Target target)
                 {
                     cache.Clear();
@@ -77,6 +86,7 @@ internal sealed class ImpostorAtlases : IDisposable
         }
         if (open >= 0)
         {
+            CopyCells(bakes, openedAt, bakes.Count);
             Rl.EndTextureMode();
         }
         Rlgl.DisableShader();
@@ -91,7 +101,7 @@ internal sealed class ImpostorAtlases : IDisposable
         }
         _shader!.Begin(viewProjection);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(target.Texture.Texture.Id);
+        Rlgl.EnableTexture(target.Copy?.Texture ?? target.Texture.Texture.Id);
         while (_quads.Count <= sizeClass)
         {
             _quads.Add(null);
@@ -119,11 +129,27 @@ internal sealed class ImpostorAtlases : IDisposable
         {
             if (target is not null)
             {
+                target.Copy?.Dispose();
                 Rlgl.UnloadFramebuffer(target.Texture.Id);
                 Rlgl.UnloadTexture(target.Texture.Texture.Id);
             }
         }
         _shader?.Dispose();
+    }
+
+    /// <summary>Brings the plain copy of the open atlas up to date with the pictures of <paramref name="bakes"/> from <paramref name="first"/> up to <paramref name="end"/>.</summary>
+    private void CopyCells(IReadOnlyList<ImpostorBake> bakes, int first, int end)
+    {
+        if (_targets[bakes[first].SizeClass]?.Copy is not AtlasCopy copy)
+        {
+            return;
+        }
+        // Read back once every picture of the atlas is drawn: each read waits for the drawing before it.
+        for (int b = first; b < end; b++)
+        {
+            var (x, y, side) = ImpostorCache.CellPlace(bakes[b].SizeClass, bakes[b].Cell);
+            copy.Take(x, y, side);
+        }
     }
 
     private unsafe void DrawPiece(in ImpostorPiece piece, GpuShape shape)
@@ -182,10 +208,11 @@ internal sealed class ImpostorAtlases : IDisposable
         var texture = new Texture2D { Id = colour, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
-        var target = new Target(new RenderTexture2D { Id = framebuffer, Texture = texture, Depth = new Texture2D { Id = _depth, Width = side, Height = side } });
+        var copy = _sampleCopies ? AtlasCopy.Make(side, ImpostorView.CellTexels.Max()) : null;
+        var target = new Target(new RenderTexture2D { Id = framebuffer, Texture = texture, Depth = new Texture2D { Id = _depth, Width = side, Height = side } }, copy);
         _targets[sizeClass] = target;
         return target;
     }
 
-    private sealed record Target(RenderTexture2D Texture);
+    private sealed record Target(RenderTexture2D Texture, AtlasCopy? Copy);
 }

@@ -11,15 +11,17 @@ internal static class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
 
+    /// <summary>The system's GL library, whose GL 1.x entry points serve whatever context is current.</summary>
+    public static string Library => OperatingSystem.IsWindows() ? "opengl32.dll"
+        : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+        : "libGL.so.1";
+
     private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "software rasterizer", "swr", "lavapipe", "basic render"];
 
     /// <summary>The current context's renderer string, or null when it cannot be read.</summary>
     public static unsafe string? Name()
     {
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var handle))
+        if (!NativeLibrary.TryLoad(Library, out var handle))
         {
             return null;
         }

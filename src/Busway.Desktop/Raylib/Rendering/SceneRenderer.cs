@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly ShapeShader? _solid;
     private readonly ShapeShader? _patterned;
+    private readonly SpotShader? _spots;
     private readonly List<GpuShape?> _shapes = new();
     private readonly ImpostorAtlases _impostors = new();
     private MergedQuads? _shadows;
@@ -38,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _solid = ShapeShader.Load(patterns: false);
         _patterned = ShapeShader.Load(patterns: true);
+        _spots = SpotShader.Load();
         _shapeOf = Shape;
         if (_solid is null || _patterned is null)
         {
@@ -133,6 +135,7 @@ internal sealed class SceneRenderer : IDisposable
         _shadows?.Dispose();
         _solid?.Dispose();
         _patterned?.Dispose();
+        _spots?.Dispose();
     }
 
     /// <summary>The GPU copy of a geometry id, uploaded the first time it is drawn.</summary>
@@ -168,6 +171,16 @@ internal sealed class SceneRenderer : IDisposable
         {
             _bound = null;
         }
+    }
+
+    /// <summary>Shadow spots through their own shader, as one list (see <see cref="MergedQuads"/>); the next shapes bind theirs again.</summary>
+    private void DrawSpots(DrawPass pass, InstanceBatch batch)
+    {
+        Apply(pass);
+        _spots!.Begin(_viewProjection, batch.Items[0].Color);
+        (_shadows ??= new MergedQuads(Shape(_list.Library.PlaneId).Geometry)).Draw(batch, cellFromParams: false);
+        _bound = null;
+        DrawCalls++;
     }
 
     /// <summary>Sets the depth writing and culling of <paramref name="pass"/>, where they differ from the last pass drawn.</summary>
@@ -213,6 +226,12 @@ internal sealed class SceneRenderer : IDisposable
             var batch = batches[id];
             if (batch.Count == 0)
             {
+                continue;
+            }
+            if (pass == DrawPass.Shadow && id == _list.Library.PlaneId && _spots is not null)
+            {
+                DrawSpots(pass, batch);
+                passSet = false;
                 continue;
             }
             if (!passSet)
