@@ -16,6 +16,12 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight = 0.5f;
     public int SortOrder;
 
+    /// <summary>The rows and controls the UI pass visits under this canvas, in hierarchy order, as of <see cref="ArrangedVersion"/>.</summary>
+    internal readonly List<Behaviour> Arranged = new();
+
+    /// <summary>The hierarchy version <see cref="Arranged"/> was gathered at; -1 before the first pass.</summary>
+    internal int ArrangedVersion = -1;
+
     /// <summary>Pixels per canvas unit, as of the last refresh.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

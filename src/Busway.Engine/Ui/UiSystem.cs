@@ -60,7 +60,7 @@ public sealed class UiSystem
             if (IsLive(canvas))
             {
                 canvas.Refresh();
-                Arrange(canvas.Transform);
+                Arrange(canvas);
             }
         }
     }
@@ -107,17 +107,24 @@ public sealed class UiSystem
         }
     }
 
-    private static void Arrange(Transform t)
+    /// <summary>
+    /// Lays out the canvas's rows and refreshes its controls, parents before children. The few that
+    /// need it are gathered from the whole tree only when its hierarchy version says something under
+    /// it was switched on or off, added or moved; each frame visits just those.
+    /// </summary>
+    private static void Arrange(Canvas canvas)
     {
-        var o = t.SceneObject;
-        if (!o.ActiveInHierarchy)
+        var arranged = canvas.Arranged;
+        int version = canvas.SceneObject.HierarchyVersion;
+        if (canvas.ArrangedVersion != version)
         {
-            return;
+            arranged.Clear();
+            Gather(canvas.Transform, arranged);
+            canvas.ArrangedVersion = version;
         }
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < arranged.Count; i++)
         {
-            switch (components[i])
+            switch (arranged[i])
             {
                 case HorizontalLayoutGroup group when group.IsActiveAndEnabled:
                     group.LayoutChildren();
@@ -127,9 +134,26 @@ public sealed class UiSystem
                     break;
             }
         }
+    }
+
+    private static void Gather(Transform t, List<Behaviour> into)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is HorizontalLayoutGroup or Selectable)
+            {
+                into.Add((Behaviour)components[i]);
+            }
+        }
         for (int i = 0; i < t.ChildCount; i++)
         {
-            Arrange(t.GetChild(i));
+            Gather(t.GetChild(i), into);
         }
     }
 

@@ -36,6 +36,26 @@ public sealed class HorizontalLayoutTests
     }
 
     [Fact]
+    public void RowShownOrMadeAfterQuietFramesIsLaidOutByTheNextPass()
+    {
+        var ui = new UiFixture();
+        var panel = UiFactory.CreatePanel(ui.Root, "Panel");
+        panel.SceneObject.SetActive(false);
+        var shown = UiFactory.CreateRow(panel.Transform, "Shown", Vector2.Zero, new Vector2(1000f, 300f), spacing: 0f, Alignment.MiddleLeft);
+        var inShown = UiFactory.CreateImage(shown.Transform, "A", new Vector2(300f, 0f), new Vector2(100f, 50f), Color.Red);
+        ui.Frame();
+        ui.Frame();
+
+        panel.SceneObject.SetActive(true);
+        var made = UiFactory.CreateRow(ui.Root, "Made", Vector2.Zero, new Vector2(1000f, 300f), spacing: 0f, Alignment.MiddleLeft);
+        var inMade = UiFactory.CreateImage(made.Transform, "B", new Vector2(300f, 0f), new Vector2(100f, 50f), Color.Red);
+        ui.Frame();
+
+        Assert.Equal(40f, inShown.UiRect.ScreenRect.X);
+        Assert.Equal(40f, inMade.UiRect.ScreenRect.X);
+    }
+
+    [Fact]
     public void ShowingAChildMakesRoomForItAtTheNextLayout()
     {
         var ui = new UiFixture();
