@@ -16,9 +16,11 @@ public sealed class PhysicsWorld
     private readonly List<RaycastHit> _scratch = new();
     private readonly List<int> _candidates = new();
     private readonly List<Collider> _moved = new();
+    // Objects whose body came or went since the last query, and the walk through their subtrees.
+    private readonly List<Scene.Transform> _bodyChanges = new();
+    private readonly List<Scene.Transform> _walk = new();
     private static readonly Comparison<RaycastHit> NearestFirst = CompareHits;
     private const int ContactsPerBody = 4;
-    private bool _bodiesChanged;
     private int _nextOrder;
 
     internal PhysicsWorld(Scene.Scene scene) => _scene = scene;
@@ -140,32 +142,30 @@ public sealed class PhysicsWorld
     internal void AddBody(Body body)
     {
         _bodies.Add(body);
-        _bodiesChanged = true;
+        _bodyChanges.Add(body.Transform);
     }
 
     internal void RemoveBody(Body body)
     {
         _bodies.Remove(body);
-        _bodiesChanged = true;
+        _bodyChanges.Add(body.Transform);
     }
 
-    /// <summary>Re-places the queued colliders (all of them, with their body links, when bodies came or went); free while nothing moved.</summary>
+    /// <summary>
+    /// Re-places the queued colliders, and links the colliders under a body that came or went to
+    /// their body anew; free while nothing moved. Only the subtrees of those bodies are walked: a
+    /// collider elsewhere keeps its body (one that moves under another finds it as it is re-placed).
+    /// </summary>
     internal void EnsureCurrent()
     {
-        if (_bodiesChanged)
+        if (_bodyChanges.Count > 0)
         {
-            _bodiesChanged = false;
-            foreach (var collider in _moved)
-            {
-                collider.Queued = false;
-            }
-            _moved.Clear();
-            _index.RefreshAll(bodiesChanged: true);
+            RelinkChangedBodies();
+            _index.RebuildIfCrowdedOut();
             // A body rarely touches more than a few others at once (a queued bus its neighbours
             // and the road); the room is made as the level is laid out, not in its first contacts.
             _contacts.Reserve(ContactsPerBody * _bodies.Count + 32);
             _candidates.EnsureCapacity(256);
-            return;
         }
         if (_moved.Count == 0)
         {
@@ -182,6 +182,32 @@ public sealed class PhysicsWorld
         }
         _moved.Clear();
         _index.RebuildIfCrowdedOut();
+    }
+
+    private void RelinkChangedBodies()
+    {
+        foreach (var root in _bodyChanges)
+        {
+            _walk.Add(root);
+            while (_walk.Count > 0)
+            {
+                var t = _walk[^1];
+                _walk.RemoveAt(_walk.Count - 1);
+                var components = t.SceneObject.Components;
+                for (int i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is Collider collider && collider.Slot >= 0)
+                    {
+                        _index.Refresh(collider.Slot, bodiesChanged: true);
+                    }
+                }
+                for (int c = 0; c < t.ChildCount; c++)
+                {
+                    _walk.Add(t.GetChild(c));
+                }
+            }
+        }
+        _bodyChanges.Clear();
     }
 
     /// <summary>

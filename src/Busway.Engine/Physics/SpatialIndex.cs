@@ -139,19 +139,6 @@ internal sealed partial class SpatialIndex
         collider.Slot = -1;
     }
 
-    /// <summary>Re-places every collider that moved or changed shape, and looks up every body link again.</summary>
-    public void RefreshAll(bool bodiesChanged)
-    {
-        for (int s = 0; s < _high; s++)
-        {
-            if (P(s).Collider != null)
-            {
-                Refresh(s, bodiesChanged);
-            }
-        }
-        RebuildIfCrowdedOut();
-    }
-
     /// <summary>Re-places one collider if its transform or shape changed since it was placed.</summary>
     public void Refresh(int slot, bool bodiesChanged = false)
     {

@@ -72,7 +72,12 @@ public sealed partial class RoadsManager
     {
         if (!bus.SceneObject.ActiveSelf)
         {
-            bus.Transform.Position = depot;
+            // Every line-up passes the buses waiting inside; one already on the spot is not moved
+            // again (a move re-places its colliders and marks its parts, for hundreds of buses).
+            if (bus.Transform.Position != depot)
+            {
+                bus.Transform.Position = depot;
+            }
             bus.QueueSpot = depot;
             return;
         }

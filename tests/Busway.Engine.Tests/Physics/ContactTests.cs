@@ -77,6 +77,31 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ABodyThatComesOrGoesLaterRelinksOnlyTheCollidersBelowIt()
+    {
+        var root = _world.Scene.CreateObject("root");
+        Listen(_world.Box("mover", new Vector3(0.5f, 0, 0), parent: root.Transform));
+        Listen(_world.Box("still", Vector3.Zero));
+        var other = Listen(_world.Box("other", new Vector3(20.5f, 0, 0)));
+        other.SceneObject.AddComponent<Body>();
+        Listen(_world.Box("post", new Vector3(20, 0, 0)));
+        Assert.Equal(new[] { "other.CollisionEnter:post", "post.CollisionEnter:other" }, NextStep());
+
+        // Its collider placed long since, the mover gains a body through its parent.
+        root.AddComponent<Body>();
+        var events = NextStep();
+        Assert.Contains("mover.CollisionEnter:still", events);
+        Assert.Contains("other.CollisionStay:post", events);
+
+        // The other body goes with its object; the mover's contact goes on.
+        other.SceneObject.Destroy();
+        _world.Step();
+        events = NextStep();
+        Assert.Contains("mover.CollisionStay:still", events);
+        Assert.DoesNotContain(events, e => e.StartsWith("other", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void BodyOnAnAncestorHearsItsChildrensContactsAndItsOwnPartsNeverTouch()
     {
         var bus = _world.Scene.CreateObject("bus");
