@@ -60,6 +60,13 @@ internal sealed class MeshLibrary
     public const int SpeckVariant = Variants - 1;
 
     /// <summary>
+    /// A mesh gets a speck variant of its own only when it has at most this share of the triangles of
+    /// the variant above; otherwise its specks are drawn with that one, in the same batch (every batch
+    /// is a draw call of its own).
+    /// </summary>
+    public const float SpeckShare = 0.75f;
+
+    /// <summary>
     /// Boxes and discs at most this thick on screen, in pixels, at the largest size their variant is
     /// drawn (and at most half as thick as they are broad) go in as their two broad faces: sides this thin
     /// are never seen, and cost as many triangles as the faces that are.
@@ -176,6 +183,11 @@ internal sealed class MeshLibrary
                     same = w;
                 }
             }
+            if (same < 0 && v == SpeckVariant && Triangles(mesh, details) > SpeckShare * Triangles(mesh, entry.Details[v - 1]))
+            {
+                // Not worth a batch of its own: specks of this mesh join the variant above.
+                same = v - 1;
+            }
             if (same >= 0)
             {
                 entry.Ids[v] = entry.Ids[same];
@@ -195,6 +207,20 @@ internal sealed class MeshLibrary
             }
         }
         return entry;
+    }
+
+    /// <summary>The triangles of a mesh's parts at <paramref name="details"/>, before faces that are never seen are left out.</summary>
+    private static int Triangles(Mesh mesh, int[] details)
+    {
+        int triangles = 0;
+        for (int p = 0; p < details.Length; p++)
+        {
+            if (details[p] >= 0)
+            {
+                triangles += PrimitiveGeometry.Build((int)mesh.GetPart(p).Shape, details[p]).TriangleCount;
+            }
+        }
+        return triangles;
     }
 
     /// <summary>
