@@ -12,12 +12,17 @@ namespace Busway.Bench.Boards;
 /// mean hides a frame that allocates now and then.
 /// <c>probe board N [frames]</c> plays the real board of N passengers; <c>probe levels [frames]</c>
 /// every shipped level, by the player with no plan; <c>probe solutions</c> every shipped level by its
-/// recorded solution, to the win. The percentiles and the worst frame leave out the first second
-/// (start-up: code compiled on first use, the level's first layout).
+/// recorded solution, to the win. The percentiles, the worst frame and the count of frames over the
+/// 1 ms budget leave out the first second (start-up: code compiled on first use, the level's first
+/// layout). A frame over the budget is also told apart when it compiled code on this thread or a
+/// collection ran meanwhile: neither is the game's own work.
 /// </summary>
 public static class FrameProbe
 {
     private const int SettleFrames = 60;
+
+    // The logic frame's budget in play.
+    private const double BudgetMs = 1.0;
 
     // A recorded solution always wins well within this.
     private const int SolutionFrames = 60 * 60 * 10;
@@ -59,14 +64,25 @@ public static class FrameProbe
     {
         var times = new double[frames];
         long worstBytes = 0, totalBytes = 0;
-        int allocating = 0, played = 0;
+        // Frames over the budget, and how many of those compiled code or waited on a collection.
+        int allocating = 0, played = 0, over = 0, overCompiling = 0, overCollecting = 0;
         for (int f = 0; f < frames && !play.Won; f++, played++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            int collectionsBefore = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             play.Frame();
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f >= SettleFrames && times[f] > BudgetMs)
+            {
+                long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
+                int collections = GC.CollectionCount(0) - collectionsBefore;
+                over++;
+                overCompiling += compiled > 0 ? 1 : 0;
+                overCollecting += collections > 0 ? 1 : 0;
+            }
             if (f >= SettleFrames && bytes > 0)
             {
                 allocating++;
@@ -77,7 +93,7 @@ public static class FrameProbe
         var settled = played > SettleFrames ? times.AsSpan(SettleFrames, played - SettleFrames).ToArray() : times.AsSpan(0, played).ToArray();
         Array.Sort(settled);
         Console.WriteLine(FormattableString.Invariant(
-            $"{name}: frames={played} won={play.Won} median={Rank(settled, 50):0.000}ms p95={Rank(settled, 95):0.000}ms worst={(settled.Length > 0 ? settled[^1] : 0):0.000}ms allocating-after-1s={allocating} worst-alloc={worstBytes}B allocated-after-1s={totalBytes}B"));
+            $"{name}: frames={played} won={play.Won} median={Rank(settled, 50):0.000}ms p95={Rank(settled, 95):0.000}ms worst={(settled.Length > 0 ? settled[^1] : 0):0.000}ms over-1ms={over} (compiling {overCompiling}, collecting {overCollecting}) allocating-after-1s={allocating} worst-alloc={worstBytes}B allocated-after-1s={totalBytes}B"));
         return play.Won;
     }
 

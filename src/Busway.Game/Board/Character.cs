@@ -14,6 +14,11 @@ public sealed class Character
 
     public CharacterScript? _characterScript;
 
+    // The area's recount bookkeeping: which of its colour lists holds this passenger, and where it
+    // stands in the list of those the last recount outlined (-1: not outlined).
+    internal int ColourList = -1;
+    internal int OutlinedAt = -1;
+
     public Character()
     {
     }

@@ -179,6 +179,14 @@ public sealed partial class CharacterScript : Behaviour
         return qualifies;
     }
 
+    /// <summary><see cref="CheckColor"/> for a passenger known to be of the bus's colour.</summary>
+    internal bool CheckRoad()
+    {
+        bool qualifies = RoadInReach();
+        Clothes?.Select(qualifies);
+        return qualifies;
+    }
+
     /// <summary>Whether one of the four probes, in their order, meets a road before anything else on <see cref="mask"/>.</summary>
     private bool RoadInReach()
     {

@@ -59,9 +59,18 @@ public sealed partial class CharactersHolder
                     sent = true;
                 }
             }
+            bool listed = ListsHold(characters.Count);
             foreach (var taken in TakenCharacters)
             {
                 characters.Remove(taken);
+                if (listed)
+                {
+                    Unlist(taken);
+                }
+            }
+            if (listed)
+            {
+                _listedFrom = characters.Count;
             }
         }
         foreach (var candidate in candidates)

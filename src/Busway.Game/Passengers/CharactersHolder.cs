@@ -81,6 +81,7 @@ public sealed partial class CharactersHolder : Behaviour
         AnalyzeGradePoints();
         CreateCharactersLine();
         ReserveRouting(characters.Count);
+        ListByColour();
     }
 
     /// <summary>Gathers the waiting passengers close to <paramref name="color"/> and readies them for the way-out test.</summary>
@@ -103,20 +104,6 @@ public sealed partial class CharactersHolder : Behaviour
             script.ReadyToCheckForDirection();
         }
         return CharactersOfThisColor.Count > 0;
-    }
-
-    /// <summary>Asks every waiting passenger to check itself for colour <paramref name="C"/>; how many count (exactly that colour, a road in reach).</summary>
-    public int CheckCharactersColors(Color C)
-    {
-        int count = 0;
-        foreach (var character in characters)
-        {
-            if (Script(character)?.CheckColor(C) == true)
-            {
-                count++;
-            }
-        }
-        return count;
     }
 
     /// <summary>Columns of active grade points, the bounds over all of them, and an obstacle on every switched-off one.</summary>

@@ -34,6 +34,11 @@ public sealed class ClothingScript : Behaviour
     private bool _outlined;
     private int _outlinedSet = -1;
 
+    // The worn set's renderers with the two shared looks each switches between, made as the outline
+    // is prepared: a recount's flip then swaps lists instead of looking its looks up again.
+    private SceneObject[]? _flipPieces;
+    private readonly List<Flip> _flips = new();
+
     /// <summary>Outline width while selected.</summary>
     public float SelectoutlineWeidth = 1f;
 
@@ -140,6 +145,14 @@ public sealed class ClothingScript : Behaviour
         _outlined = doSelect;
         _outlinedSet = _currentIndex;
         var pieces = _Cloths[_currentIndex].Pieces;
+        if (ReferenceEquals(pieces, _flipPieces))
+        {
+            foreach (var flip in _flips)
+            {
+                flip.Apply(this, doSelect);
+            }
+            return;
+        }
         for (int p = 0; p < pieces.Length; p++)
         {
             var piece = pieces[p];
@@ -228,7 +241,10 @@ public sealed class ClothingScript : Behaviour
         {
             return;
         }
-        foreach (var piece in _Cloths[_currentIndex].Pieces)
+        var pieces = _Cloths[_currentIndex].Pieces;
+        _flips.Clear();
+        _flipPieces = null;
+        foreach (var piece in pieces)
         {
             if (piece == null)
             {
@@ -237,6 +253,8 @@ public sealed class ClothingScript : Behaviour
             Prepare(looks, piece.GetComponent<SkinnedMeshRenderer>());
             Prepare(looks, PlainRenderer(piece));
         }
+        // Without a width, selecting draws nothing to switch to: every flip goes the long way.
+        _flipPieces = SelectoutlineWeidth != 0f ? pieces : null;
     }
 
     private void Prepare(MaterialLooks looks, Renderer? renderer)
@@ -246,9 +264,26 @@ public sealed class ClothingScript : Behaviour
             return;
         }
         var outlined = looks.WithOutline(renderer.SharedMaterial, SelectoutlineWeidth, SelectColor);
-        if (outlined != null)
+        var plain = outlined != null ? looks.WithOutline(outlined[0], 0f, SelectColor) : null;
+        _flips.Add(new Flip(renderer, plain, outlined));
+    }
+
+    /// <summary>
+    /// One renderer of the worn set and its shared looks without and with the outline. Showing one
+    /// of them, it takes the other at once; showing anything else, it goes the long way, which
+    /// would have found the same list.
+    /// </summary>
+    private readonly record struct Flip(Renderer Renderer, Material[]? Plain, Material[]? Outlined)
+    {
+        public void Apply(ClothingScript clothes, bool doSelect)
         {
-            looks.WithOutline(outlined[0], 0f, SelectColor);
+            var from = doSelect ? Plain : Outlined;
+            if (from != null && ReferenceEquals(Renderer.SharedMaterials, from))
+            {
+                Renderer.ShareMaterials(doSelect ? Outlined! : Plain!);
+                return;
+            }
+            clothes.Outline(Renderer, doSelect);
         }
     }
 

@@ -117,6 +117,24 @@ public sealed class RecountTests : IDisposable
     }
 
     [Fact]
+    public void AWaitingListChangedBehindTheAreasBackIsCountedAfresh()
+    {
+        var area = Crowd();
+        area.CheckCharactersColors(TestPicture.Red);
+
+        // One outlined passenger taken off the list without the area's own routing, and one of
+        // another colour put back at its end: the next recounts still follow the rule.
+        var outlined = Outlined(area);
+        var gone = area.characters.First(c => c._characterScript!.Name == outlined[0]);
+        area.characters.Remove(gone);
+        var moved = area.characters[0];
+        area.characters.RemoveAt(0);
+        area.characters.Add(moved);
+
+        AssertRecountFollowsTheRule(area);
+    }
+
+    [Fact]
     public void APassengerSwitchedOffOrMovedAwayNoLongerBlocks()
     {
         var area = Crowd();

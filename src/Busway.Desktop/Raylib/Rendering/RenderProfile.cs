@@ -22,11 +22,13 @@ internal sealed class RenderProfile
     public long DrawCalls;
     public long Impostors;
     public long Bakes;
+    public long Triangles;
+    public long Vertices;
 
     /// <summary>Starts counting afresh.</summary>
     public void Reset()
     {
-        Frames = FrameTicks = DrawTicks = CollectTicks = SubmitTicks = PresentTicks = Instances = DrawCalls = Impostors = Bakes = 0;
+        Frames = FrameTicks = DrawTicks = CollectTicks = SubmitTicks = PresentTicks = Instances = DrawCalls = Impostors = Bakes = Triangles = Vertices = 0;
     }
 
     public static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -36,6 +38,7 @@ internal sealed class RenderProfile
         long n = Math.Max(1, Frames);
         return $"update {Milliseconds(FrameTicks - DrawTicks) / n:0.00} ms, collect {Milliseconds(CollectTicks) / n:0.00} ms, submit {Milliseconds(SubmitTicks) / n:0.00} ms, " +
             $"present {Milliseconds(PresentTicks) / n:0.00} ms, {Instances / n} instances in {DrawCalls / n} calls a frame, " +
+            $"{Triangles / n} triangles on {Vertices / n} vertices, " +
             $"{Impostors / n} figures as pictures, {Bakes} pictures taken";
     }
 }

@@ -116,6 +116,9 @@ internal sealed class SceneRenderer : IDisposable
         Profile.DrawCalls += DrawCalls;
         Profile.Impostors += _list.ImpostorCount;
         Profile.Bakes += bakes;
+        (long triangles, long vertices) = GeometryCount.Of(_list);
+        Profile.Triangles += triangles;
+        Profile.Vertices += vertices;
     }
 
     public void Dispose()

@@ -1,0 +1,169 @@
+using Busway.Engine.Rendering;
+using Busway.Game.Board;
+
+namespace Busway.Game.Passengers;
+
+/// <summary>
+/// The recount when a bus takes over. The waiting passengers are kept in lists by exact colour, and
+/// the area remembers whom the last recount outlined: a recount probes only the bus's colour and
+/// clears only the outlines it drew itself, instead of visiting the whole crowd. Everyone else
+/// would have been asked to clear an outline they do not show, which changes nothing.
+/// </summary>
+public sealed partial class CharactersHolder
+{
+    private readonly List<ColourList> _byColour = new();
+    private readonly List<Character> _outlined = new();
+
+    // How many waiting passengers the lists were made from; anything else means the waiting list
+    // was changed behind the area's back, and the next recount asks everyone again.
+    private int _listedFrom = -1;
+
+    /// <summary>Asks the waiting passengers of colour <paramref name="C"/> to check themselves and clears other outlines; how many count (exactly that colour, a road in reach).</summary>
+    public int CheckCharactersColors(Color C)
+    {
+        if (!ListsHold(characters.Count))
+        {
+            return RecountEveryone(C);
+        }
+        for (int i = _outlined.Count - 1; i >= 0; i--)
+        {
+            var script = _outlined[i]._characterScript!;
+            if (script.Charactercolor != C)
+            {
+                script.Clothes?.Select(false);
+                Unoutline(_outlined[i]);
+            }
+        }
+        int count = 0;
+        foreach (var list in _byColour)
+        {
+            if (list.Colour != C)
+            {
+                continue;
+            }
+            foreach (var character in list.Members)
+            {
+                bool counts = character._characterScript!.CheckRoad();
+                Mark(character, counts);
+                count += counts ? 1 : 0;
+            }
+        }
+        return count;
+    }
+
+    private bool ListsHold(int waiting) => _listedFrom == waiting;
+
+    /// <summary>Every waiting passenger asked, as the lists are made again.</summary>
+    private int RecountEveryone(Color C)
+    {
+        ListByColour();
+        int count = 0;
+        foreach (var character in characters)
+        {
+            var script = Script(character);
+            if (script == null)
+            {
+                continue;
+            }
+            bool counts = script.CheckColor(C);
+            Mark(character, counts);
+            count += counts ? 1 : 0;
+        }
+        return count;
+    }
+
+    /// <summary>The colour lists made from the waiting passengers; nobody outlined yet.</summary>
+    private void ListByColour()
+    {
+        foreach (var character in _outlined)
+        {
+            character.OutlinedAt = -1;
+        }
+        _outlined.Clear();
+        _outlined.Capacity = Math.Max(_outlined.Capacity, characters.Count);
+        foreach (var list in _byColour)
+        {
+            list.Members.Clear();
+        }
+        foreach (var character in characters)
+        {
+            character.OutlinedAt = -1;
+            character.ColourList = -1;
+            var script = Script(character);
+            if (script == null)
+            {
+                continue;
+            }
+            var colour = script.Charactercolor;
+            int index = ListOf(colour);
+            if (index < 0)
+            {
+                index = _byColour.Count;
+                _byColour.Add(new ColourList(colour));
+            }
+            _byColour[index].Members.Add(character);
+            character.ColourList = index;
+        }
+        _listedFrom = characters.Count;
+    }
+
+    /// <summary>The list of exactly <paramref name="colour"/> (the colour rule's equality is looser), or -1.</summary>
+    private int ListOf(Color colour)
+    {
+        for (int i = 0; i < _byColour.Count; i++)
+        {
+            var c = _byColour[i].Colour;
+            if (c.R == colour.R && c.G == colour.G && c.B == colour.B && c.A == colour.A)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>A passenger leaves the waiting list: out of its colour list and the outlined ones.</summary>
+    private void Unlist(Character character)
+    {
+        if (character.ColourList >= 0)
+        {
+            _byColour[character.ColourList].Members.Remove(character);
+            character.ColourList = -1;
+        }
+        if (character.OutlinedAt >= 0)
+        {
+            Unoutline(character);
+        }
+    }
+
+    private void Mark(Character character, bool outlined)
+    {
+        if (outlined && character.OutlinedAt < 0)
+        {
+            character.OutlinedAt = _outlined.Count;
+            _outlined.Add(character);
+        }
+        else if (!outlined && character.OutlinedAt >= 0)
+        {
+            Unoutline(character);
+        }
+    }
+
+    /// <summary>Out of the outlined list, the last one moved into its place.</summary>
+    private void Unoutline(Character character)
+    {
+        int at = character.OutlinedAt;
+        var last = _outlined[^1];
+        _outlined[at] = last;
+        last.OutlinedAt = at;
+        _outlined.RemoveAt(_outlined.Count - 1);
+        character.OutlinedAt = -1;
+    }
+
+    /// <summary>The waiting passengers of one exact colour, in their waiting order.</summary>
+    private sealed class ColourList(Color colour)
+    {
+        public Color Colour { get; } = colour;
+
+        public List<Character> Members { get; } = new();
+    }
+}
