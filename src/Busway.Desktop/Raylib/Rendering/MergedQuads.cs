@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Busway.Desktop.Raylib.Rendering;
@@ -9,7 +10,8 @@ namespace Busway.Desktop.Raylib.Rendering;
 /// instance on its own, which costs far more than the two triangles in it; placed here, the corners
 /// go up as one buffer and through the shader in full packets. Only position and texture place go
 /// per vertex; what every instance shares (an identity placement, the colour and surface values) is
-/// set once per draw as the shader's constant attributes.
+/// set once per draw as the shader's constant attributes. A crowd standing still hands over the same
+/// quads frame after frame: those are neither placed nor sent up again.
 /// </summary>
 internal sealed class MergedQuads : IDisposable
 {
@@ -26,6 +28,9 @@ internal sealed class MergedQuads : IDisposable
     private readonly uint _array;
     private readonly uint _indexBuffer;
     private float[] _vertices = new float[256 * FloatsPerVertex];
+    private InstanceData[] _sent = [];
+    private int _sentCount = -1;
+    private bool _sentCells;
     private uint _vertexBuffer;
     private int _capacity;
 
@@ -75,19 +80,23 @@ internal sealed class MergedQuads : IDisposable
         {
             return;
         }
-        Fill(items, cellFromParams);
         Rlgl.EnableVertexArray(_array);
-        int floats = items.Length * _corners.Length * FloatsPerVertex;
-        fixed (float* data = _vertices)
+        if (!SameAsSent(items, cellFromParams))
         {
-            if (items.Length * _corners.Length > _capacity)
+            Fill(items, cellFromParams);
+            int floats = items.Length * _corners.Length * FloatsPerVertex;
+            fixed (float* data = _vertices)
             {
-                Grow(items.Length * _corners.Length, data, floats);
+                if (items.Length * _corners.Length > _capacity)
+                {
+                    Grow(items.Length * _corners.Length, data, floats);
+                }
+                else
+                {
+                    Rlgl.UpdateVertexBuffer(_vertexBuffer, data, floats * sizeof(float), 0);
+                }
             }
-            else
-            {
-                Rlgl.UpdateVertexBuffer(_vertexBuffer, data, floats * sizeof(float), 0);
-            }
+            Remember(items, cellFromParams);
         }
         SetShared(items[0], cellFromParams);
         for (int first = 0; first < items.Length; first += _perDraw)
@@ -107,6 +116,22 @@ internal sealed class MergedQuads : IDisposable
         }
         Rlgl.UnloadVertexBuffer(_indexBuffer);
         Rlgl.UnloadVertexArray(_array);
+    }
+
+    /// <summary>Whether the buffer already holds exactly these quads.</summary>
+    private bool SameAsSent(ReadOnlySpan<InstanceData> items, bool cellFromParams) =>
+        items.Length == _sentCount && cellFromParams == _sentCells
+        && MemoryMarshal.AsBytes(items).SequenceEqual(MemoryMarshal.AsBytes(_sent.AsSpan(0, items.Length)));
+
+    private void Remember(ReadOnlySpan<InstanceData> items, bool cellFromParams)
+    {
+        if (_sent.Length < items.Length)
+        {
+            _sent = new InstanceData[(int)BitOperations.RoundUpToPowerOf2((uint)items.Length)];
+        }
+        items.CopyTo(_sent);
+        _sentCount = items.Length;
+        _sentCells = cellFromParams;
     }
 
     private void Fill(ReadOnlySpan<InstanceData> items, bool cellFromParams)
