@@ -26,6 +26,14 @@ public sealed partial class RoadsManager
     /// <summary>Below this many reachable passengers the go-back hint shows.</summary>
     private const int FewPassengers = 3;
 
+    // Passengers of the bus's colour a recount probes in one frame, about: each costs a microsecond
+    // or so (the crowd's memory is cold by then), so a big board's count goes on area by area over
+    // the next frames, its outlines a frame apart. More than a shipped board holds in all: those
+    // count within one frame, as ever.
+    private const int RecountShare = 160;
+
+    private BusScript? _countedBus;
+
     /// <summary>Lays the queue out along its curve (and into the depot past <see cref="InLine"/>) after <paramref name="Delay"/> seconds (a wait is made even for 0).</summary>
     public void UpdateLine(bool SmoothMovement, float Delay) => StartPooledRoutine(QueueLineUp.Take(this, SmoothMovement, Delay));
 
@@ -203,26 +211,44 @@ public sealed partial class RoadsManager
     internal void DriveOffTheStart(MovementDirection startDirection) => CurrentBus?.MoveToDirection(startDirection, false);
 
     /// <summary>
-    /// Half a second later: the passengers that can reach the current bus are counted (and outlined);
-    /// false when no bus is current (it left or parked meanwhile), so there is no colour to count for.
+    /// Half a second later: the passengers that can reach the current bus are counted (and outlined),
+    /// area by area from <paramref name="area"/> (0 starts the count) until this frame's share of
+    /// probes is used; <paramref name="area"/> is left at the next area to count, or at the number of
+    /// areas when the count is complete. False when no bus is current (it left or parked meanwhile)
+    /// or another one is, so there is no colour to count for.
     /// </summary>
-    internal bool CountForTheCurrentBus()
+    internal bool CountForTheCurrentBus(ref int area, int share = RecountShare)
     {
         var bus = CurrentBus;
-        if (bus == null)
+        if (bus == null || (area > 0 && bus != _countedBus))
         {
             return false;
         }
-        _availableCharacters = 0;
-        foreach (var holder in _holders)
+        if (area == 0)
         {
+            _countedBus = bus;
+            _availableCharacters = 0;
+        }
+        // At least one area a frame, however many it holds.
+        int probed = 0;
+        while (area < _holders.Length)
+        {
+            var holder = _holders[area++];
             for (int counted = holder.CheckCharactersColors(bus.busColor); counted > 0; counted--)
             {
                 AddAveilableCharacter();
             }
+            probed += holder.LastProbed;
+            if (probed >= share)
+            {
+                break;
+            }
         }
         return true;
     }
+
+    /// <summary>Whether a count that has reached <paramref name="area"/> has asked every area.</summary>
+    internal bool CountComplete(int area) => area >= _holders.Length;
 
     /// <summary>The take-over's last step: the go-back hint shows when few passengers can reach the bus.</summary>
     internal void ShowGoBackHintIfFew() => GoBackEffect?.SetActive(_availableCharacters < FewPassengers);

@@ -18,6 +18,9 @@ public sealed partial class CharactersHolder
     // was changed behind the area's back, and the next recount asks everyone again.
     private int _listedFrom = -1;
 
+    /// <summary>How many passengers the last recount probed (those of the bus's colour, or everyone).</summary>
+    internal int LastProbed { get; private set; }
+
     /// <summary>Asks the waiting passengers of colour <paramref name="C"/> to check themselves and clears other outlines; how many count (exactly that colour, a road in reach).</summary>
     public int CheckCharactersColors(Color C)
     {
@@ -35,12 +38,14 @@ public sealed partial class CharactersHolder
             }
         }
         int count = 0;
+        LastProbed = 0;
         foreach (var list in _byColour)
         {
             if (list.Colour != C)
             {
                 continue;
             }
+            LastProbed += list.Members.Count;
             foreach (var character in list.Members)
             {
                 bool counts = character._characterScript!.CheckRoad();
@@ -57,6 +62,7 @@ public sealed partial class CharactersHolder
     private int RecountEveryone(Color C)
     {
         ListByColour();
+        LastProbed = characters.Count;
         int count = 0;
         foreach (var character in characters)
         {
