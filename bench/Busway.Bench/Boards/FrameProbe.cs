@@ -66,15 +66,24 @@ public static class FrameProbe
         long worstBytes = 0, totalBytes = 0;
         // Frames over the budget, and how many of those compiled code or waited on a collection.
         int allocating = 0, played = 0, over = 0, overCompiling = 0, overCollecting = 0;
+        // Time in physics steps after the first second, in all and in the frame where it was most.
+        long physicsTicks = 0, physicsWorst = 0;
         for (int f = 0; f < frames && !play.Won; f++, played++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             int collectionsBefore = GC.CollectionCount(0);
+            long physicsBefore = play.Scene.Physics.StepTicks;
             long start = Stopwatch.GetTimestamp();
             play.Frame();
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f >= SettleFrames)
+            {
+                long physics = play.Scene.Physics.StepTicks - physicsBefore;
+                physicsTicks += physics;
+                physicsWorst = Math.Max(physicsWorst, physics);
+            }
             if (f >= SettleFrames && times[f] > BudgetMs)
             {
                 long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
@@ -93,9 +102,11 @@ public static class FrameProbe
         var settled = played > SettleFrames ? times.AsSpan(SettleFrames, played - SettleFrames).ToArray() : times.AsSpan(0, played).ToArray();
         Array.Sort(settled);
         Console.WriteLine(FormattableString.Invariant(
-            $"{name}: frames={played} won={play.Won} median={Rank(settled, 50):0.000}ms p95={Rank(settled, 95):0.000}ms worst={(settled.Length > 0 ? settled[^1] : 0):0.000}ms over-1ms={over} (compiling {overCompiling}, collecting {overCollecting}) allocating-after-1s={allocating} worst-alloc={worstBytes}B allocated-after-1s={totalBytes}B"));
+            $"{name}: frames={played} won={play.Won} median={Rank(settled, 50):0.000}ms p95={Rank(settled, 95):0.000}ms worst={(settled.Length > 0 ? settled[^1] : 0):0.000}ms over-1ms={over} (compiling {overCompiling}, collecting {overCollecting}) allocating-after-1s={allocating} worst-alloc={worstBytes}B allocated-after-1s={totalBytes}B physics-mean={Ms(physicsTicks) / Math.Max(1, played - SettleFrames):0.000}ms physics-worst={Ms(physicsWorst):0.000}ms"));
         return play.Won;
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static double Rank(double[] sorted, int percent) =>
         sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(percent / 100.0 * sorted.Length), 1, sorted.Length) - 1];

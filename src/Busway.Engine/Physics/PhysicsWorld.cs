@@ -221,6 +221,16 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void Step(float fixedDeltaTime)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepContacts(fixedDeltaTime);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    /// <summary>Stopwatch ticks spent in physics steps so far: the frame probe tells them apart from the rest of a frame.</summary>
+    internal long StepTicks { get; private set; }
+
+    private void StepContacts(float fixedDeltaTime)
+    {
         for (int i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].StepSleep(fixedDeltaTime);
