@@ -158,17 +158,22 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void EnsureCurrent()
     {
-        if (_bodyChanges.Count > 0)
+        bool bodiesChanged = _bodyChanges.Count > 0;
+        if (bodiesChanged)
         {
             RelinkChangedBodies();
-            _index.RebuildIfCrowdedOut();
             // A body rarely touches more than a few others at once (a queued bus its neighbours
             // and the road); the room is made as the level is laid out, not in its first contacts.
             _contacts.Reserve(ContactsPerBody * _bodies.Count + 32);
             _candidates.EnsureCapacity(256);
         }
+        // Whether the grid is laid out again is judged once everything is placed, not halfway.
         if (_moved.Count == 0)
         {
+            if (bodiesChanged)
+            {
+                _index.RebuildIfCrowdedOut();
+            }
             return;
         }
         for (int i = 0; i < _moved.Count; i++)
