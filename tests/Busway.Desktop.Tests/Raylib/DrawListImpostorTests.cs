@@ -52,7 +52,7 @@ public sealed class DrawListImpostorTests : IDisposable
         int count = 0;
         foreach (var pass in DrawPass.All)
         {
-            if (pass != DrawPass.Impostor && pass != DrawPass.Shadow)
+            if (!pass.DrawsPictures && pass != DrawPass.Shadow)
             {
                 count += _list.Batches(pass).Sum(b => b.Count);
             }
@@ -143,7 +143,6 @@ public sealed class DrawListImpostorTests : IDisposable
     [InlineData("disabled")]
     [InlineData("allowed fewer pixels")]
     [InlineData("near the camera")]
-    [InlineData("outlined")]
     [InlineData("see-through")]
     [InlineData("patterned")]
     [InlineData("tilted")]
@@ -166,9 +165,6 @@ public sealed class DrawListImpostorTests : IDisposable
                 break;
             case "near the camera":
                 passenger.Transform.Position = CameraAt * 0.85f;
-                break;
-            case "outlined":
-                passenger.GetComponent<ClothingScript>()!.Select(true);
                 break;
             case "see-through":
                 WornPiece(passenger, "Hair").Material.MainColor = Color.Red.WithAlpha(0.5f);
@@ -264,22 +260,62 @@ public sealed class DrawListImpostorTests : IDisposable
     }
 
     [Fact]
-    public void AnOutlineSwitchedOnDrawsTheFigureAsMeshesAndOffBringsItsPictureBack()
+    public void AnOutlinedFigureKeepsItsPictureOverTheShellsItsMeshesWouldHave()
     {
         var passenger = Passenger(Vector3.Zero, Color.Red);
+        Passenger(new Vector3(1, 0, 0), Color.Blue);
         var clothes = passenger.GetComponent<ClothingScript>()!;
         _list.Collect(_scene);
-        Assert.Equal(1, _list.ImpostorCount);
+        var red = Pictures()[0];
 
         clothes.Select(true);
-        _list.Collect(_scene);
-        Assert.Equal(0, _list.ImpostorCount);
-        Assert.Contains(_list.Batches(DrawPass.Outline), b => b.Count > 0);
+        var (meshes, pictures) = BothWays();
 
+        // The same picture, no new one taken, but drawn after the shells so it covers them inside its silhouette.
+        Assert.Empty(_list.Impostors.Bakes);
+        Assert.Equal(2, _list.ImpostorCount);
+        Assert.Single(Pictures());
+        var outlined = Assert.Single(_list.Batches(DrawPass.OutlinedImpostor).SelectMany(b => b.Items.ToArray()));
+        Assert.True(DrawPass.OutlinedImpostor.Order > DrawPass.Outline.Order && DrawPass.OutlinedImpostor.Order < DrawPass.OutlinedLit.Order);
+        Assert.Equal(red, outlined);
+        Assert.Equal(0, pictures.Count(p => p.Item1 != DrawPass.Outline && !p.Item1.DrawsPictures && p.Item1 != DrawPass.Shadow));
+
+        // Shell for shell what the meshes draw: geometry, colour, width and pull, and where they stand.
+        var meshShells = meshes.Where(m => m.Item1 == DrawPass.Outline).ToList();
+        var pictureShells = pictures.Where(p => p.Item1 == DrawPass.Outline).ToList();
+        Assert.Equal(Worn(passenger).Count(r => r.Enabled), meshShells.Count);
+        Assert.Equal(meshShells.Count, pictureShells.Count);
+        for (int i = 0; i < meshShells.Count; i++)
+        {
+            Assert.Equal(meshShells[i].Item2, pictureShells[i].Item2);
+            Assert.Equal(meshShells[i].Item3.Color, pictureShells[i].Item3.Color);
+            Assert.True(Vector4.Distance(meshShells[i].Item3.Params, pictureShells[i].Item3.Params) < 1e-4f, "width and pull");
+            Assert.True(Near(meshShells[i].Item3.Model, pictureShells[i].Item3.Model), "placement");
+        }
+
+        // Still frames show the same shells again; switched off, the rim goes and the picture returns to its pass.
+        _list.Collect(_scene);
+        Assert.Equal(pictures, Everything());
         clothes.Select(false);
         _list.Collect(_scene);
-        Assert.Equal(1, _list.ImpostorCount);
+        Assert.DoesNotContain(_list.Batches(DrawPass.Outline), b => b.Count > 0);
+        Assert.Equal(2, Pictures().Length);
         Assert.Empty(_list.Impostors.Bakes);
+    }
+
+    private static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        for (int r = 0; r < 4; r++)
+        {
+            for (int c = 0; c < 4; c++)
+            {
+                if (MathF.Abs(a[r, c] - b[r, c]) > 1e-4f)
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     [Fact]

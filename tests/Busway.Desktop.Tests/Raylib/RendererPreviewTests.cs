@@ -26,6 +26,7 @@ public class RendererPreviewTests
     {
         Play("outlines-near", PreviewScenes.OutlinedPassengers(9f), 20);
         Play("outlines-far", PreviewScenes.OutlinedPassengers(70f), 20);
+        Zoom("outlines-far", 200, 120, 5);
     }
 
     /// <summary>Figures as pictures (back row) beside the same figures as meshes (front row), near and far.</summary>
@@ -59,7 +60,11 @@ public class RendererPreviewTests
     public void Hud() => Play("hud", PreviewScenes.Hud(), 40);
 
     [PreviewFact]
-    public void BoardOf2000() => Play("board2000", PreviewScenes.Board(int.TryParse(Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_COUNT"), out int n) ? n : 2000, outlined: true), 300, uncapped: true);
+    public void BoardOf2000()
+    {
+        Play("board2000", PreviewScenes.Board(int.TryParse(Environment.GetEnvironmentVariable("BUSWAY_PREVIEW_COUNT"), out int n) ? n : 2000, outlined: true), 300, uncapped: true);
+        Zoom("board2000", 180, 120, 5);
+    }
 
     [PreviewFact]
     public void WindowOpensWhereItWasAndRemembersIt()

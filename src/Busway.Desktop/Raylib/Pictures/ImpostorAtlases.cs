@@ -92,8 +92,11 @@ internal sealed class ImpostorAtlases : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Draws one size class's quads (the batch of <see cref="DrawPass.Impostor"/> of that class).</summary>
-    public void Draw(int sizeClass, InstanceBatch batch, in Matrix4x4 viewProjection, Func<int, GpuShape> shapeOf, int quadId)
+    /// <summary>
+    /// Draws one size class's quads (the batch of a picture pass of that class). Each pass has buffers
+    /// of its own: none is rewritten in a frame while the GPU may still read it.
+    /// </summary>
+    public void Draw(DrawPass pass, int sizeClass, InstanceBatch batch, in Matrix4x4 viewProjection, Func<int, GpuShape> shapeOf, int quadId)
     {
         if (batch.Count == 0 || !Available || _targets[sizeClass] is not Target target)
         {
@@ -102,11 +105,12 @@ internal sealed class ImpostorAtlases : IDisposable
         _shader!.Begin(viewProjection);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(target.Copy?.Texture ?? target.Texture.Texture.Id);
-        while (_quads.Count <= sizeClass)
+        int slot = sizeClass + (pass == DrawPass.Impostor ? 0 : ImpostorView.ClassPixels.Length);
+        while (_quads.Count <= slot)
         {
             _quads.Add(null);
         }
-        var quads = _quads[sizeClass] ??= new MergedQuads(shapeOf(quadId).Geometry);
+        var quads = _quads[slot] ??= new MergedQuads(shapeOf(quadId).Geometry);
         quads.Draw(batch, cellFromParams: true);
         Rlgl.DisableTexture();
     }

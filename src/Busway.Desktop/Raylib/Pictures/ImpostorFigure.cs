@@ -31,6 +31,8 @@ internal sealed class ImpostorFigure
 
     private readonly Piece[] _pieces = new Piece[MostPieces];
     private readonly Matrix4x4[] _shownShadows = new Matrix4x4[MostPieces];
+    // Only figures ever outlined need room for shells: a crowd of thousands mostly never is.
+    private ShownShell[]? _shownShells;
     private Shown _shown;
     private int _componentCount;
     private bool _gathered;
@@ -45,6 +47,13 @@ internal sealed class ImpostorFigure
 
     /// <summary>Whether the figure can be drawn as a picture as it stands.</summary>
     public bool Drawable { get; private set; }
+
+    /// <summary>
+    /// Whether a piece of it is outlined. The rim is not part of the picture (nor of its look): the
+    /// picture is drawn after the outline shells, which stay meshes, so a highlight switched on or
+    /// off takes no new picture.
+    /// </summary>
+    public bool Outlined { get; private set; }
 
     /// <summary>The hash of the figure's look: its pieces' meshes, colours, light and places.</summary>
     public ulong Look { get; private set; }
@@ -61,6 +70,9 @@ internal sealed class ImpostorFigure
 
     /// <summary>The world placements of the shadows it showed then, one a shadow-casting piece in order.</summary>
     public Matrix4x4[] ShownShadows => _shownShadows;
+
+    /// <summary>The outline shells it showed then, one an outlined piece drawn, in order.</summary>
+    public ShownShell[] ShownShells => _shownShells ??= new ShownShell[MostPieces];
 
     /// <summary>Works the figure out again unless nothing it depends on has changed; true when it did.</summary>
     public bool Refresh(SceneObject root, ImpostorGroup group, MeshLibrary library)
@@ -81,7 +93,7 @@ internal sealed class ImpostorFigure
         _root = null;
         _gathered = false;
         _shown = default;
-        Drawable = false;
+        Drawable = Outlined = false;
     }
 
     private bool IsCurrent(SceneObject root, ImpostorGroup group)
@@ -127,6 +139,7 @@ internal sealed class ImpostorFigure
         _objects = 0;
         _componentCount = 0;
         PieceCount = 0;
+        Outlined = false;
         ulong look = HashSeed;
         Drawable = group.Radius > 0f && Visit(root, group, library, Matrix4x4.Identity, ref look, isRoot: true);
         Look = look;
@@ -200,9 +213,9 @@ internal sealed class ImpostorFigure
         if (mesh is null || mesh.PartCount == 0 || color.W <= 0.002f)
         {
             // Drawn as nothing either way; watched all the same, so a change is noticed.
-            return AddWatchedPiece(renderer, material, mesh, default, default, color, hidden: true);
+            return AddWatchedPiece(renderer, material, mesh, default, default, color, 0f, hidden: true);
         }
-        if (color.W < 0.998f || material.Pattern is not null || material.GetFloat(Material.OutlineWidth) > 0f || PieceCount == MostPieces)
+        if (color.W < 0.998f || material.Pattern is not null || PieceCount == MostPieces)
         {
             return false;
         }
@@ -220,17 +233,20 @@ internal sealed class ImpostorFigure
         look = Mix(look, Quantized(relative.M11, relative.M12, relative.M13, relative.M21));
         look = Mix(look, Quantized(relative.M22, relative.M23, relative.M31, relative.M32));
         look = Mix(look, Quantized(relative.M33, relative.M41, relative.M42, relative.M43));
-        return AddWatchedPiece(renderer, material, mesh, relative, shadow, color, hidden: false);
+        float outline = material.GetFloat(Material.OutlineWidth);
+        Outlined |= outline > 0f;
+        return AddWatchedPiece(renderer, material, mesh, relative, shadow, color, outline, hidden: false);
     }
 
-    private bool AddWatchedPiece(MeshRenderer renderer, Material material, Mesh? mesh, in Matrix4x4 relative, in Matrix4x4 shadow, Vector4 color, bool hidden)
+    private bool AddWatchedPiece(MeshRenderer renderer, Material material, Mesh? mesh, in Matrix4x4 relative, in Matrix4x4 shadow, Vector4 color, float outline, bool hidden)
     {
         if (PieceCount == MostPieces)
         {
             return false;
         }
         _sharesMaterials |= material.IsSharedWith(renderer);
-        _pieces[PieceCount++] = new Piece(renderer, mesh!, material, material.Version, relative, shadow, color, !material.Unlit, hidden, renderer.CastsShadow && !hidden);
+        _pieces[PieceCount++] = new Piece(renderer, mesh!, material, material.Version, relative, shadow, color, !material.Unlit, hidden, renderer.CastsShadow && !hidden,
+            Math.Max(outline, 0f), outline > 0f ? DrawList.OutlineColorOf(material) : default);
         return true;
     }
 
@@ -261,11 +277,22 @@ internal sealed class ImpostorFigure
 
     /// <summary>
     /// A renderer of the figure: where it stands relative to the figure's origin, its colour, lit or
-    /// flat, and (when it casts one) its shadow's placement relative to the figure. Hidden pieces draw nothing.
+    /// flat, (when it casts one) its shadow's placement relative to the figure, and its outline's
+    /// width (0 for none) and colour. Hidden pieces draw nothing.
     /// </summary>
     public readonly record struct Piece(
         MeshRenderer Renderer, Mesh Mesh, Material Material, int MaterialVersion,
-        Matrix4x4 Relative, Matrix4x4 Shadow, Vector4 Color, bool Lit, bool Hidden, bool CastsShadow);
+        Matrix4x4 Relative, Matrix4x4 Shadow, Vector4 Color, bool Lit, bool Hidden, bool CastsShadow,
+        float Outline, Vector4 OutlineColor);
+
+    /// <summary>An outline shell as shown: its geometry id, world placement, colour and width and pull.</summary>
+    public struct ShownShell
+    {
+        public int Id;
+        public Matrix4x4 Placement;
+        public Vector4 Color;
+        public Vector4 Parameters;
+    }
 
 
     /// <summary>
@@ -289,5 +316,6 @@ internal sealed class ImpostorFigure
         public Matrix4x4 Placement;
         public Vector4 Rect;
         public int Shadows;
+        public int Shells;
     }
 }

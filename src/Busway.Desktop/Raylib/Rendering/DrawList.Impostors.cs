@@ -179,8 +179,40 @@ internal sealed partial class DrawList
                 shadows[shown.Shadows++] = shadow;
             }
         }
+        if (figure.Outlined)
+        {
+            ListShells(figure, world, pose, ref shown);
+        }
         Show(figure);
         return true;
+    }
+
+    /// <summary>
+    /// The outline shells of an outlined figure's pieces, as <see cref="AddMesh"/> would give them: the
+    /// picture covers them but round its silhouette, as the outlined meshes would.
+    /// </summary>
+    private void ListShells(ImpostorFigure figure, in Matrix4x4 world, Vector3 pose, ref ImpostorFigure.Shown shown)
+    {
+        var shells = figure.ShownShells;
+        for (int i = 0; i < figure.PieceCount; i++)
+        {
+            ref readonly var piece = ref figure.PieceAt(i);
+            if (piece.Hidden || !(piece.Outline > 0f))
+            {
+                continue;
+            }
+            var placement = piece.Relative * world;
+            placement.Translation += pose;
+            if (!MeshLibrary.TryVariant(PixelsAcross(Library.Extent(piece.Mesh), placement), out int variant))
+            {
+                continue;
+            }
+            ref var shell = ref shells[shown.Shells++];
+            shell.Id = Library.ShellOf(Library.Id(piece.Mesh, variant));
+            shell.Placement = placement;
+            shell.Color = piece.OutlineColor;
+            shell.Parameters = ShellParameters(piece.Outline, placement);
+        }
     }
 
     /// <summary>
@@ -216,8 +248,14 @@ internal sealed partial class DrawList
     private void Show(ImpostorFigure figure)
     {
         ref readonly var shown = ref figure.LastShown;
-        Add(DrawPass.Impostor, shown.SizeClass, shown.Placement, Vector4.One, shown.Rect);
+        Add(figure.Outlined ? DrawPass.OutlinedImpostor : DrawPass.Impostor, shown.SizeClass, shown.Placement, Vector4.One, shown.Rect);
         ImpostorCount++;
+        var shells = figure.ShownShells;
+        for (int i = 0; i < shown.Shells; i++)
+        {
+            ref readonly var shell = ref shells[i];
+            Add(DrawPass.Outline, shell.Id, shell.Placement, shell.Color, shell.Parameters);
+        }
         var shadows = figure.ShownShadows;
         for (int i = 0; i < shown.Shadows; i++)
         {

@@ -201,18 +201,26 @@ internal sealed partial class DrawList
 
         if (outline > 0f)
         {
-            var outlineColor = material.HasColor(Material.OutlineColor)
-                ? ColorConvert.ToVector(material.GetColor(Material.OutlineColor)) with { W = 1f }
-                : DefaultOutlineColor;
-            // Never thicker than a share of the figure on screen: a highlight, not a blot, on small ones.
-            float width = MathF.Min(outline, OutlineShare * PixelsAcross(1f, world) / _outlinePixelsPerUnit);
-            float pull = OutlinePull * (width * _outlinePixelsPerUnit + 1f) / WorldPixels(world);
-            Add(DrawPass.Outline, Library.ShellOf(id), world, outlineColor, new Vector4(width, pull, 0, 0));
+            Add(DrawPass.Outline, Library.ShellOf(id), world, OutlineColorOf(material), ShellParameters(outline, world));
         }
         if (renderer.CastsShadow)
         {
             Add(DrawPass.Shadow, Library.PlaneId, ShadowPlacement(min, max, world), ShadowColor, new Vector4(0, SurfacePattern.SoftSpot, 0, 0));
         }
+    }
+
+    /// <summary>The rim's colour of an outlined material: white unless it names one.</summary>
+    public static Vector4 OutlineColorOf(Material material) => material.HasColor(Material.OutlineColor)
+        ? ColorConvert.ToVector(material.GetColor(Material.OutlineColor)) with { W = 1f }
+        : DefaultOutlineColor;
+
+    /// <summary>An outline shell's width and depth pull, for a renderer placed by <paramref name="world"/>.</summary>
+    private Vector4 ShellParameters(float outline, in Matrix4x4 world)
+    {
+        // Never thicker than a share of the figure on screen: a highlight, not a blot, on small ones.
+        float width = MathF.Min(outline, OutlineShare * PixelsAcross(1f, world) / _outlinePixelsPerUnit);
+        float pull = OutlinePull * (width * _outlinePixelsPerUnit + 1f) / WorldPixels(world);
+        return new Vector4(width, pull, 0, 0);
     }
 
     /// <summary>How many pixels a world unit spans on screen at the depth of the object's origin.</summary>

@@ -33,6 +33,12 @@ internal sealed class DrawPass
     /// </summary>
     public static readonly DrawPass Outline = new("outlines", pictures: false, patterned: false, lit: false, outline: true, writesDepth: false, FaceCull.Front, takes: null);
 
+    /// <summary>
+    /// Pictures of outlined figures: like <see cref="Impostor"/>, but drawn after the outline shells,
+    /// which stay meshes, so that they cover them as the outlined shapes do.
+    /// </summary>
+    public static readonly DrawPass OutlinedImpostor = new("outlined figure pictures", pictures: true, patterned: false, lit: false, outline: false, writesDepth: true, FaceCull.None, takes: null);
+
     public static readonly DrawPass OutlinedLit = Shapes("outlined lit", patterned: false, lit: true, takes: Surface.Opaque | Surface.Outlined);
     public static readonly DrawPass OutlinedUnlit = Shapes("outlined unlit", patterned: false, lit: false, takes: Surface.Opaque | Surface.Outlined);
     public static readonly DrawPass OutlinedLitPattern = Shapes("outlined lit patterned", patterned: true, lit: true, takes: Surface.Opaque | Surface.Outlined | Surface.Patterned);
@@ -51,7 +57,7 @@ internal sealed class DrawPass
     /// <summary>Every pass, in drawing order.</summary>
     public static readonly DrawPass[] All =
     [
-        Lit, Unlit, LitPattern, UnlitPattern, Impostor, Shadow, Outline,
+        Lit, Unlit, LitPattern, UnlitPattern, Impostor, Shadow, Outline, OutlinedImpostor,
         OutlinedLit, OutlinedUnlit, OutlinedLitPattern, OutlinedUnlitPattern,
         Band, TransparentLit, TransparentUnlit, Particle,
     ];

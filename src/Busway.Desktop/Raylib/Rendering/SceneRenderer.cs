@@ -167,7 +167,7 @@ internal sealed class SceneRenderer : IDisposable
                 Apply(pass);
                 any = true;
             }
-            _impostors.Draw(sizeClass, batches[sizeClass], _viewProjection, _shapeOf, _list.Library.QuadId);
+            _impostors.Draw(pass, sizeClass, batches[sizeClass], _viewProjection, _shapeOf, _list.Library.QuadId);
             DrawCalls++;
         }
         if (any)
