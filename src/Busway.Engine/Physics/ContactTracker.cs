@@ -141,7 +141,8 @@ internal sealed class ContactTracker
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour behaviour && behaviour.IsActiveAndEnabled)
+            // A stay goes to every pair every step: behaviours without a contact handler are passed over.
+            if (components[i] is Behaviour behaviour && behaviour.Steps.Contacts && behaviour.IsActiveAndEnabled)
             {
                 behaviour.RaiseContact(contact, other);
             }

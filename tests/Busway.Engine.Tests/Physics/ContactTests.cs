@@ -117,6 +117,35 @@ public sealed class ContactTests
         Assert.Equal(new[] { "front.TriggerEnter:gate", "bus.TriggerEnter:gate", "gate.TriggerEnter:front" }, NextStep());
     }
 
+    private class ExitListener : Behaviour
+    {
+        public List<string>? Log;
+
+        protected override void OnCollisionExit(Collider other) => Log?.Add($"{SceneObject.Name}.CollisionExit:{other.SceneObject.Name}");
+    }
+
+    private sealed class InheritedExitListener : ExitListener
+    {
+    }
+
+    private sealed class Deaf : Behaviour
+    {
+    }
+
+    [Fact]
+    public void AHandlerInheritedFromABaseTypeHearsContactsBesideBehavioursWithNone()
+    {
+        var mover = _world.Box("mover", new Vector3(0.5f, 0, 0));
+        mover.SceneObject.AddComponent<Body>().IsKinematic = true;
+        var still = _world.Box("still", Vector3.Zero);
+        still.SceneObject.AddComponent<Deaf>();
+        still.SceneObject.AddComponent<InheritedExitListener>().Log = _log;
+
+        Assert.Empty(NextStep());
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        Assert.Equal(new[] { "still.CollisionExit:mover" }, NextStep());
+    }
+
     [Theory]
     [InlineData("collider disabled")]
     [InlineData("object inactive")]
