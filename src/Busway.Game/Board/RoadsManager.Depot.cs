@@ -10,6 +10,11 @@ public sealed partial class RoadsManager
     // The tweens' completions, made with the board rather than at the first bus to need one.
     private static readonly Action<BusScript> HideWhenInDepot = static b => b.Board?.HideInDepot(b);
     private static readonly Action<BusScript> FaceStartWhenThere = static b => b.Board?.FaceStartDirection(b);
+    private static readonly Action<BusScript> FaceStartAndGrowBack = static b =>
+    {
+        b.Board?.FaceStartDirection(b);
+        b.ArriveFromBay(visible: true);
+    };
 
     private int _inLine = int.MaxValue;
     private Vector3? _depotSpot;
@@ -79,6 +84,7 @@ public sealed partial class RoadsManager
                 bus.Transform.Position = depot;
             }
             bus.QueueSpot = depot;
+            bus.ArriveFromBay(visible: false);
             return;
         }
         // On its way in already (a bus that merely stands on the depot's spot goes in now).
@@ -94,6 +100,7 @@ public sealed partial class RoadsManager
             bus.QueueMove = default;
             bus.Transform.Position = depot;
             bus.SceneObject.SetActive(false);
+            bus.ArriveFromBay(visible: false);
             return;
         }
         var tween = bus.Transform.TweenMove(depot, duration).SetDelay(delay);
@@ -107,6 +114,7 @@ public sealed partial class RoadsManager
         if (!bus.IsDestroyed && _depotSpot is { } depot && bus.QueueSpot == depot && CreatedBuses.Contains(bus))
         {
             bus.SceneObject.SetActive(false);
+            bus.ArriveFromBay(visible: false);
         }
     }
 
@@ -124,6 +132,7 @@ public sealed partial class RoadsManager
         }
         bus.QueueSpot = null;
         bus.QueueMove = default;
+        bus.ArriveFromBay(visible: false);
         bus.SceneObject.SetActive(true);
     }
 }

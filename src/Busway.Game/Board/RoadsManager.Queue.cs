@@ -162,6 +162,7 @@ public sealed partial class RoadsManager
         bus.LeaveQueueSpot();
         // A bus that comes up while its move up the queue still runs would be pulled back off its first leg.
         bus.Transform.KillTweens();
+        bus.ArriveFromBay(visible: false);
         bus.Transform.Position = StartingPosition.Position;
         bus.SetControlledBus();
         var direction = StartDirection();
@@ -176,6 +177,7 @@ public sealed partial class RoadsManager
     /// <summary>A bus parks: it goes to the back of the queue and the next bus comes up.</summary>
     public void ParkBus(BusScript bus)
     {
+        bus.LeaveBay();
         CreatedBuses.Add(bus);
         RemoveThisButAndAssignNewOne(bus);
         BusParked?.Invoke(bus);
@@ -277,6 +279,11 @@ public sealed partial class RoadsManager
     {
         if (StartingPosition == null || SpawnPos == null || ControlPoint == null)
         {
+            // No line to stand in: a bus back from a bay shows again where it is.
+            foreach (var waiting in CreatedBuses)
+            {
+                waiting.ArriveFromBay(visible: true);
+            }
             return;
         }
         var p0 = StartingPosition.Position;
@@ -307,9 +314,14 @@ public sealed partial class RoadsManager
                 var tween = bus.Transform.TweenMove(p, duration).SetDelay(tweenDelay);
                 bus.QueueSpot = p;
                 bus.QueueMove = tween;
+                // One completion a tween: a second would make the tween room for a list of them.
                 if (i == 0)
                 {
-                    tween.OnComplete(FaceStartWhenThere, bus);
+                    tween.OnComplete(bus.ReturningFromBay ? FaceStartAndGrowBack : FaceStartWhenThere, bus);
+                }
+                else if (bus.ReturningFromBay)
+                {
+                    tween.OnComplete(BusScript.GrowBackWhenThere, bus);
                 }
             }
             else
@@ -318,6 +330,7 @@ public sealed partial class RoadsManager
                 bus.Transform.Position = p;
                 bus.QueueSpot = p;
                 bus.QueueMove = default;
+                bus.ArriveFromBay(visible: false);
                 if (i == 0)
                 {
                     bus.Transform.LookAt(StartingPosition);

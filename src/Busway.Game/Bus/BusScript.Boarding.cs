@@ -231,6 +231,7 @@ public sealed partial class BusScript
         }
         LeaveQueueSpot();
         Transform.KillTweens();
+        ArriveFromBay(visible: true);
         board.UpdateLine(true, 0f);
         Transform.Rotation = board.StartFacing();
         _comingFrom = MovementDirection.none;

@@ -72,6 +72,37 @@ public sealed class BusDepotTests : IDisposable
     }
 
     [Theory]
+    [InlineData(10, false)]
+    [InlineData(4, true)]
+    public void AParkedBusShrinksAwayAtItsBayAndIsFullSizeAgainOnlyAtItsPlace(int places, bool intoDepot)
+    {
+        var board = EightBuses();
+        board.FitLine(places);
+        _f.RunUntil(3);
+        var parked = board.CurrentBus!;
+        var size = Vector3.One;
+        var bay = parked.Transform.Position;
+        parked.ControlledBus = false;
+        board.ParkBus(parked);
+
+        // On its way from the bay to the back of the queue it crosses the board out of sight.
+        bool seenOnTheWay = false;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            _f.Frames(1, 0.05f);
+            var at = parked.Transform.Position;
+            bool away = Vector3.Distance(at, bay) > 0.5f && Vector3.Distance(at, parked.QueueSpot ?? at) > 0.5f;
+            seenOnTheWay |= away && parked.SceneObject.ActiveInHierarchy && parked.Transform.LocalScale.X > 0.5f * size.X;
+        }
+
+        Assert.False(seenOnTheWay);
+        Assert.False(parked.ReturningFromBay);
+        Assert.Equal(size, parked.Transform.LocalScale);
+        Assert.Equal(intoDepot, !parked.SceneObject.ActiveSelf);
+        Assert.True(Vector3.Distance(intoDepot ? board.DepotSpot!.Value : board.LanePlace(board.CreatedBuses.Count - 1), parked.Transform.Position) < 1e-3f);
+    }
+
+    [Theory]
     [InlineData(8, false)] // seven wait, one is current: all fit
     [InlineData(7, true)]
     [InlineData(0, true)]  // never less than one bus in line and the depot
