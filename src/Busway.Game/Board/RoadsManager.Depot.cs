@@ -79,12 +79,12 @@ public sealed partial class RoadsManager
         {
             // Every line-up passes the buses waiting inside; one already on the spot is not moved
             // again (a move re-places its colliders and marks its parts, for hundreds of buses).
+            // It went in at full size: switching a bus off in here ends any return from a bay.
             if (bus.Transform.Position != depot)
             {
                 bus.Transform.Position = depot;
             }
             bus.QueueSpot = depot;
-            bus.ArriveFromBay(visible: false);
             return;
         }
         // On its way in already (a bus that merely stands on the depot's spot goes in now).
@@ -132,7 +132,6 @@ public sealed partial class RoadsManager
         }
         bus.QueueSpot = null;
         bus.QueueMove = default;
-        bus.ArriveFromBay(visible: false);
         bus.SceneObject.SetActive(true);
     }
 }
