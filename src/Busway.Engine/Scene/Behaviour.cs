@@ -35,6 +35,12 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool Registered;
+
+    /// <summary>On the scene's list of unstarted behaviours that something may have made ready since the last start phase.</summary>
+    internal bool StartCandidate;
+
+    /// <summary>Where it stands among the unstarted: the order of joining, or of falling back to unstarted.</summary>
+    internal long UnstartedOrder;
     internal int RoutineCount;
     internal readonly StepMask Steps;
 

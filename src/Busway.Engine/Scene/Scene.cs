@@ -18,8 +18,13 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _joining = new();
-    private readonly List<Behaviour> _unstarted = new();
+    // Unstarted behaviours that a join or a switch on may have made ready. The start phase looks at
+    // these alone, not at every unstarted one (thousands on a big board: hidden panels, pooled
+    // effects), and starts the ready ones in the order the full list of unstarted would have.
+    private readonly List<Behaviour> _startCandidates = new();
     private readonly List<Behaviour> _startBatch = new();
+    private static readonly Comparison<Behaviour> ByUnstartedOrder = static (a, b) => a.UnstartedOrder.CompareTo(b.UnstartedOrder);
+    private long _nextUnstartedOrder;
     // The behaviours that have each frame step, in creation order: most have none, and the loops skip them unseen.
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _fixedUpdaters = new();
@@ -29,9 +34,6 @@ public sealed class Scene
     private readonly Stack<List<SceneObject>> _spareObjectLists = new();
     private readonly TemplateCopier.CopyScratch _copyScratch = new();
     private bool _behavioursNeedCompaction;
-    // Set by whatever can make an unstarted behaviour ready (a join, a switch on): with nothing new
-    // the start phase skips its walk over the unstarted, which are mostly parts of hidden panels.
-    private bool _startsMayBeDue = true;
 
     public Scene(SceneServices? services = null)
     {
@@ -231,7 +233,6 @@ public sealed class Scene
 
     internal void ActiveChanged(SceneObject target, bool active)
     {
-        _startsMayBeDue |= active;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -241,6 +242,7 @@ public sealed class Scene
             }
             if (active)
             {
+                MayStart(behaviour);
                 RunAwake(behaviour);
                 if (behaviour.Enabled && !behaviour.EnabledCalled && target.ActiveInHierarchy)
                 {
@@ -260,7 +262,10 @@ public sealed class Scene
 
     internal void BehaviourEnabledChanged(Behaviour behaviour)
     {
-        _startsMayBeDue = true;
+        if (behaviour.Enabled && behaviour.Registered)
+        {
+            MayStart(behaviour);
+        }
         if (!behaviour.Registered || !behaviour.SceneObject.ActiveInHierarchy || behaviour.SceneObject.IsDestroyed)
         {
             return;
@@ -291,32 +296,41 @@ public sealed class Scene
     internal void RunStartPhase()
     {
         // Starts may create objects whose own starts belong to this same phase.
-        for (int pass = 0; pass < 64 && _startsMayBeDue; pass++)
+        for (int pass = 0; pass < 64 && _startCandidates.Count > 0; pass++)
         {
-            _startsMayBeDue = false;
             JoinPending();
             _startBatch.Clear();
-            for (int i = 0; i < _unstarted.Count; i++)
+            int deferred = 0;
+            for (int i = 0; i < _startCandidates.Count; i++)
             {
-                var b = _unstarted[i];
-                if (b.IsDestroyed || b.SceneObject.IsDestroyPending)
+                var b = _startCandidates[i];
+                if (b.Started || b.IsDestroyed)
                 {
+                    b.StartCandidate = false;
                     continue;
                 }
+                if (b.SceneObject.IsDestroyPending)
+                {
+                    // Left for a later phase, as it stays unstarted until it is gone.
+                    _startCandidates[deferred++] = b;
+                    continue;
+                }
+                b.StartCandidate = false;
                 if (b.Enabled && b.SceneObject.ActiveInHierarchy)
                 {
                     _startBatch.Add(b);
                 }
             }
+            _startCandidates.RemoveRange(deferred, _startCandidates.Count - deferred);
             if (_startBatch.Count == 0)
             {
                 return;
             }
+            _startBatch.Sort(ByUnstartedOrder);
             foreach (var b in _startBatch)
             {
                 b.Started = true;
             }
-            _unstarted.RemoveAll(static b => b.Started || b.IsDestroyed);
             for (int i = 0; i < _startBatch.Count; i++)
             {
                 var b = _startBatch[i];
@@ -326,15 +340,31 @@ public sealed class Scene
                 }
                 else
                 {
-                    // Switched off by an earlier start in this batch: it starts when it comes back.
+                    // Switched off by an earlier start in this batch: it starts when it comes back,
+                    // behind those unstarted before it.
                     b.Started = false;
                     if (!b.IsDestroyed)
                     {
-                        _unstarted.Add(b);
-                        _startsMayBeDue = true;
+                        b.UnstartedOrder = _nextUnstartedOrder++;
+                        MayStart(b);
                     }
                 }
             }
+            if (deferred == _startCandidates.Count)
+            {
+                // Only objects about to go are left: nothing more can start this frame.
+                return;
+            }
+        }
+    }
+
+    /// <summary>Something may have made an unstarted behaviour ready: the next start phase looks at it.</summary>
+    private void MayStart(Behaviour b)
+    {
+        if (!b.Started && !b.StartCandidate)
+        {
+            b.StartCandidate = true;
+            _startCandidates.Add(b);
         }
     }
 
@@ -380,7 +410,7 @@ public sealed class Scene
             _updaters.RemoveAll(static b => b.IsDestroyed);
             _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
             _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
-            _unstarted.RemoveAll(static b => b.IsDestroyed);
+            _startCandidates.RemoveAll(static b => b.IsDestroyed);
             _behavioursNeedCompaction = false;
             Tweens.ForgetDestroyed();
         }
@@ -480,8 +510,11 @@ public sealed class Scene
         }
         b.Registered = true;
         _joining.Add(b);
-        _unstarted.Add(b);
-        _startsMayBeDue = true;
+        b.UnstartedOrder = _nextUnstartedOrder++;
+        // Room for every behaviour at once, made while objects are being created anyway: a big
+        // panel switched on in play then lists its behaviours without growing the list.
+        _startCandidates.EnsureCapacity(_behaviours.Count + _joining.Count);
+        MayStart(b);
     }
 
     private void JoinPending()

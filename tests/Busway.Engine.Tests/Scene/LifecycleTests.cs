@@ -261,6 +261,29 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void BehavioursMadeReadyInOneFrameStartInCreationOrderWhateverMadeThemReady()
+    {
+        var early = _scene.CreateObject("early").AddComponent<RecordingBehaviour>();
+        early.Record = _recorder;
+        early.Enabled = false;
+        var panel = _scene.CreateObject("panel");
+        panel.SetActive(false);
+        panel.AddComponent<RecordingBehaviour>().Record = _recorder;
+        var late = _scene.CreateObject("late");
+        late.AddComponent<RecordingBehaviour>().Record = _recorder;
+        late.SetActive(false);
+        _loop.RunFrames(3);
+        _record.Clear();
+
+        late.SetActive(true);
+        panel.SetActive(true);
+        early.Enabled = true;
+        _loop.RunFrame(1f / 60);
+
+        Assert.Equal(new[] { "early.Start", "panel.Start", "late.Start" }, _record.Where(r => r.EndsWith(".Start")));
+    }
+
+    [Fact]
     public void DisabledBehaviourInACopyIsCreatedButEnabledAndStartedOnlyWhenSwitchedOn()
     {
         var template = new SceneObject("bus");
