@@ -20,6 +20,9 @@ public sealed class BoxCollider : Collider
     internal Vector3 HalfY;
     internal Vector3 HalfZ;
 
+    /// <summary>Unturned (scaled perhaps, even flat): its world box is its shape.</summary>
+    internal bool IsUnturned => _axisAligned;
+
     /// <summary>Unturned and of some size: its world box is the shape, and rays are tested against that box alone.</summary>
     internal bool IsWorldBox => _axisAligned && _invertible;
 

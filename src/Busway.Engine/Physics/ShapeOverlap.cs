@@ -34,41 +34,37 @@ internal static class ShapeOverlap
     /// <summary>
     /// Separating axes for two parallelepipeds given by their half-edges (so rotated, scaled and even
     /// skewed boxes): the three face normals of each (the cross of its other two edges), and the cross
-    /// products of an edge of one with an edge of the other.
+    /// products of an edge of one with an edge of the other. Two unturned boxes (most passengers and
+    /// roads) are their own world boxes, and those alone decide.
     /// </summary>
     private static bool Boxes(BoxCollider a, BoxCollider b)
     {
+        if (a.IsUnturned && b.IsUnturned)
+        {
+            return a.BoundsMin.X <= b.BoundsMax.X && b.BoundsMin.X <= a.BoundsMax.X
+                && a.BoundsMin.Y <= b.BoundsMax.Y && b.BoundsMin.Y <= a.BoundsMax.Y
+                && a.BoundsMin.Z <= b.BoundsMax.Z && b.BoundsMin.Z <= a.BoundsMax.Z;
+        }
         var t = b.WorldCenter - a.WorldCenter;
-        ReadOnlySpan<Vector3> ea = [a.HalfX, a.HalfY, a.HalfZ];
-        ReadOnlySpan<Vector3> eb = [b.HalfX, b.HalfY, b.HalfZ];
-        for (int i = 0; i < 3; i++)
-        {
-            if (Separates(ea[(i + 1) % 3], ea[(i + 2) % 3], t, ea, eb))
-            {
-                return false;
-            }
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            if (Separates(eb[(i + 1) % 3], eb[(i + 2) % 3], t, ea, eb))
-            {
-                return false;
-            }
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            for (int j = 0; j < 3; j++)
-            {
-                if (Separates(ea[i], eb[j], t, ea, eb))
-                {
-                    return false;
-                }
-            }
-        }
-        return true;
+        Vector3 ax = a.HalfX, ay = a.HalfY, az = a.HalfZ, bx = b.HalfX, by = b.HalfY, bz = b.HalfZ;
+        return !(Separates(ay, az, t, ax, ay, az, bx, by, bz)
+            || Separates(az, ax, t, ax, ay, az, bx, by, bz)
+            || Separates(ax, ay, t, ax, ay, az, bx, by, bz)
+            || Separates(by, bz, t, ax, ay, az, bx, by, bz)
+            || Separates(bz, bx, t, ax, ay, az, bx, by, bz)
+            || Separates(bx, by, t, ax, ay, az, bx, by, bz)
+            || Separates(ax, bx, t, ax, ay, az, bx, by, bz)
+            || Separates(ax, by, t, ax, ay, az, bx, by, bz)
+            || Separates(ax, bz, t, ax, ay, az, bx, by, bz)
+            || Separates(ay, bx, t, ax, ay, az, bx, by, bz)
+            || Separates(ay, by, t, ax, ay, az, bx, by, bz)
+            || Separates(ay, bz, t, ax, ay, az, bx, by, bz)
+            || Separates(az, bx, t, ax, ay, az, bx, by, bz)
+            || Separates(az, by, t, ax, ay, az, bx, by, bz)
+            || Separates(az, bz, t, ax, ay, az, bx, by, bz));
     }
 
-    private static bool Separates(Vector3 u, Vector3 v, Vector3 t, ReadOnlySpan<Vector3> ea, ReadOnlySpan<Vector3> eb)
+    private static bool Separates(Vector3 u, Vector3 v, Vector3 t, Vector3 ax, Vector3 ay, Vector3 az, Vector3 bx, Vector3 by, Vector3 bz)
     {
         var axis = Vector3.Cross(u, v);
         // Near-parallel edges give an axis of rounding noise (and a flat box a null one); other axes cover those cases.
@@ -76,8 +72,8 @@ internal static class ShapeOverlap
         {
             return false;
         }
-        float ra = MathF.Abs(Vector3.Dot(ea[0], axis)) + MathF.Abs(Vector3.Dot(ea[1], axis)) + MathF.Abs(Vector3.Dot(ea[2], axis));
-        float rb = MathF.Abs(Vector3.Dot(eb[0], axis)) + MathF.Abs(Vector3.Dot(eb[1], axis)) + MathF.Abs(Vector3.Dot(eb[2], axis));
+        float ra = MathF.Abs(Vector3.Dot(ax, axis)) + MathF.Abs(Vector3.Dot(ay, axis)) + MathF.Abs(Vector3.Dot(az, axis));
+        float rb = MathF.Abs(Vector3.Dot(bx, axis)) + MathF.Abs(Vector3.Dot(by, axis)) + MathF.Abs(Vector3.Dot(bz, axis));
         return MathF.Abs(Vector3.Dot(t, axis)) > ra + rb;
     }
 }
