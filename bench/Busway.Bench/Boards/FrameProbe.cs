@@ -14,8 +14,10 @@ namespace Busway.Bench.Boards;
 /// every shipped level, by the player with no plan; <c>probe solutions</c> every shipped level by its
 /// recorded solution, to the win. The percentiles, the worst frame and the count of frames over the
 /// 1 ms budget leave out the first second (start-up: code compiled on first use, the level's first
-/// layout). A frame over the budget is also told apart when it compiled code on this thread or a
-/// collection ran meanwhile: neither is the game's own work.
+/// layout). A frame over the budget is also told apart when it compiled code on this thread, a
+/// collection ran meanwhile, or the thread's own CPU time stayed within the budget (it was off the
+/// processor for the rest: another process or the host had it, or it waited on a lock): none of
+/// those is the game's own work. <c>worst-cpu</c> is the most CPU time the thread spent on one frame.
 /// </summary>
 public static class FrameProbe
 {
@@ -65,7 +67,8 @@ public static class FrameProbe
         var times = new double[frames];
         long worstBytes = 0, totalBytes = 0;
         // Frames over the budget, and how many of those compiled code or waited on a collection.
-        int allocating = 0, played = 0, over = 0, overCompiling = 0, overCollecting = 0;
+        int allocating = 0, played = 0, over = 0, overCompiling = 0, overCollecting = 0, overWaiting = 0;
+        long worstCpuNs = 0;
         // Time in physics steps after the first second, in all and in the frame where it was most.
         long physicsTicks = 0, physicsWorst = 0;
         for (int f = 0; f < frames && !play.Won; f++, played++)
@@ -74,15 +77,18 @@ public static class FrameProbe
             long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             int collectionsBefore = GC.CollectionCount(0);
             long physicsBefore = play.Scene.Physics.StepTicks;
+            long cpuBefore = ThreadClock.Nanoseconds();
             long start = Stopwatch.GetTimestamp();
             play.Frame();
             times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long cpuNs = ThreadClock.Nanoseconds() - cpuBefore;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (f >= SettleFrames)
             {
                 long physics = play.Scene.Physics.StepTicks - physicsBefore;
                 physicsTicks += physics;
                 physicsWorst = Math.Max(physicsWorst, physics);
+                worstCpuNs = Math.Max(worstCpuNs, cpuNs);
             }
             if (f >= SettleFrames && times[f] > BudgetMs)
             {
@@ -91,6 +97,7 @@ public static class FrameProbe
                 over++;
                 overCompiling += compiled > 0 ? 1 : 0;
                 overCollecting += collections > 0 ? 1 : 0;
+                overWaiting += ThreadClock.Available && cpuNs <= BudgetMs * 1_000_000 ? 1 : 0;
             }
             if (f >= SettleFrames && bytes > 0)
             {
@@ -102,7 +109,7 @@ public static class FrameProbe
         var settled = played > SettleFrames ? times.AsSpan(SettleFrames, played - SettleFrames).ToArray() : times.AsSpan(0, played).ToArray();
         Array.Sort(settled);
         Console.WriteLine(FormattableString.Invariant(
-            $"{name}: frames={played} won={play.Won} median={Rank(settled, 50):0.000}ms p95={Rank(settled, 95):0.000}ms worst={(settled.Length > 0 ? settled[^1] : 0):0.000}ms over-1ms={over} (compiling {overCompiling}, collecting {overCollecting}) allocating-after-1s={allocating} worst-alloc={worstBytes}B allocated-after-1s={totalBytes}B physics-mean={Ms(physicsTicks) / Math.Max(1, played - SettleFrames):0.000}ms physics-worst={Ms(physicsWorst):0.000}ms"));
+            $"{name}: frames={played} won={play.Won} median={Rank(settled, 50):0.000}ms p95={Rank(settled, 95):0.000}ms worst={(settled.Length > 0 ? settled[^1] : 0):0.000}ms over-1ms={over} (compiling {overCompiling}, collecting {overCollecting}, waiting {overWaiting}) worst-cpu={(ThreadClock.Available ? (worstCpuNs / 1e6).ToString("0.000", CultureInfo.InvariantCulture) + "ms" : "-")} allocating-after-1s={allocating} worst-alloc={worstBytes}B allocated-after-1s={totalBytes}B physics-mean={Ms(physicsTicks) / Math.Max(1, played - SettleFrames):0.000}ms physics-worst={Ms(physicsWorst):0.000}ms"));
         return play.Won;
     }
 

@@ -45,35 +45,29 @@ internal static class ShapeOverlap
                 && a.BoundsMin.Y <= b.BoundsMax.Y && b.BoundsMin.Y <= a.BoundsMax.Y
                 && a.BoundsMin.Z <= b.BoundsMax.Z && b.BoundsMin.Z <= a.BoundsMax.Z;
         }
-        var t = b.WorldCenter - a.WorldCenter;
-        Vector3 ax = a.HalfX, ay = a.HalfY, az = a.HalfZ, bx = b.HalfX, by = b.HalfY, bz = b.HalfZ;
-        return !(Separates(ay, az, t, ax, ay, az, bx, by, bz)
-            || Separates(az, ax, t, ax, ay, az, bx, by, bz)
-            || Separates(ax, ay, t, ax, ay, az, bx, by, bz)
-            || Separates(by, bz, t, ax, ay, az, bx, by, bz)
-            || Separates(bz, bx, t, ax, ay, az, bx, by, bz)
-            || Separates(bx, by, t, ax, ay, az, bx, by, bz)
-            || Separates(ax, bx, t, ax, ay, az, bx, by, bz)
-            || Separates(ax, by, t, ax, ay, az, bx, by, bz)
-            || Separates(ax, bz, t, ax, ay, az, bx, by, bz)
-            || Separates(ay, bx, t, ax, ay, az, bx, by, bz)
-            || Separates(ay, by, t, ax, ay, az, bx, by, bz)
-            || Separates(ay, bz, t, ax, ay, az, bx, by, bz)
-            || Separates(az, bx, t, ax, ay, az, bx, by, bz)
-            || Separates(az, by, t, ax, ay, az, bx, by, bz)
-            || Separates(az, bz, t, ax, ay, az, bx, by, bz));
+        var e = new Edges(b.WorldCenter - a.WorldCenter, a.HalfX, a.HalfY, a.HalfZ, b.HalfX, b.HalfY, b.HalfZ);
+        return !(e.Separates(e.Ay, e.Az) || e.Separates(e.Az, e.Ax) || e.Separates(e.Ax, e.Ay)
+            || e.Separates(e.By, e.Bz) || e.Separates(e.Bz, e.Bx) || e.Separates(e.Bx, e.By)
+            || e.Separates(e.Ax, e.Bx) || e.Separates(e.Ax, e.By) || e.Separates(e.Ax, e.Bz)
+            || e.Separates(e.Ay, e.Bx) || e.Separates(e.Ay, e.By) || e.Separates(e.Ay, e.Bz)
+            || e.Separates(e.Az, e.Bx) || e.Separates(e.Az, e.By) || e.Separates(e.Az, e.Bz));
     }
 
-    private static bool Separates(Vector3 u, Vector3 v, Vector3 t, Vector3 ax, Vector3 ay, Vector3 az, Vector3 bx, Vector3 by, Vector3 bz)
+    /// <summary>The offset between two boxes' centres and their half-edges: what every axis is tested with.</summary>
+    private readonly record struct Edges(Vector3 T, Vector3 Ax, Vector3 Ay, Vector3 Az, Vector3 Bx, Vector3 By, Vector3 Bz)
     {
-        var axis = Vector3.Cross(u, v);
-        // Near-parallel edges give an axis of rounding noise (and a flat box a null one); other axes cover those cases.
-        if (axis.LengthSquared() <= 1e-10f * u.LengthSquared() * v.LengthSquared())
+        /// <summary>Whether the axis across <paramref name="u"/> and <paramref name="v"/> keeps the boxes apart.</summary>
+        public bool Separates(Vector3 u, Vector3 v)
         {
-            return false;
+            var axis = Vector3.Cross(u, v);
+            // Near-parallel edges give an axis of rounding noise (and a flat box a null one); other axes cover those cases.
+            if (axis.LengthSquared() <= 1e-10f * u.LengthSquared() * v.LengthSquared())
+            {
+                return false;
+            }
+            float ra = MathF.Abs(Vector3.Dot(Ax, axis)) + MathF.Abs(Vector3.Dot(Ay, axis)) + MathF.Abs(Vector3.Dot(Az, axis));
+            float rb = MathF.Abs(Vector3.Dot(Bx, axis)) + MathF.Abs(Vector3.Dot(By, axis)) + MathF.Abs(Vector3.Dot(Bz, axis));
+            return MathF.Abs(Vector3.Dot(T, axis)) > ra + rb;
         }
-        float ra = MathF.Abs(Vector3.Dot(ax, axis)) + MathF.Abs(Vector3.Dot(ay, axis)) + MathF.Abs(Vector3.Dot(az, axis));
-        float rb = MathF.Abs(Vector3.Dot(bx, axis)) + MathF.Abs(Vector3.Dot(by, axis)) + MathF.Abs(Vector3.Dot(bz, axis));
-        return MathF.Abs(Vector3.Dot(t, axis)) > ra + rb;
     }
 }
