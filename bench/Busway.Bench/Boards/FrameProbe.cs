@@ -40,7 +40,14 @@ public static class FrameProbe
         }
         if (args.Length >= 1 && args[0] is "levels" or "solutions")
         {
-            var set = LevelLoader.LoadFolder(MainScene.FindShippedLevels());
+            string folder = MainScene.FindShippedLevels();
+            var set = LevelLoader.LoadFolder(folder);
+            if (set.Levels.Count == 0)
+            {
+                // Run from outside the repository the probe finds nothing: saying so beats a silent pass.
+                Console.Error.WriteLine($"probe: no levels found in {folder} (run it from the repository)");
+                return 2;
+            }
             var builder = new LevelTemplateBuilder(BoardContent.CreateTemplates());
             int failed = 0;
             foreach (var level in set.Levels)
