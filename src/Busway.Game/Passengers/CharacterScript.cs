@@ -166,8 +166,12 @@ public sealed partial class CharacterScript : Behaviour
             }
             return;
         }
-        StartPooledRoutine(WalkToBus.Take(this, bus, Bus, busDirection));
+        MoveToBus(bus, Bus, busDirection);
     }
+
+    /// <summary><see cref="MoveToBus(Transform, Vector3)"/> for a caller that holds the bus already.</summary>
+    internal void MoveToBus(BusScript bus, Transform busTransform, Vector3 busDirection) =>
+        StartPooledRoutine(WalkToBus.Take(this, bus, busTransform, busDirection));
 
     /// <summary>Probes for a road and shows or clears its outline; true when it counts for the current bus (its colour, a road in reach).</summary>
     public bool CheckColor(Color C)
