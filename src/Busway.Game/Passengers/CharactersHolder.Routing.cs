@@ -163,15 +163,59 @@ public sealed partial class CharactersHolder
         {
             order[i] = SortKey(Vector3.Distance(list[i].cube!.Transform.Position, referencePosition), i);
         }
-        // Plain numbers sort without a comparer call per step; the index in the low half breaks
-        // ties, which makes the unstable sort stable.
-        order.Sort();
+        // The index in the low half breaks ties, which makes the unstable sort stable.
+        HeapSort(order);
         _sorted.Clear();
         for (int i = 0; i < n; i++)
         {
             _sorted.Add(list[(int)(uint)order[i]]);
         }
         return _sorted;
+    }
+
+    /// <summary>
+    /// Ascending, in place, in one method: the library's sort is many small methods, each recompiled
+    /// for speed once it has run often enough, and that began in the first boardings, taking up to
+    /// a quarter of a millisecond from their frames.
+    /// </summary>
+    internal static void HeapSort(Span<ulong> keys)
+    {
+        int count = keys.Length;
+        // Heapify from the last parent down, then move the largest to the end one at a time.
+        for (int next = count / 2 - 1 + count; next > 0; next--)
+        {
+            int root;
+            if (next >= count)
+            {
+                root = next - count;
+            }
+            else
+            {
+                (keys[0], keys[next]) = (keys[next], keys[0]);
+                count = next;
+                root = 0;
+            }
+            ulong value = keys[root];
+            while (true)
+            {
+                int child = 2 * root + 1;
+                if (child >= count)
+                {
+                    break;
+                }
+                if (child + 1 < count && keys[child + 1] > keys[child])
+                {
+                    child++;
+                }
+                if (keys[child] <= value)
+                {
+                    break;
+                }
+                keys[root] = keys[child];
+                root = child;
+            }
+            keys[root] = value;
+        }
     }
 
     /// <summary>

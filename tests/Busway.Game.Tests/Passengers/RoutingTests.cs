@@ -189,4 +189,22 @@ public sealed class RoutingTests : IDisposable
     {
         Assert.True(CharactersHolder.SortKey(nearer, nearerIndex) < CharactersHolder.SortKey(further, furtherIndex));
     }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(1, 10)]
+    [InlineData(2, 10)]
+    [InlineData(3, 2)]      // duplicates
+    [InlineData(17, 4)]
+    [InlineData(500, 1_000_000)]
+    public void TheHeapSortSortsAsTheLibraryDoes(int length, int range)
+    {
+        var random = new Random(length);
+        var keys = Enumerable.Range(0, length).Select(_ => (ulong)random.Next(range)).ToArray();
+        var expected = keys.Order().ToArray();
+
+        CharactersHolder.HeapSort(keys);
+
+        Assert.Equal(expected, keys);
+    }
 }
