@@ -26,6 +26,9 @@ internal sealed partial class SpatialIndex
     /// <summary>Per slot, its collider, packed tight: a ray that meets a cell entry finds the collider without reading the proxy.</summary>
     private Collider?[] _colliders = new Collider?[64];
 
+    /// <summary>Per slot, its collider's object: a hit reads the collider's switch and the object's state side by side, not one after the other.</summary>
+    private SceneObject?[] _owners = new SceneObject?[64];
+
     /// <summary>Per slot, the last query that looked at it: each collider is counted once however many cells it spans.</summary>
     private int[] _stamps = new int[64];
     private int _high;
@@ -112,11 +115,13 @@ internal sealed partial class SpatialIndex
             {
                 Array.Resize(ref _stamps, _stamps.Length * 2);
                 Array.Resize(ref _colliders, _stamps.Length);
+                Array.Resize(ref _owners, _stamps.Length);
             }
             slot = _high++;
         }
         P(slot) = new Proxy { Collider = collider, Transform = collider.Transform, LooseIndex = -1 };
         _colliders[slot] = collider;
+        _owners[slot] = collider.SceneObject;
         collider.Slot = slot;
     }
 
@@ -130,6 +135,7 @@ internal sealed partial class SpatialIndex
         Unplace(slot);
         P(slot) = default;
         _colliders[slot] = null;
+        _owners[slot] = null;
         _removedSinceRebuild++;
         if (_freeCount == _free.Length)
         {
@@ -298,7 +304,7 @@ internal sealed partial class SpatialIndex
                 {
                     if (BoxCollider.CastWorldBox(ray, entry.Min, entry.Max, visitor.Limit, out float distance))
                     {
-                        visitor.Hit(_colliders[entry.Slot]!, distance, ray);
+                        visitor.Hit(_colliders[entry.Slot]!, _owners[entry.Slot]!, distance, ray);
                     }
                 }
                 else if (ray.HitsBox(entry.Min, entry.Max, visitor.Limit))
