@@ -44,6 +44,9 @@ public abstract class Collider : Component
     /// <summary>Enabled, in a live scene, on an object active in the hierarchy.</summary>
     public bool IsLive => Enabled && Scene != null && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
+    /// <summary><see cref="IsLive"/> with the collider's object already at hand.</summary>
+    internal bool IsLiveOn(SceneObject owner) => Enabled && owner.Scene != null && !owner.IsDestroyed && owner.ActiveInHierarchy;
+
     /// <summary>The body this collider moves with: one on its object or the nearest ancestor's.</summary>
     public Body? AttachedBody => SceneObject.GetComponentInParent<Body>();
 

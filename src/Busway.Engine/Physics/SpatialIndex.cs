@@ -28,6 +28,9 @@ internal sealed partial class SpatialIndex
     /// <summary>Per slot, its collider, packed tight: a ray that meets a cell entry finds the collider without reading the proxy.</summary>
     private Collider?[] _colliders = new Collider?[64];
 
+    /// <summary>Per slot, its collider's object: a hit reads the collider's switch and the object's state side by side, not one after the other.</summary>
+    private SceneObject?[] _owners = new SceneObject?[64];
+
     /// <summary>
     /// Per slot, the body its collider moves with and its collider's order, packed tight: a contact
     /// step finds the bodied slots, and drops candidates of its own body or met from the other side,
@@ -127,6 +130,7 @@ internal sealed partial class SpatialIndex
             {
                 Array.Resize(ref _stamps, _stamps.Length * 2);
                 Array.Resize(ref _colliders, _stamps.Length);
+                Array.Resize(ref _owners, _stamps.Length);
                 Array.Resize(ref _bodies, _stamps.Length);
                 Array.Resize(ref _orders, _stamps.Length);
             }
@@ -134,6 +138,7 @@ internal sealed partial class SpatialIndex
         }
         P(slot) = new Proxy { Collider = collider, Transform = collider.Transform, LooseIndex = -1 };
         _colliders[slot] = collider;
+        _owners[slot] = collider.SceneObject;
         _bodies[slot] = null;
         _orders[slot] = collider.Order;
         collider.Slot = slot;
@@ -149,6 +154,7 @@ internal sealed partial class SpatialIndex
         Unplace(slot);
         P(slot) = default;
         _colliders[slot] = null;
+        _owners[slot] = null;
         _bodies[slot] = null;
         _removedSinceRebuild++;
         if (_freeCount == _free.Length)
@@ -329,7 +335,7 @@ internal sealed partial class SpatialIndex
                 {
                     if (BoxCollider.CastWorldBox(ray, entry.Min, entry.Max, visitor.Limit, out float distance))
                     {
-                        visitor.Hit(_colliders[entry.Slot]!, distance, ray);
+                        visitor.Hit(_colliders[entry.Slot]!, _owners[entry.Slot]!, distance, ray);
                     }
                 }
                 else if (ray.HitsBox(entry.Min, entry.Max, visitor.Limit))

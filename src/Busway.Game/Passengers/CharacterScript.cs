@@ -166,32 +166,37 @@ public sealed partial class CharacterScript : Behaviour
             }
             return;
         }
-        StartPooledRoutine(WalkToBus.Take(this, bus, Bus, busDirection));
+        MoveToBus(bus, Bus, busDirection);
     }
+
+    /// <summary><see cref="MoveToBus(Transform, Vector3)"/> for a caller that holds the bus already.</summary>
+    internal void MoveToBus(BusScript bus, Transform busTransform, Vector3 busDirection) =>
+        StartPooledRoutine(WalkToBus.Take(this, bus, busTransform, busDirection));
 
     /// <summary>Probes for a road and shows or clears its outline; true when it counts for the current bus (its colour, a road in reach).</summary>
     public bool CheckColor(Color C)
     {
         // Rays change nothing, so a passenger of another colour, or one whose first probes already
         // found a road, need not cast the rest: the answer is the same as with all four cast.
-        bool qualifies = Charactercolor == C && RoadInReach();
+        bool qualifies = Charactercolor == C && RoadInReach(Scene!.Physics, Transform.Position);
         Clothes?.Select(qualifies);
         return qualifies;
     }
 
     /// <summary><see cref="CheckColor"/> for a passenger known to be of the bus's colour.</summary>
-    internal bool CheckRoad()
+    internal bool CheckRoad() => CheckRoad(Scene!.Physics, Transform.Position);
+
+    /// <summary><see cref="CheckRoad()"/> with the world and the figure's position already at hand.</summary>
+    internal bool CheckRoad(PhysicsWorld physics, Vector3 origin)
     {
-        bool qualifies = RoadInReach();
+        bool qualifies = RoadInReach(physics, origin);
         Clothes?.Select(qualifies);
         return qualifies;
     }
 
     /// <summary>Whether one of the four probes, in their order, meets a road before anything else on <see cref="mask"/>.</summary>
-    private bool RoadInReach()
+    private bool RoadInReach(PhysicsWorld physics, Vector3 origin)
     {
-        var physics = Scene!.Physics;
-        var origin = Transform.Position;
         for (int i = 0; i < ProbeDirections.Length; i++)
         {
             if (physics.Raycast(origin, ProbeDirections[i], out var hit, RoadProbeLength, mask) && hit.SceneObject.CompareTag(GameTags.Road))
