@@ -24,6 +24,9 @@ public abstract class Collider : Component
     /// <summary>This collider's entry in the spatial index, or -1.</summary>
     internal int Slot = -1;
 
+    /// <summary>Whether its object has a contact handler, for the contact step.</summary>
+    internal ContactHearing Hearing;
+
     /// <summary>Waiting in its world's list of colliders to re-place before the next query.</summary>
     internal bool Queued;
 

@@ -56,7 +56,7 @@ internal sealed partial class SpatialIndex
     private void TestLoose(int other, Vector3 min, Vector3 max, int stamp, Body body, int order, List<int> into)
     {
         ref var q = ref P(other);
-        if (BoxesOverlap(min, max, q.Min, q.Max))
+        if (BoxesOverlap(min, max, ref q.Min, ref q.Max))
         {
             AddOnce(other, stamp, body, order, into);
         }

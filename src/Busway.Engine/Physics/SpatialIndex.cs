@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Busway.Engine.Scene;
 
 namespace Busway.Engine.Physics;
@@ -106,7 +108,7 @@ internal sealed partial class SpatialIndex
     /// <summary>The body the slot's collider moves with, as of its last placing; null for a free slot.</summary>
     public Body? BodyOf(int slot) => _bodies[slot];
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref Proxy P(int slot) => ref _pages[slot >> PageShift][slot & (PageSize - 1)];
 
     public void Add(Collider collider)
@@ -254,7 +256,7 @@ internal sealed partial class SpatialIndex
                 for (int k = 0; k < cell.Count; k++)
                 {
                     ref var entry = ref At(ref cell, k);
-                    if (BoxesOverlap(min, max, entry.Min, entry.Max))
+                    if (BoxesOverlap(min, max, ref entry.Min, ref entry.Max))
                     {
                         AddOnce(entry.Slot, stamp, body, order, into);
                     }
@@ -406,6 +408,18 @@ internal sealed partial class SpatialIndex
         return null;
     }
 
-    private static bool BoxesOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
-        aMin.X <= bMax.X && bMin.X <= aMax.X && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y && aMin.Z <= bMax.Z && bMin.Z <= aMax.Z;
+    /// <summary>
+    /// Whether two boxes overlap, touching included, with the three axes compared at once rather than
+    /// branching on each: an overlap query reads dozens of boxes. The other box's corners are read as
+    /// four floats each, so the four bytes after each must be readable (they are in cell entries and
+    /// proxies); the fourth lane is not looked at.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool BoxesOverlap(Vector3 min, Vector3 max, ref Vector3 otherMin, ref Vector3 otherMax)
+    {
+        var oMin = Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.As<Vector3, byte>(ref otherMin));
+        var oMax = Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.As<Vector3, byte>(ref otherMax));
+        var met = Vector128.LessThanOrEqual(min.AsVector128Unsafe(), oMax) & Vector128.LessThanOrEqual(oMin, max.AsVector128Unsafe());
+        return (met.ExtractMostSignificantBits() & 0b111) == 0b111;
+    }
 }

@@ -72,30 +72,24 @@ public sealed partial class CharacterScript : Behaviour
     /// <summary>The current speed factor of the walk.</summary>
     internal float SpeedFactor => _speedFactor;
 
+    private bool _started;
+
+    /// <summary>A started, enabled figure answers a right click on it (<see cref="FigureTaps"/> casts the ray).</summary>
+    internal bool AnswersTaps => _started && Enabled && !IsDestroyed;
+
+    protected override void Awake() => FigureTaps.EnsureFor(this);
+
     protected override void Start()
     {
+        _started = true;
         Clothes?.Select(false);
         Clothes?.PrepareOutline();
         SetAsObstacle();
     }
 
     /// <summary>Right click on this figure: the angry face turns to the camera and shows.</summary>
-    protected override void Update()
+    internal void Tapped(Camera camera)
     {
-        if (!Input.GetPointerDown(1))
-        {
-            return;
-        }
-        var camera = Scene!.MainCamera;
-        if (camera == null)
-        {
-            return;
-        }
-        var ray = camera.ScreenPointToRay(Input.PointerPosition);
-        if (!Scene.Physics.Raycast(ray.Origin, ray.Direction, out var hit) || hit.SceneObject != SceneObject)
-        {
-            return;
-        }
         Log.Message("It's tapped");
         if (AngryFace != null)
         {
@@ -166,8 +160,12 @@ public sealed partial class CharacterScript : Behaviour
             }
             return;
         }
-        StartPooledRoutine(WalkToBus.Take(this, bus, Bus, busDirection));
+        MoveToBus(bus, Bus, busDirection);
     }
+
+    /// <summary><see cref="MoveToBus(Transform, Vector3)"/> for a caller that holds the bus already.</summary>
+    internal void MoveToBus(BusScript bus, Transform busTransform, Vector3 busDirection) =>
+        StartPooledRoutine(WalkToBus.Take(this, bus, busTransform, busDirection));
 
     /// <summary>Probes for a road and shows or clears its outline; true when it counts for the current bus (its colour, a road in reach).</summary>
     public bool CheckColor(Color C)

@@ -146,6 +146,22 @@ public sealed class ContactTests
         Assert.Equal(new[] { "still.CollisionExit:mover" }, NextStep());
     }
 
+    [Fact]
+    public void AHandlerAddedWhileTouchingHearsTheNextStayOnTheColliderAndOnItsBody()
+    {
+        var bus = _world.Scene.CreateObject("bus");
+        bus.AddComponent<Body>().IsKinematic = true;
+        var seat = _world.Box("seat", new Vector3(0.5f, 0, 0), parent: bus.Transform);
+        var still = _world.Box("still", Vector3.Zero);
+
+        Assert.Empty(NextStep());
+        Assert.Empty(NextStep());
+        Listen(seat);
+        bus.AddComponent<ContactRecorder>().Log = _log;
+        Listen(still);
+        Assert.Equal(new[] { "seat.CollisionStay:still", "bus.CollisionStay:still", "still.CollisionStay:seat" }, NextStep());
+    }
+
     [Theory]
     [InlineData("collider disabled")]
     [InlineData("object inactive")]
