@@ -158,6 +158,11 @@ public sealed class UiSystem
             }
             var part = parts[i];
             int childVersion = child.SceneObject.HierarchyVersion;
+            if (part.Child != child)
+            {
+                // Room for everything the child holds, shown or not: a panel shown in play fills what it has.
+                part.Members.Capacity = Math.Max(part.Members.Capacity, CountArrangeable(child));
+            }
             if (part.Child != child || part.Version != childVersion)
             {
                 part.Members.Clear();
@@ -189,6 +194,22 @@ public sealed class UiSystem
         {
             Gather(t.GetChild(i), into);
         }
+    }
+
+    /// <summary>Rows and controls under <paramref name="t"/>, switched on or off.</summary>
+    private static int CountArrangeable(Transform t)
+    {
+        int count = 0;
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            count += components[i] is HorizontalLayoutGroup or Selectable ? 1 : 0;
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            count += CountArrangeable(t.GetChild(i));
+        }
+        return count;
     }
 
     private static void AddOwn(SceneObject o, List<Behaviour> into)
