@@ -15,6 +15,8 @@ public sealed class BoxCollider : Collider
     private bool _invertible;
     private bool _axisAligned;
     private Vector3 _half;
+    private BoxAxes _axes;
+    private bool _axesStale = true;
 
     /// <summary>Centre of the box in the world.</summary>
     internal Vector3 WorldCenter;
@@ -29,6 +31,20 @@ public sealed class BoxCollider : Collider
 
     /// <summary>Unturned and of some size: its world box is the shape, and rays are tested against that box alone.</summary>
     internal bool IsWorldBox => _axisAligned && Invertible;
+
+    /// <summary>What contact tests of this turned box need of it alone, brought up to date after a move.</summary>
+    internal ref readonly BoxAxes Axes
+    {
+        get
+        {
+            if (_axesStale)
+            {
+                _axesStale = false;
+                _axes = new BoxAxes(HalfX, HalfY, HalfZ);
+            }
+            return ref _axes;
+        }
+    }
 
     /// <summary>Whether the box has an inside (it is not scaled flat); brings the inverse up to date.</summary>
     private bool Invertible
@@ -67,6 +83,7 @@ public sealed class BoxCollider : Collider
         BoundsMax = WorldCenter + extent;
         _toLocal = m;
         _inverseStale = true;
+        _axesStale = true;
         // Unturned boxes (most passengers and roads) are their own world box: rays test them there, without the matrix.
         _axisAligned = m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
     }
