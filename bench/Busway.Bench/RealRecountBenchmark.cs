@@ -24,6 +24,8 @@ public class RealRecountBenchmark
     private CharactersHolder[] _holders = [];
     private Vector3[] _origins = [];
     private Color _colour;
+    private Color _otherColour;
+    private bool _other;
     private int _mask;
 
     [Params(500, 2000, 10000)]
@@ -36,6 +38,7 @@ public class RealRecountBenchmark
         _play.Frames(90);
         var board = _play.Board ?? throw new InvalidOperationException("The level has no board controller.");
         _colour = board.CurrentBus?.busColor ?? throw new InvalidOperationException("No bus has taken over.");
+        _otherColour = board.CreatedBuses.First(b => b.busColor != _colour).busColor;
         _holders = board.SceneObject.GetComponentsInChildren<CharactersHolder>().ToArray();
         var figures = board.SceneObject.GetComponentsInChildren<CharacterScript>();
         _origins = figures.Select(f => f.Transform.Position).ToArray();
@@ -61,6 +64,23 @@ public class RealRecountBenchmark
         foreach (var holder in _holders)
         {
             counted += holder.CheckCharactersColors(_colour);
+        }
+        return counted;
+    }
+
+    /// <summary>
+    /// The call as take-overs make it, the colour changing every time: the last colour's outlines
+    /// cleared, this one's drawn.
+    /// </summary>
+    [Benchmark]
+    public int TakeOverRecount()
+    {
+        _other = !_other;
+        var colour = _other ? _otherColour : _colour;
+        int counted = 0;
+        foreach (var holder in _holders)
+        {
+            counted += holder.CheckCharactersColors(colour);
         }
         return counted;
     }

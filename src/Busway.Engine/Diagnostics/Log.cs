@@ -11,6 +11,10 @@ public static class Log
 {
     private static readonly List<ILogSink> Sinks = new();
 
+    // How many sinks Sinks holds, readable without the lock: a line nobody hears is dropped before
+    // it is escaped or the lock taken (passengers log as they take part in a boarding, hundreds a frame).
+    private static volatile int _sinkCount;
+
     [ThreadStatic]
     private static ILogSink? _threadCapture;
 
@@ -22,6 +26,7 @@ public static class Log
         lock (Sinks)
         {
             Sinks.Add(sink);
+            _sinkCount = Sinks.Count;
         }
     }
 
@@ -30,6 +35,7 @@ public static class Log
         lock (Sinks)
         {
             Sinks.Remove(sink);
+            _sinkCount = Sinks.Count;
         }
     }
 
@@ -48,20 +54,7 @@ public static class Log
     /// True when a line written on this thread would reach a sink: a line built from numbers in play
     /// (a level's time at its win, say) is built only when someone reads it.
     /// </summary>
-    public static bool IsHeard
-    {
-        get
-        {
-            if (_threadCapture != null || _threadSinks is { Count: > 0 })
-            {
-                return true;
-            }
-            lock (Sinks)
-            {
-                return Sinks.Count > 0;
-            }
-        }
-    }
+    public static bool IsHeard => _threadCapture != null || _threadSinks is { Count: > 0 } || _sinkCount > 0;
 
     public static void Message(string text) => Write(LogLevel.Message, text);
 
@@ -69,7 +62,14 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text) => WriteToSinks(level, LogText.Line(text));
+    public static void Write(LogLevel level, string text)
+    {
+        if (!IsHeard)
+        {
+            return;
+        }
+        WriteToSinks(level, LogText.Line(text));
+    }
 
     /// <summary>
     /// An error with the stack trace of its exception under it: the trace is the one text that keeps

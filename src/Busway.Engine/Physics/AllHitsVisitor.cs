@@ -1,3 +1,5 @@
+using Busway.Engine.Scene;
+
 namespace Busway.Engine.Physics;
 
 /// <summary>
@@ -37,7 +39,7 @@ internal readonly struct AllHitsVisitor : IRayVisitor
         }
     }
 
-    public void Hit(Collider c, float t, in RaySetup ray)
+    public void Hit(Collider c, SceneObject owner, float t, in RaySetup ray)
     {
         if (FirstLiveSighting(c))
         {

@@ -16,6 +16,9 @@ public sealed class Body : Component
     /// <summary>Seconds at rest before the body falls asleep; negative or infinite: it never falls asleep by itself.</summary>
     public float SleepDelay = 0.5f;
 
+    /// <summary>Whether its object has a contact handler, for the contact step.</summary>
+    internal ContactHearing Hearing;
+
     private bool _sleeping;
     private float _restTime;
     private int _seenVersion;

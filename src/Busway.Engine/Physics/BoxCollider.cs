@@ -7,10 +7,16 @@ namespace Busway.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
+    // World to box space. The inverse is worked out when a ray, a point or a sphere first asks for it
+    // after a move (a turned box riding on a bus is re-placed every frame and seldom asked); until then
+    // this holds the placement it is the inverse of.
     private Matrix4x4 _toLocal;
+    private bool _inverseStale = true;
     private bool _invertible;
     private bool _axisAligned;
     private Vector3 _half;
+    private BoxAxes _axes;
+    private bool _axesStale = true;
 
     /// <summary>Centre of the box in the world.</summary>
     internal Vector3 WorldCenter;
@@ -24,7 +30,38 @@ public sealed class BoxCollider : Collider
     internal bool IsUnturned => _axisAligned;
 
     /// <summary>Unturned and of some size: its world box is the shape, and rays are tested against that box alone.</summary>
-    internal bool IsWorldBox => _axisAligned && _invertible;
+    internal bool IsWorldBox => _axisAligned && Invertible;
+
+    /// <summary>What contact tests of this turned box need of it alone, brought up to date after a move.</summary>
+    internal ref readonly BoxAxes Axes
+    {
+        get
+        {
+            if (_axesStale)
+            {
+                _axesStale = false;
+                _axes = new BoxAxes(HalfX, HalfY, HalfZ);
+            }
+            return ref _axes;
+        }
+    }
+
+    /// <summary>Whether the box has an inside (it is not scaled flat); brings the inverse up to date.</summary>
+    private bool Invertible
+    {
+        get
+        {
+            if (_inverseStale)
+            {
+                _inverseStale = false;
+                // A box scaled flat has no inside for rays to enter; contacts still see it through its half-edges.
+                var toWorld = _toLocal;
+                _invertible = Matrix4x4.Invert(toWorld, out _toLocal)
+                    && float.IsFinite(_toLocal.M11 + _toLocal.M22 + _toLocal.M33 + _toLocal.M44);
+            }
+            return _invertible;
+        }
+    }
 
     /// <summary>Edge lengths in the object's space.</summary>
     public Vector3 Size
@@ -44,8 +81,9 @@ public sealed class BoxCollider : Collider
         var extent = Vector3.Abs(HalfX) + Vector3.Abs(HalfY) + Vector3.Abs(HalfZ);
         BoundsMin = WorldCenter - extent;
         BoundsMax = WorldCenter + extent;
-        // A box scaled flat has no inside for rays to enter; contacts still see it through its half-edges.
-        _invertible = Matrix4x4.Invert(m, out _toLocal) && float.IsFinite(_toLocal.M11 + _toLocal.M22 + _toLocal.M33 + _toLocal.M44);
+        _toLocal = m;
+        _inverseStale = true;
+        _axesStale = true;
         // Unturned boxes (most passengers and roads) are their own world box: rays test them there, without the matrix.
         _axisAligned = m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
     }
@@ -53,7 +91,7 @@ public sealed class BoxCollider : Collider
     internal override bool CastRay(in RaySetup ray, float maxDistance, out float distance)
     {
         distance = 0f;
-        if (!_invertible)
+        if (!Invertible)
         {
             return false;
         }
@@ -99,7 +137,7 @@ public sealed class BoxCollider : Collider
 
     internal override bool ContainsPoint(Vector3 worldPoint)
     {
-        if (!_invertible)
+        if (!Invertible)
         {
             return false;
         }
@@ -110,7 +148,7 @@ public sealed class BoxCollider : Collider
     /// <summary>The point of the box nearest to <paramref name="worldPoint"/> (exact unless the box is skewed).</summary>
     internal bool ClosestPoint(Vector3 worldPoint, out Vector3 closest)
     {
-        if (!_invertible)
+        if (!Invertible)
         {
             closest = WorldCenter;
             return false;

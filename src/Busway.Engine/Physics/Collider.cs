@@ -24,6 +24,9 @@ public abstract class Collider : Component
     /// <summary>This collider's entry in the spatial index, or -1.</summary>
     internal int Slot = -1;
 
+    /// <summary>Whether its object has a contact handler, for the contact step.</summary>
+    internal ContactHearing Hearing;
+
     /// <summary>Waiting in its world's list of colliders to re-place before the next query.</summary>
     internal bool Queued;
 
@@ -40,6 +43,9 @@ public abstract class Collider : Component
 
     /// <summary>Enabled, in a live scene, on an object active in the hierarchy.</summary>
     public bool IsLive => Enabled && Scene != null && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary><see cref="IsLive"/> with the collider's object already at hand.</summary>
+    internal bool IsLiveOn(SceneObject owner) => Enabled && owner.Scene != null && !owner.IsDestroyed && owner.ActiveInHierarchy;
 
     /// <summary>The body this collider moves with: one on its object or the nearest ancestor's.</summary>
     public Body? AttachedBody => SceneObject.GetComponentInParent<Body>();

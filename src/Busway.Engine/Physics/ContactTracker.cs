@@ -125,8 +125,11 @@ internal sealed class ContactTracker
     private static void Deliver(Collider self, Body? body, ContactEvent contact, Collider other)
     {
         var owner = self.SceneObject;
-        DeliverTo(owner, contact, other);
-        if (body != null && body.SceneObject != owner)
+        if (self.Hearing.Any(owner))
+        {
+            DeliverTo(owner, contact, other);
+        }
+        if (body != null && body.SceneObject != owner && body.Hearing.Any(body.SceneObject))
         {
             DeliverTo(body.SceneObject, contact, other);
         }

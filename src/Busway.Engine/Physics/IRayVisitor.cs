@@ -1,3 +1,5 @@
+using Busway.Engine.Scene;
+
 namespace Busway.Engine.Physics;
 
 /// <summary>
@@ -15,6 +17,6 @@ internal interface IRayVisitor
 
     void Visit(Collider collider, in RaySetup ray);
 
-    /// <summary>The collider's own test already ran and met it at <paramref name="distance"/>.</summary>
-    void Hit(Collider collider, float distance, in RaySetup ray);
+    /// <summary>The collider's own test already ran and met it at <paramref name="distance"/>; <paramref name="owner"/> is its object.</summary>
+    void Hit(Collider collider, SceneObject owner, float distance, in RaySetup ray);
 }

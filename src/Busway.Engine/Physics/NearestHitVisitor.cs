@@ -1,3 +1,5 @@
+using Busway.Engine.Scene;
+
 namespace Busway.Engine.Physics;
 
 /// <summary>Keeps the nearest live hit on the mask; its limit shrinks with every better hit, so the walk stops early.</summary>
@@ -6,12 +8,14 @@ internal struct NearestHitVisitor : IRayVisitor
     private readonly int _mask;
     private float _best;
     private Collider? _hit;
+    private SceneObject? _owner;
 
     public NearestHitVisitor(float maxDistance, int mask)
     {
         _mask = mask;
         _best = maxDistance;
         _hit = null;
+        _owner = null;
     }
 
     public readonly float Limit => _best;
@@ -26,23 +30,24 @@ internal struct NearestHitVisitor : IRayVisitor
     {
         if (c.CastRay(ray, _best, out float t))
         {
-            Hit(c, t, ray);
+            Hit(c, c.SceneObject, t, ray);
         }
     }
 
-    public void Hit(Collider c, float t, in RaySetup ray)
+    public void Hit(Collider c, SceneObject owner, float t, in RaySetup ray)
     {
         // Equal distances go to the collider registered first, whatever order the cells gave.
         if (_hit != null && !(t < _best || (t == _best && c.Order < _hit.Order)))
         {
             return;
         }
-        if ((_mask & (1 << c.SceneObject.Layer)) == 0 || !c.IsLive)
+        if ((_mask & (1 << owner.Layer)) == 0 || !c.IsLiveOn(owner))
         {
             return;
         }
         _best = t;
         _hit = c;
+        _owner = owner;
     }
 
     public readonly bool Result(in RaySetup ray, out RaycastHit hit)
@@ -52,7 +57,7 @@ internal struct NearestHitVisitor : IRayVisitor
             hit = default;
             return false;
         }
-        hit = new RaycastHit(_hit, ray.Origin + ray.Direction * _best, _best);
+        hit = new RaycastHit(_hit, _owner!, ray.Origin + ray.Direction * _best, _best);
         return true;
     }
 }

@@ -243,25 +243,26 @@ public sealed class PhysicsWorld
         _contacts.BeginStep();
         for (int s = 0; s < _index.High; s++)
         {
-            ref var p = ref _index[s];
-            var a = p.Collider;
-            if (a == null || p.Body == null || !a.IsLive)
+            var body = _index.BodyOf(s);
+            if (body == null)
             {
                 continue;
             }
-            _index.GatherOverlaps(s, _candidates);
+            var a = _index.ColliderAt(s);
+            if (!a.IsLive)
+            {
+                continue;
+            }
+            // Two bodied colliders meet once, from the earlier one; parts of one body never touch each
+            // other: the index leaves those candidates out.
+            _index.GatherOverlaps(s, body, _candidates);
             for (int i = 0; i < _candidates.Count; i++)
             {
-                ref var q = ref _index[_candidates[i]];
-                var b = q.Collider!;
-                // Two bodied colliders meet once, from the earlier one; parts of one body never touch each other.
-                if (q.Body != null && (q.Body == p.Body || b.Order < a.Order))
-                {
-                    continue;
-                }
+                int c = _candidates[i];
+                var b = _index.ColliderAt(c);
                 if (b.IsLive && ShapeOverlap.Test(a, b))
                 {
-                    _contacts.Touch(a, p.Body, b, q.Body);
+                    _contacts.Touch(a, body, b, _index.BodyOf(c));
                 }
             }
         }

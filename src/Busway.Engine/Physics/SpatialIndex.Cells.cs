@@ -32,9 +32,10 @@ internal sealed partial class SpatialIndex
             return;
         }
         p.Far = false;
+        var entry = Entry(slot, collider, min, max);
         if (p.InGrid && p.X0 == x0 && p.Z0 == z0 && p.X1 == x1 && p.Z1 == z1)
         {
-            ForEachEntry(slot, min, max, remove: false);
+            ForEachEntry(slot, entry, remove: false);
             return;
         }
         Unplace(slot);
@@ -47,7 +48,7 @@ internal sealed partial class SpatialIndex
         {
             for (int ix = x0; ix <= x1; ix++)
             {
-                AddEntry(ref _cells[iz * _nx + ix], Entry(slot, collider, min, max));
+                AddEntry(ref _cells[iz * _nx + ix], entry);
             }
         }
     }
@@ -84,7 +85,7 @@ internal sealed partial class SpatialIndex
         ref var p = ref P(slot);
         if (p.InGrid)
         {
-            ForEachEntry(slot, default, default, remove: true);
+            ForEachEntry(slot, default, remove: true);
             p.InGrid = false;
         }
         if (p.LooseIndex >= 0)
@@ -111,8 +112,8 @@ internal sealed partial class SpatialIndex
             : new CellEntry(grownMin, grownMax, slot, layer, isWorldBox: false);
     }
 
-    /// <summary>Finds the slot's entry in each of its cells and either removes it or gives it the new box.</summary>
-    private void ForEachEntry(int slot, Vector3 min, Vector3 max, bool remove)
+    /// <summary>Finds the slot's entry in each of its cells and either removes it or puts <paramref name="placed"/> in its place.</summary>
+    private void ForEachEntry(int slot, in CellEntry placed, bool remove)
     {
         ref var p = ref P(slot);
         for (int iz = p.Z0; iz <= p.Z1; iz++)
@@ -131,7 +132,7 @@ internal sealed partial class SpatialIndex
                         }
                         else
                         {
-                            entry = Entry(slot, p.Collider!, min, max);
+                            entry = placed;
                         }
                         break;
                     }

@@ -27,13 +27,13 @@ internal sealed partial class SpatialIndex
 
     private void LooseChanged() => _sweepStale = true;
 
-    private void GatherLooseOverlaps(Vector3 min, Vector3 max, int stamp, List<int> into)
+    private void GatherLooseOverlaps(Vector3 min, Vector3 max, int stamp, Body body, int order, List<int> into)
     {
         if (_looseCount < SweepFrom)
         {
             for (int i = 0; i < _looseCount; i++)
             {
-                TestLoose(_loose[i], min, max, stamp, into);
+                TestLoose(_loose[i], min, max, stamp, body, order, into);
             }
             return;
         }
@@ -43,22 +43,22 @@ internal sealed partial class SpatialIndex
         }
         for (int i = 0; i < _unsweptCount; i++)
         {
-            TestLoose(_unswept[i], min, max, stamp, into);
+            TestLoose(_unswept[i], min, max, stamp, body, order, into);
         }
         float from = (_sweepAlongZ ? min.Z : min.X) - _sweepReach;
         float to = _sweepAlongZ ? max.Z : max.X;
         for (int i = FirstKeyAtLeast(from); i < _sweepCount && _sweepKeys[i] <= to; i++)
         {
-            TestLoose(_sweepSlots[i], min, max, stamp, into);
+            TestLoose(_sweepSlots[i], min, max, stamp, body, order, into);
         }
     }
 
-    private void TestLoose(int other, Vector3 min, Vector3 max, int stamp, List<int> into)
+    private void TestLoose(int other, Vector3 min, Vector3 max, int stamp, Body body, int order, List<int> into)
     {
         ref var q = ref P(other);
-        if (BoxesOverlap(min, max, q.Min, q.Max))
+        if (BoxesOverlap(min, max, ref q.Min, ref q.Max))
         {
-            AddOnce(other, stamp, into);
+            AddOnce(other, stamp, body, order, into);
         }
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Busway.Engine.Scene;
 
 namespace Busway.Engine.Physics;
@@ -25,6 +27,17 @@ internal sealed partial class SpatialIndex
 
     /// <summary>Per slot, its collider, packed tight: a ray that meets a cell entry finds the collider without reading the proxy.</summary>
     private Collider?[] _colliders = new Collider?[64];
+
+    /// <summary>Per slot, its collider's object: a hit reads the collider's switch and the object's state side by side, not one after the other.</summary>
+    private SceneObject?[] _owners = new SceneObject?[64];
+
+    /// <summary>
+    /// Per slot, the body its collider moves with and its collider's order, packed tight: a contact
+    /// step finds the bodied slots, and drops candidates of its own body or met from the other side,
+    /// without reading proxies or colliders.
+    /// </summary>
+    private Body?[] _bodies = new Body?[64];
+    private int[] _orders = new int[64];
 
     /// <summary>Per slot, the last query that looked at it: each collider is counted once however many cells it spans.</summary>
     private int[] _stamps = new int[64];
@@ -54,7 +67,6 @@ internal sealed partial class SpatialIndex
     {
         public Collider? Collider;
         public Transform? Transform;
-        public Body? Body;
 
         /// <summary>The collider's world box, grown by a hair so rounding never hides a hit.</summary>
         public Vector3 Min;
@@ -90,7 +102,13 @@ internal sealed partial class SpatialIndex
 
     public ref Proxy this[int slot] => ref P(slot);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    /// <summary>The collider of a slot in use.</summary>
+    public Collider ColliderAt(int slot) => _colliders[slot]!;
+
+    /// <summary>The body the slot's collider moves with, as of its last placing; null for a free slot.</summary>
+    public Body? BodyOf(int slot) => _bodies[slot];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref Proxy P(int slot) => ref _pages[slot >> PageShift][slot & (PageSize - 1)];
 
     public void Add(Collider collider)
@@ -112,11 +130,17 @@ internal sealed partial class SpatialIndex
             {
                 Array.Resize(ref _stamps, _stamps.Length * 2);
                 Array.Resize(ref _colliders, _stamps.Length);
+                Array.Resize(ref _owners, _stamps.Length);
+                Array.Resize(ref _bodies, _stamps.Length);
+                Array.Resize(ref _orders, _stamps.Length);
             }
             slot = _high++;
         }
         P(slot) = new Proxy { Collider = collider, Transform = collider.Transform, LooseIndex = -1 };
         _colliders[slot] = collider;
+        _owners[slot] = collider.SceneObject;
+        _bodies[slot] = null;
+        _orders[slot] = collider.Order;
         collider.Slot = slot;
     }
 
@@ -130,6 +154,8 @@ internal sealed partial class SpatialIndex
         Unplace(slot);
         P(slot) = default;
         _colliders[slot] = null;
+        _owners[slot] = null;
+        _bodies[slot] = null;
         _removedSinceRebuild++;
         if (_freeCount == _free.Length)
         {
@@ -159,7 +185,7 @@ internal sealed partial class SpatialIndex
         }
         if (stale || bodiesChanged)
         {
-            p.Body = FindBody(p.Transform);
+            _bodies[slot] = FindBody(p.Transform);
         }
     }
 
@@ -203,15 +229,21 @@ internal sealed partial class SpatialIndex
         VisitEvery(ray, ref visitor);
     }
 
-    /// <summary>Slots whose boxes overlap the box of <paramref name="slot"/> (itself excluded), each once.</summary>
-    public void GatherOverlaps(int slot, List<int> into)
+    /// <summary>
+    /// Slots whose boxes overlap the box of <paramref name="slot"/> (itself excluded), each once, in the
+    /// order of the loose list and then the cells. Left out are those a contact step would pass over:
+    /// parts of the slot's own body <paramref name="body"/>, and bodied ones of earlier order (that pair
+    /// is met from their side).
+    /// </summary>
+    public void GatherOverlaps(int slot, Body body, List<int> into)
     {
         into.Clear();
         int stamp = NextStamp();
         _stamps[slot] = stamp;
         var min = P(slot).Min;
         var max = P(slot).Max;
-        GatherLooseOverlaps(min, max, stamp, into);
+        int order = _orders[slot];
+        GatherLooseOverlaps(min, max, stamp, body, order, into);
         if (!ClampedRange(min, max, out int x0, out int z0, out int x1, out int z1))
         {
             return;
@@ -224,21 +256,26 @@ internal sealed partial class SpatialIndex
                 for (int k = 0; k < cell.Count; k++)
                 {
                     ref var entry = ref At(ref cell, k);
-                    if (BoxesOverlap(min, max, entry.Min, entry.Max))
+                    if (BoxesOverlap(min, max, ref entry.Min, ref entry.Max))
                     {
-                        AddOnce(entry.Slot, stamp, into);
+                        AddOnce(entry.Slot, stamp, body, order, into);
                     }
                 }
             }
         }
     }
 
-    /// <summary>Adds the slot unless this query's stamp says it is in already (a collider spans several cells).</summary>
-    private void AddOnce(int slot, int stamp, List<int> into)
+    /// <summary>Adds the slot unless this query's stamp says it was seen already (a collider spans several cells) or the pair is not this query's to test.</summary>
+    private void AddOnce(int slot, int stamp, Body body, int order, List<int> into)
     {
-        if (_stamps[slot] != stamp)
+        if (_stamps[slot] == stamp)
         {
-            _stamps[slot] = stamp;
+            return;
+        }
+        _stamps[slot] = stamp;
+        var other = _bodies[slot];
+        if (other == null || (other != body && _orders[slot] >= order))
+        {
             into.Add(slot);
         }
     }
@@ -298,7 +335,7 @@ internal sealed partial class SpatialIndex
                 {
                     if (BoxCollider.CastWorldBox(ray, entry.Min, entry.Max, visitor.Limit, out float distance))
                     {
-                        visitor.Hit(_colliders[entry.Slot]!, distance, ray);
+                        visitor.Hit(_colliders[entry.Slot]!, _owners[entry.Slot]!, distance, ray);
                     }
                 }
                 else if (ray.HitsBox(entry.Min, entry.Max, visitor.Limit))
@@ -355,17 +392,34 @@ internal sealed partial class SpatialIndex
 
     private static Body? FindBody(Transform? transform)
     {
+        // The first body on the nearest object that has one, as GetComponent would find it, tested by
+        // its own (sealed) type rather than through the shared generic cast.
         for (var t = transform; t != null; t = t.Parent)
         {
-            var body = t.SceneObject.GetComponent<Body>();
-            if (body != null)
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                return body;
+                if (components[i] is Body body)
+                {
+                    return body;
+                }
             }
         }
         return null;
     }
 
-    private static bool BoxesOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
-        aMin.X <= bMax.X && bMin.X <= aMax.X && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y && aMin.Z <= bMax.Z && bMin.Z <= aMax.Z;
+    /// <summary>
+    /// Whether two boxes overlap, touching included, with the three axes compared at once rather than
+    /// branching on each: an overlap query reads dozens of boxes. The other box's corners are read as
+    /// four floats each, so the four bytes after each must be readable (they are in cell entries and
+    /// proxies); the fourth lane is not looked at.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool BoxesOverlap(Vector3 min, Vector3 max, ref Vector3 otherMin, ref Vector3 otherMax)
+    {
+        var oMin = Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.As<Vector3, byte>(ref otherMin));
+        var oMax = Unsafe.ReadUnaligned<Vector128<float>>(ref Unsafe.As<Vector3, byte>(ref otherMax));
+        var met = Vector128.LessThanOrEqual(min.AsVector128Unsafe(), oMax) & Vector128.LessThanOrEqual(oMin, max.AsVector128Unsafe());
+        return (met.ExtractMostSignificantBits() & 0b111) == 0b111;
+    }
 }

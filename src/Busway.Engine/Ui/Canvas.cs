@@ -22,6 +22,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The hierarchy version <see cref="Arranged"/> was gathered at; -1 before the first pass.</summary>
     internal int ArrangedVersion = -1;
 
+    /// <summary>What each child of the canvas held at its own hierarchy version, by child index.</summary>
+    internal readonly List<ArrangedPart> ArrangedParts = new();
+
     /// <summary>Pixels per canvas unit, as of the last refresh.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

@@ -109,8 +109,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Lays out the canvas's rows and refreshes its controls, parents before children. The few that
-    /// need it are gathered from the whole tree only when its hierarchy version says something under
-    /// it was switched on or off, added or moved; each frame visits just those.
+    /// need it are gathered again only when the canvas's hierarchy version says something under it
+    /// was switched on or off, added or moved; each frame visits just those.
     /// </summary>
     private static void Arrange(Canvas canvas)
     {
@@ -118,8 +118,7 @@ public sealed class UiSystem
         int version = canvas.SceneObject.HierarchyVersion;
         if (canvas.ArrangedVersion != version)
         {
-            arranged.Clear();
-            Gather(canvas.Transform, arranged);
+            Regather(canvas);
             canvas.ArrangedVersion = version;
         }
         for (int i = 0; i < arranged.Count; i++)
@@ -136,6 +135,53 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// The canvas's own rows and controls, then each child's: a child whose own hierarchy version has
+    /// not moved keeps what it held, so a popup switched on gathers its layer again rather than the
+    /// whole screen (the play panel alone is some 400 objects). A canvas is arranged only while it is
+    /// active, so what a child held is still what it holds.
+    /// </summary>
+    private static void Regather(Canvas canvas)
+    {
+        var arranged = canvas.Arranged;
+        var parts = canvas.ArrangedParts;
+        var root = canvas.Transform;
+        arranged.Clear();
+        AddOwn(root.SceneObject, arranged);
+        int children = root.ChildCount;
+        for (int i = 0; i < children; i++)
+        {
+            var child = root.GetChild(i);
+            if (i == parts.Count)
+            {
+                parts.Add(new ArrangedPart());
+            }
+            var part = parts[i];
+            int childVersion = child.SceneObject.HierarchyVersion;
+            if (part.Child != child)
+            {
+                // Room for everything the child holds, shown or not: a panel shown in play fills what it has.
+                part.Members.Capacity = Math.Max(part.Members.Capacity, CountArrangeable(child));
+            }
+            if (part.Child != child || part.Version != childVersion)
+            {
+                part.Members.Clear();
+                Gather(child, part.Members);
+                part.Child = child;
+                part.Version = childVersion;
+            }
+            for (int k = 0; k < part.Members.Count; k++)
+            {
+                arranged.Add(part.Members[k]);
+            }
+        }
+        for (int i = children; i < parts.Count; i++)
+        {
+            parts[i].Child = null;
+            parts[i].Members.Clear();
+        }
+    }
+
     private static void Gather(Transform t, List<Behaviour> into)
     {
         var o = t.SceneObject;
@@ -143,6 +189,31 @@ public sealed class UiSystem
         {
             return;
         }
+        AddOwn(o, into);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Gather(t.GetChild(i), into);
+        }
+    }
+
+    /// <summary>Rows and controls under <paramref name="t"/>, switched on or off.</summary>
+    private static int CountArrangeable(Transform t)
+    {
+        int count = 0;
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            count += components[i] is HorizontalLayoutGroup or Selectable ? 1 : 0;
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            count += CountArrangeable(t.GetChild(i));
+        }
+        return count;
+    }
+
+    private static void AddOwn(SceneObject o, List<Behaviour> into)
+    {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -150,10 +221,6 @@ public sealed class UiSystem
             {
                 into.Add((Behaviour)components[i]);
             }
-        }
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            Gather(t.GetChild(i), into);
         }
     }
 

@@ -37,6 +37,7 @@ public static class GameStatics
         Services.RateUsChecker.ClearStatics();
         Content.ColourSymbols.ClearStatics();
         LevelEarnings.inst = null;
+        FigureTaps.ClearStatics();
         RewardPopups.inst = null;
         ScreenShotUI.ClearStatics();
     }

@@ -72,30 +72,24 @@ public sealed partial class CharacterScript : Behaviour
     /// <summary>The current speed factor of the walk.</summary>
     internal float SpeedFactor => _speedFactor;
 
+    private bool _started;
+
+    /// <summary>A started, enabled figure answers a right click on it (<see cref="FigureTaps"/> casts the ray).</summary>
+    internal bool AnswersTaps => _started && Enabled && !IsDestroyed;
+
+    protected override void Awake() => FigureTaps.EnsureFor(this);
+
     protected override void Start()
     {
+        _started = true;
         Clothes?.Select(false);
         Clothes?.PrepareOutline();
         SetAsObstacle();
     }
 
     /// <summary>Right click on this figure: the angry face turns to the camera and shows.</summary>
-    protected override void Update()
+    internal void Tapped(Camera camera)
     {
-        if (!Input.GetPointerDown(1))
-        {
-            return;
-        }
-        var camera = Scene!.MainCamera;
-        if (camera == null)
-        {
-            return;
-        }
-        var ray = camera.ScreenPointToRay(Input.PointerPosition);
-        if (!Scene.Physics.Raycast(ray.Origin, ray.Direction, out var hit) || hit.SceneObject != SceneObject)
-        {
-            return;
-        }
         Log.Message("It's tapped");
         if (AngryFace != null)
         {
@@ -166,32 +160,37 @@ public sealed partial class CharacterScript : Behaviour
             }
             return;
         }
-        StartPooledRoutine(WalkToBus.Take(this, bus, Bus, busDirection));
+        MoveToBus(bus, Bus, busDirection);
     }
+
+    /// <summary><see cref="MoveToBus(Transform, Vector3)"/> for a caller that holds the bus already.</summary>
+    internal void MoveToBus(BusScript bus, Transform busTransform, Vector3 busDirection) =>
+        StartPooledRoutine(WalkToBus.Take(this, bus, busTransform, busDirection));
 
     /// <summary>Probes for a road and shows or clears its outline; true when it counts for the current bus (its colour, a road in reach).</summary>
     public bool CheckColor(Color C)
     {
         // Rays change nothing, so a passenger of another colour, or one whose first probes already
         // found a road, need not cast the rest: the answer is the same as with all four cast.
-        bool qualifies = Charactercolor == C && RoadInReach();
+        bool qualifies = Charactercolor == C && RoadInReach(Scene!.Physics, Transform.Position);
         Clothes?.Select(qualifies);
         return qualifies;
     }
 
     /// <summary><see cref="CheckColor"/> for a passenger known to be of the bus's colour.</summary>
-    internal bool CheckRoad()
+    internal bool CheckRoad() => CheckRoad(Scene!.Physics, Transform.Position);
+
+    /// <summary><see cref="CheckRoad()"/> with the world and the figure's position already at hand.</summary>
+    internal bool CheckRoad(PhysicsWorld physics, Vector3 origin)
     {
-        bool qualifies = RoadInReach();
+        bool qualifies = RoadInReach(physics, origin);
         Clothes?.Select(qualifies);
         return qualifies;
     }
 
     /// <summary>Whether one of the four probes, in their order, meets a road before anything else on <see cref="mask"/>.</summary>
-    private bool RoadInReach()
+    private bool RoadInReach(PhysicsWorld physics, Vector3 origin)
     {
-        var physics = Scene!.Physics;
-        var origin = Transform.Position;
         for (int i = 0; i < ProbeDirections.Length; i++)
         {
             if (physics.Raycast(origin, ProbeDirections[i], out var hit, RoadProbeLength, mask) && hit.SceneObject.CompareTag(GameTags.Road))

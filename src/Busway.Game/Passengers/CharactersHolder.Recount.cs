@@ -1,4 +1,5 @@
 using Busway.Engine.Rendering;
+using Busway.Engine.Scene;
 using Busway.Game.Board;
 
 namespace Busway.Game.Passengers;
@@ -39,6 +40,7 @@ public sealed partial class CharactersHolder
         }
         int count = 0;
         LastProbed = 0;
+        var physics = Scene!.Physics;
         foreach (var list in _byColour)
         {
             if (list.Colour != C)
@@ -46,9 +48,13 @@ public sealed partial class CharactersHolder
                 continue;
             }
             LastProbed += list.Members.Count;
-            foreach (var character in list.Members)
+            foreach (var member in list.Members)
             {
-                bool counts = character._characterScript!.CheckRoad();
+                var character = member.Character;
+                // One given another figure since it was listed is asked the long way.
+                bool counts = ReferenceEquals(character._characterScript, member.Script)
+                    ? member.Script.CheckRoad(physics, member.Transform.Position)
+                    : character._characterScript!.CheckRoad();
                 Mark(character, counts);
                 count += counts ? 1 : 0;
             }
@@ -107,7 +113,7 @@ public sealed partial class CharactersHolder
                 index = _byColour.Count;
                 _byColour.Add(new ColourList(colour));
             }
-            _byColour[index].Members.Add(character);
+            _byColour[index].Members.Add(new Member(character, script, script.Transform));
             character.ColourList = index;
         }
         _listedFrom = characters.Count;
@@ -132,7 +138,7 @@ public sealed partial class CharactersHolder
     {
         if (character.ColourList >= 0)
         {
-            _byColour[character.ColourList].Members.Remove(character);
+            _byColour[character.ColourList].Remove(character);
             character.ColourList = -1;
         }
         if (character.OutlinedAt >= 0)
@@ -170,6 +176,24 @@ public sealed partial class CharactersHolder
     {
         public Color Colour { get; } = colour;
 
-        public List<Character> Members { get; } = new();
+        public List<Member> Members { get; } = new();
+
+        public void Remove(Character character)
+        {
+            for (int i = 0; i < Members.Count; i++)
+            {
+                if (Members[i].Character == character)
+                {
+                    Members.RemoveAt(i);
+                    return;
+                }
+            }
+        }
     }
+
+    /// <summary>
+    /// A listed passenger with its figure and where that stands: the recount reads all three side by
+    /// side instead of going from the passenger to its figure to its placement, one wait after another.
+    /// </summary>
+    private readonly record struct Member(Character Character, CharacterScript Script, Transform Transform);
 }

@@ -20,8 +20,7 @@ public sealed partial class CharactersHolder
     private readonly List<Character> _candidates = new();
     private readonly List<Character> _sorted = new();
     private readonly List<Character> _taken = new();
-    private readonly DistanceOrder _byDistance = new();
-    private int[] _order = [];
+    private ulong[] _order = [];
 
     // The outward axes of the sides, in the order the sides are tried.
     private static readonly Vector3[] SideNormals = [Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
@@ -50,11 +49,14 @@ public sealed partial class CharactersHolder
             TakenCharacters = _taken;
             foreach (var entry in sortedList)
             {
-                // Every candidate is tested, even once the bus is full.
-                bool clear = CanMoveToBus(entry._characterScript!, exitPoint, outward);
-                if (clear && bus.CollectedPeople < bus.CollectLimit)
+                // A full bus takes nobody more; the way-out ray changes nothing, so it is not cast.
+                if (bus.CollectedPeople >= bus.CollectLimit)
                 {
-                    entry._characterScript!.MoveToBus(theBus, exitDirection);
+                    break;
+                }
+                if (CanMoveToBus(entry._characterScript!, exitPoint, outward))
+                {
+                    entry._characterScript!.MoveToBus(bus, theBus, exitDirection);
                     TakenCharacters.Add(entry);
                     sent = true;
                 }
@@ -62,7 +64,7 @@ public sealed partial class CharactersHolder
             bool listed = ListsHold(characters.Count);
             foreach (var taken in TakenCharacters)
             {
-                characters.Remove(taken);
+                RemoveWaiting(taken);
                 if (listed)
                 {
                     Unlist(taken);
@@ -81,6 +83,20 @@ public sealed partial class CharactersHolder
         TakenCharacters = null;
         CharactersOfThisColor = null;
         return sent;
+    }
+
+    /// <summary>Out of the waiting list, found by reference: the list's own search calls Equals on every entry it passes.</summary>
+    private void RemoveWaiting(Character taken)
+    {
+        var waiting = characters;
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            if (ReferenceEquals(waiting[i], taken))
+            {
+                waiting.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>
@@ -125,51 +141,92 @@ public sealed partial class CharactersHolder
         return direction.LengthSquared() < 1e-8f ? outward : direction;
     }
 
-    /// <summary>The list nearest to <paramref name="referencePosition"/> first, equal distances in their order, in the area's own scratch list.</summary>
     /// <summary>Room for sending any of <paramref name="passengers"/> at once, made when the area is built rather than in play.</summary>
     private void ReserveRouting(int passengers)
     {
-        if (_byDistance.Keys.Length < passengers)
+        if (_order.Length < passengers)
         {
-            _byDistance.Keys = new float[Math.Max(passengers, 2 * _byDistance.Keys.Length)];
-            _order = new int[_byDistance.Keys.Length];
+            _order = new ulong[Math.Max(passengers, 2 * _order.Length)];
         }
         _sorted.Capacity = Math.Max(_sorted.Capacity, passengers);
         _candidates.Capacity = Math.Max(_candidates.Capacity, passengers);
         _taken.Capacity = Math.Max(_taken.Capacity, passengers);
     }
 
+    /// <summary>The list nearest to <paramref name="referencePosition"/> first, equal distances in their order, in the area's own scratch list.</summary>
     private List<Character> SortByDistance(List<Character> list, Vector3 referencePosition)
     {
         int n = list.Count;
         ReserveRouting(n);
-        var keys = _byDistance.Keys;
+        var order = _order.AsSpan(0, n);
         for (int i = 0; i < n; i++)
         {
-            keys[i] = Vector3.Distance(list[i].cube!.Transform.Position, referencePosition);
-            _order[i] = i;
+            order[i] = SortKey(Vector3.Distance(list[i].cube!.Transform.Position, referencePosition), i);
         }
-        // The index breaks ties, which makes the unstable array sort stable.
-        _order.AsSpan(0, n).Sort(_byDistance.Comparison);
+        // The index in the low half breaks ties, which makes the unstable sort stable.
+        HeapSort(order);
         _sorted.Clear();
         for (int i = 0; i < n; i++)
         {
-            _sorted.Add(list[_order[i]]);
+            _sorted.Add(list[(int)(uint)order[i]]);
         }
         return _sorted;
     }
 
-    /// <summary>Orders candidate indices by their distance, then by index; kept by the area so a sort allocates nothing.</summary>
-    private sealed class DistanceOrder : IComparer<int>
+    /// <summary>
+    /// Ascending, in place, in one method: the library's sort is many small methods, each recompiled
+    /// for speed once it has run often enough, and that began in the first boardings, taking up to
+    /// a quarter of a millisecond from their frames.
+    /// </summary>
+    internal static void HeapSort(Span<ulong> keys)
     {
-        public float[] Keys = [];
+        int count = keys.Length;
+        // Heapify from the last parent down, then move the largest to the end one at a time.
+        for (int next = count / 2 - 1 + count; next > 0; next--)
+        {
+            int root;
+            if (next >= count)
+            {
+                root = next - count;
+            }
+            else
+            {
+                (keys[0], keys[next]) = (keys[next], keys[0]);
+                count = next;
+                root = 0;
+            }
+            ulong value = keys[root];
+            while (true)
+            {
+                int child = 2 * root + 1;
+                if (child >= count)
+                {
+                    break;
+                }
+                if (child + 1 < count && keys[child + 1] > keys[child])
+                {
+                    child++;
+                }
+                if (keys[child] <= value)
+                {
+                    break;
+                }
+                keys[root] = keys[child];
+                root = child;
+            }
+            keys[root] = value;
+        }
+    }
 
-        /// <summary>Made once: a sort given the comparer itself makes a delegate of it on every call.</summary>
-        public readonly Comparison<int> Comparison;
-
-        public DistanceOrder() => Comparison = Compare;
-
-        public int Compare(int a, int b) => Keys[a] != Keys[b] ? Keys[a].CompareTo(Keys[b]) : a.CompareTo(b);
+    /// <summary>
+    /// A distance and an index in one number that orders as the distance, then the index. A distance
+    /// is never negative, and the bits of a positive float order as the float does; both zeros are
+    /// one zero, and a NaN comes first, as a float comparison puts it.
+    /// </summary>
+    internal static ulong SortKey(float distance, int index)
+    {
+        uint bits = float.IsNaN(distance) ? 0u : distance == 0f ? 1u : BitConverter.SingleToUInt32Bits(distance) + 1u;
+        return (ulong)bits << 32 | (uint)index;
     }
 
     /// <summary>The way-out ray: straight out through the chosen side, clear when the first thing it meets is a road.</summary>

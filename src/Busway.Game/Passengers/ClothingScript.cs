@@ -134,11 +134,12 @@ public sealed class ClothingScript : Behaviour
     /// </summary>
     public void Select(bool doSelect)
     {
-        if ((uint)_currentIndex >= (uint)_Cloths.Length)
+        // Most asks change nothing: answered from this behaviour's own fields, without reading the sets.
+        if (doSelect == _outlined && _outlinedSet == _currentIndex)
         {
             return;
         }
-        if (doSelect == _outlined && _outlinedSet == _currentIndex)
+        if ((uint)_currentIndex >= (uint)_Cloths.Length)
         {
             return;
         }

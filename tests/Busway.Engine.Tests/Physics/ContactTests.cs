@@ -146,6 +146,99 @@ public sealed class ContactTests
         Assert.Equal(new[] { "still.CollisionExit:mover" }, NextStep());
     }
 
+    [Fact]
+    public void ATurnedBoxTouchesByItsTrueShapeAsItMovesAndGrows()
+    {
+        // Turned a quarter of the way round, the box's world box reaches 0.71 along X and Z, but its
+        // face toward the other box's corner lies 0.5 along the diagonal: 0.85 apart they touch, 1.0 apart not.
+        var turned = Listen(_world.Box("turned", Vector3.Zero));
+        turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        turned.SceneObject.AddComponent<Body>().IsKinematic = true;
+        var still = Listen(_world.Box("still", new Vector3(1f, 0, 1f)));
+
+        Assert.Empty(NextStep());
+        still.Transform.Position = new Vector3(0.8f, 0, 0.8f);
+        Assert.Equal(new[] { "turned.CollisionEnter:still", "still.CollisionEnter:turned" }, NextStep());
+        Assert.Equal(new[] { "turned.CollisionStay:still", "still.CollisionStay:turned" }, NextStep());
+        // Half the size, its face is a quarter along the diagonal; the world boxes still overlap.
+        turned.Transform.LocalScale = new Vector3(0.5f);
+        Assert.Equal(new[] { "turned.CollisionExit:still", "still.CollisionExit:turned" }, NextStep());
+        turned.Transform.LocalScale = Vector3.One;
+        Assert.Equal(new[] { "turned.CollisionEnter:still", "still.CollisionEnter:turned" }, NextStep());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TurnedBoxesMovedTurnedAndResizedTouchAsTheSameBoxesPlacedAfreshDo(int seed)
+    {
+        var random = new Random(seed);
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var box = Listen(_world.Box("b" + i, Vector3.Zero));
+            box.SceneObject.AddComponent<Body>().IsKinematic = true;
+            Shake(box.Transform, random);
+            boxes.Add(box);
+        }
+        NextStep();
+        for (int round = 0; round < 6; round++)
+        {
+            foreach (var box in boxes)
+            {
+                if (random.NextDouble() < 0.5)
+                {
+                    Shake(box.Transform, random);
+                }
+            }
+            var touching = Touching(NextStep());
+
+            var fresh = new PhysicsScene();
+            var freshLog = new List<string>();
+            foreach (var box in boxes)
+            {
+                var copy = fresh.Box(box.SceneObject.Name, box.Transform.Position);
+                copy.Transform.LocalRotation = box.Transform.LocalRotation;
+                copy.Transform.LocalScale = box.Transform.LocalScale;
+                copy.SceneObject.AddComponent<Body>().IsKinematic = true;
+                copy.SceneObject.AddComponent<ContactRecorder>().Log = freshLog;
+            }
+            fresh.Step();
+            Assert.NotEmpty(touching);
+            Assert.Equal(Touching(freshLog), touching);
+        }
+    }
+
+    private static void Shake(Transform transform, Random random)
+    {
+        float Range(float from, float to) => from + (float)random.NextDouble() * (to - from);
+        transform.Position = new Vector3(Range(-3, 3), Range(-0.5f, 0.5f), Range(-3, 3));
+        transform.LocalRotation = Quaternion.Normalize(new Quaternion(Range(-1, 1), Range(-1, 1), Range(-1, 1), Range(-1, 1)));
+        transform.LocalScale = new Vector3(Range(0.4f, 1.6f), Range(0.4f, 1.6f), Range(0.4f, 1.6f));
+    }
+
+    /// <summary>The pairs an object heard entering or staying, as "object:other".</summary>
+    private static List<string> Touching(List<string> log) =>
+        log.Where(e => !e.Contains("Exit", StringComparison.Ordinal))
+            .Select(e => e[..e.IndexOf('.', StringComparison.Ordinal)] + e[e.IndexOf(':', StringComparison.Ordinal)..])
+            .Order(StringComparer.Ordinal).ToList();
+
+    [Fact]
+    public void AHandlerAddedWhileTouchingHearsTheNextStayOnTheColliderAndOnItsBody()
+    {
+        var bus = _world.Scene.CreateObject("bus");
+        bus.AddComponent<Body>().IsKinematic = true;
+        var seat = _world.Box("seat", new Vector3(0.5f, 0, 0), parent: bus.Transform);
+        var still = _world.Box("still", Vector3.Zero);
+
+        Assert.Empty(NextStep());
+        Assert.Empty(NextStep());
+        Listen(seat);
+        bus.AddComponent<ContactRecorder>().Log = _log;
+        Listen(still);
+        Assert.Equal(new[] { "seat.CollisionStay:still", "bus.CollisionStay:still", "still.CollisionStay:seat" }, NextStep());
+    }
+
     [Theory]
     [InlineData("collider disabled")]
     [InlineData("object inactive")]

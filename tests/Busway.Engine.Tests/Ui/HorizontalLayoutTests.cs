@@ -72,4 +72,37 @@ public sealed class HorizontalLayoutTests
         Assert.Equal(40f, character.UiRect.ScreenRect.X);
         Assert.Equal(140f, title.UiRect.ScreenRect.X);
     }
+
+    [Fact]
+    public void RowsStayArrangedWhateverPanelOfTheCanvasChanges()
+    {
+        var ui = new UiFixture();
+        var left = UiFactory.CreatePanel(ui.Root, "Left");
+        var right = UiFactory.CreatePanel(ui.Root, "Right");
+        var kept = UiFactory.CreateRow(left.Transform, "Kept", Vector2.Zero, new Vector2(1000f, 300f), spacing: 0f, Alignment.MiddleLeft);
+        var inKept = UiFactory.CreateImage(kept.Transform, "A", new Vector2(300f, 0f), new Vector2(100f, 50f), Color.Red);
+        ui.Frame();
+
+        // Only the right panel changes: the left one's row is still laid out every pass.
+        UiFactory.CreateImage(right.Transform, "Popup", Vector2.Zero, new Vector2(10f, 10f), Color.Red);
+        inKept.UiRect.AnchoredPosition = new Vector2(300f, 0f);
+        ui.Frame();
+        Assert.Equal(40f, inKept.UiRect.ScreenRect.X);
+
+        // A row made deep in the left panel is found, and the right panel's part is kept.
+        var inner = UiFactory.CreatePanel(left.Transform, "Inner");
+        var made = UiFactory.CreateRow(inner.Transform, "Made", Vector2.Zero, new Vector2(1000f, 300f), spacing: 0f, Alignment.MiddleLeft);
+        var inMade = UiFactory.CreateImage(made.Transform, "B", new Vector2(300f, 0f), new Vector2(100f, 50f), Color.Red);
+        var rightRow = UiFactory.CreateRow(right.Transform, "RightRow", Vector2.Zero, new Vector2(1000f, 300f), spacing: 0f, Alignment.MiddleLeft);
+        var inRight = UiFactory.CreateImage(rightRow.Transform, "C", new Vector2(300f, 0f), new Vector2(100f, 50f), Color.Red);
+        ui.Frame();
+        inRight.UiRect.AnchoredPosition = new Vector2(300f, 0f);
+        left.SceneObject.SetActive(false);
+        ui.Frame();
+
+        Assert.Equal(40f, inMade.UiRect.ScreenRect.X);
+        Assert.Equal(40f, inRight.UiRect.ScreenRect.X);
+        // The left panel switched off leaves the right panel's row alone in the pass.
+        Assert.Same(rightRow, Assert.Single(ui.Canvas.Arranged));
+    }
 }

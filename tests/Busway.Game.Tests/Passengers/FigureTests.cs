@@ -354,4 +354,40 @@ public sealed class FigureTests : IDisposable
         var toCamera = Vector3.Normalize(camera.Transform.Position - figure.AngryFace.Transform.Position);
         Assert.True(Vector3.Distance(toCamera, figure.AngryFace.Transform.Forward) < 1e-4f);
     }
+
+    [Fact]
+    public void ADisabledFigureIgnoresTheRightClick()
+    {
+        var camera = _world.Camera();
+        var figure = Figure(new Vector3(1, 0, 1));
+        _world.Frames();
+        figure.Enabled = false;
+        var onScreen = camera.WorldToScreenPoint(figure.Transform.Position + new Vector3(0, 0.6f, 0));
+
+        _world.Pointer.Click(1, new Vector2(onScreen.X, onScreen.Y));
+        _world.Frames();
+
+        Assert.False(figure.AngryFace!.ActiveSelf);
+        Assert.Equal(0, _world.Count("It's tapped"));
+    }
+
+    [Fact]
+    public void EachSceneAnswersItsOwnRightClicks()
+    {
+        // The first scene's figures are watched already; a second scene on this thread gets its own watcher.
+        Figure(Vector3.Zero);
+        _world.Frames();
+        using var second = new PassengerWorld();
+        var camera = second.Camera();
+        var template = PassengerTemplate.Build();
+        var figure = second.Scene.Instantiate(template, new Vector3(1, 0, 1), Quaternion.Identity).GetComponent<CharacterScript>()!;
+        second.Frames();
+        var onScreen = camera.WorldToScreenPoint(figure.Transform.Position + new Vector3(0, 0.6f, 0));
+
+        second.Pointer.Click(1, new Vector2(onScreen.X, onScreen.Y));
+        second.Frames();
+
+        Assert.True(figure.AngryFace!.ActiveSelf);
+        Assert.Equal(1, second.Count("It's tapped"));
+    }
 }

@@ -171,4 +171,40 @@ public sealed class RoutingTests : IDisposable
         Assert.Equal(0, bus.CollectedPeople);
         Assert.Empty(_world.Log.Errors);
     }
+
+    public static TheoryData<float, int, float, int> SortedPairs() => new()
+    {
+        { 1f, 2, 1f, 3 },                       // equal distances: the index decides
+        { 1f, 9, 1.0000001f, 0 },               // the next float up is further, whatever the index
+        { 0f, 5, float.Epsilon, 0 },            // zero before the smallest distance
+        { 0f, 0, -0f, 1 },                      // both zeros are one distance
+        { float.MaxValue, 7, float.PositiveInfinity, 0 },
+        { float.NaN, 9, 0f, 0 },                // a NaN first, as a float comparison puts it
+        { 3.5f, 100_000, 1e6f, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SortedPairs))]
+    public void ASortKeyOrdersByDistanceThenIndex(float nearer, int nearerIndex, float further, int furtherIndex)
+    {
+        Assert.True(CharactersHolder.SortKey(nearer, nearerIndex) < CharactersHolder.SortKey(further, furtherIndex));
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(1, 10)]
+    [InlineData(2, 10)]
+    [InlineData(3, 2)]      // duplicates
+    [InlineData(17, 4)]
+    [InlineData(500, 1_000_000)]
+    public void TheHeapSortSortsAsTheLibraryDoes(int length, int range)
+    {
+        var random = new Random(length);
+        var keys = Enumerable.Range(0, length).Select(_ => (ulong)random.Next(range)).ToArray();
+        var expected = keys.Order().ToArray();
+
+        CharactersHolder.HeapSort(keys);
+
+        Assert.Equal(expected, keys);
+    }
 }

@@ -1,0 +1,63 @@
+using BenchmarkDotNet.Attributes;
+using Busway.Bench.Boards;
+using Busway.Engine.Rendering;
+using Busway.Game.Passengers;
+
+namespace Busway.Bench;
+
+/// <summary>
+/// The take-over recount as a frame in play meets it: seconds pass between two take-overs, and the
+/// crowd's objects have left the processor's caches by then. Before each count a large buffer is
+/// written through, and the colour changes every time (the last bus's outlines cleared, this one's
+/// drawn). On this board the recount waits on memory far more than it computes, which the warm
+/// loop of <see cref="RealRecountBenchmark"/> cannot show.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(1)]
+[IterationCount(60)]
+public class RealColdRecountBenchmark
+{
+    // Well past the last-level cache of a desktop processor.
+    private readonly byte[] _flush = new byte[64 << 20];
+    private RealPlay _play = null!;
+    private CharactersHolder[] _holders = [];
+    private Color _colour;
+    private Color _otherColour;
+    private bool _other;
+
+    [Params(500, 2000, 10000)]
+    public int Passengers { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _play = RealPlay.Start(RealBoard.Template(Passengers));
+        _play.Frames(90);
+        var board = _play.Board ?? throw new InvalidOperationException("The level has no board controller.");
+        _colour = board.CurrentBus?.busColor ?? throw new InvalidOperationException("No bus has taken over.");
+        _otherColour = board.CreatedBuses.First(b => b.busColor != _colour).busColor;
+        _holders = board.SceneObject.GetComponentsInChildren<CharactersHolder>().ToArray();
+    }
+
+    [IterationSetup]
+    public void Flush()
+    {
+        for (int i = 0; i < _flush.Length; i += 64)
+        {
+            _flush[i]++;
+        }
+    }
+
+    [Benchmark]
+    public int ColdTakeOverRecount()
+    {
+        _other = !_other;
+        var colour = _other ? _otherColour : _colour;
+        int counted = 0;
+        foreach (var holder in _holders)
+        {
+            counted += holder.CheckCharactersColors(colour);
+        }
+        return counted;
+    }
+}
