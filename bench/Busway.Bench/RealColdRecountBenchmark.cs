@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Busway.Bench.Boards;
-using Busway.Engine.Rendering;
-using Busway.Game.Passengers;
 
 namespace Busway.Bench;
 
@@ -19,25 +17,13 @@ public class RealColdRecountBenchmark
 {
     // Well past the last-level cache of a desktop processor.
     private readonly byte[] _flush = new byte[64 << 20];
-    private RealPlay _play = null!;
-    private CharactersHolder[] _holders = [];
-    private Color _colour;
-    private Color _otherColour;
-    private bool _other;
+    private TakeOverBoard _board = null!;
 
     [Params(500, 2000, 10000)]
     public int Passengers { get; set; }
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _play = RealPlay.Start(RealBoard.Template(Passengers));
-        _play.Frames(90);
-        var board = _play.Board ?? throw new InvalidOperationException("The level has no board controller.");
-        _colour = board.CurrentBus?.busColor ?? throw new InvalidOperationException("No bus has taken over.");
-        _otherColour = board.CreatedBuses.First(b => b.busColor != _colour).busColor;
-        _holders = board.SceneObject.GetComponentsInChildren<CharactersHolder>().ToArray();
-    }
+    public void Setup() => _board = new TakeOverBoard(Passengers);
 
     [IterationSetup]
     public void Flush()
@@ -49,15 +35,5 @@ public class RealColdRecountBenchmark
     }
 
     [Benchmark]
-    public int ColdTakeOverRecount()
-    {
-        _other = !_other;
-        var colour = _other ? _otherColour : _colour;
-        int counted = 0;
-        foreach (var holder in _holders)
-        {
-            counted += holder.CheckCharactersColors(colour);
-        }
-        return counted;
-    }
+    public int ColdTakeOverRecount() => _board.TakeOverRecount();
 }

@@ -20,12 +20,8 @@ public class RealRecountBenchmark
 {
     private static readonly Vector3[] Axes = [-Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 
-    private RealPlay _play = null!;
-    private CharactersHolder[] _holders = [];
+    private TakeOverBoard _board = null!;
     private Vector3[] _origins = [];
-    private Color _colour;
-    private Color _otherColour;
-    private bool _other;
     private int _mask;
 
     [Params(500, 2000, 10000)]
@@ -34,12 +30,8 @@ public class RealRecountBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _play = RealPlay.Start(RealBoard.Template(Passengers));
-        _play.Frames(90);
-        var board = _play.Board ?? throw new InvalidOperationException("The level has no board controller.");
-        _colour = board.CurrentBus?.busColor ?? throw new InvalidOperationException("No bus has taken over.");
-        _otherColour = board.CreatedBuses.First(b => b.busColor != _colour).busColor;
-        _holders = board.SceneObject.GetComponentsInChildren<CharactersHolder>().ToArray();
+        _board = new TakeOverBoard(Passengers);
+        var board = _board.Board;
         var figures = board.SceneObject.GetComponentsInChildren<CharacterScript>();
         _origins = figures.Select(f => f.Transform.Position).ToArray();
         _mask = figures[0].mask;
@@ -53,37 +45,16 @@ public class RealRecountBenchmark
         {
             throw new InvalidOperationException($"The game's call counted {counted} passengers, every probe cast {everyProbe}.");
         }
-        var physics = _play.Scene.Physics;
+        var physics = _board.Play.Scene.Physics;
         Console.WriteLine($"// {Passengers}: {_origins.Length} passengers, {physics.ColliderCount} colliders, {indexed} open ways, {board.CreatedBuses.Count} buses queued");
     }
 
     [Benchmark]
-    public int GameRecount()
-    {
-        int counted = 0;
-        foreach (var holder in _holders)
-        {
-            counted += holder.CheckCharactersColors(_colour);
-        }
-        return counted;
-    }
+    public int GameRecount() => _board.Recount(_board.Colour);
 
-    /// <summary>
-    /// The call as take-overs make it, the colour changing every time: the last colour's outlines
-    /// cleared, this one's drawn.
-    /// </summary>
+    /// <summary>The call as take-overs make it, the colour changing every time.</summary>
     [Benchmark]
-    public int TakeOverRecount()
-    {
-        _other = !_other;
-        var colour = _other ? _otherColour : _colour;
-        int counted = 0;
-        foreach (var holder in _holders)
-        {
-            counted += holder.CheckCharactersColors(colour);
-        }
-        return counted;
-    }
+    public int TakeOverRecount() => _board.TakeOverRecount();
 
     /// <summary>
     /// The same count and outlines with every passenger casting all four probes before its colour is
@@ -92,9 +63,9 @@ public class RealRecountBenchmark
     [Benchmark]
     public int EveryProbe()
     {
-        var physics = _play.Scene.Physics;
+        var physics = _board.Play.Scene.Physics;
         int counted = 0;
-        foreach (var holder in _holders)
+        foreach (var holder in _board.Holders)
         {
             foreach (var character in holder.characters)
             {
@@ -108,7 +79,7 @@ public class RealRecountBenchmark
                         open = true;
                     }
                 }
-                bool qualifies = open && figure.Charactercolor == _colour;
+                bool qualifies = open && figure.Charactercolor == _board.Colour;
                 figure.Clothes?.Select(qualifies);
                 counted += qualifies ? 1 : 0;
             }
@@ -124,7 +95,7 @@ public class RealRecountBenchmark
 
     private int Cast(bool bruteForce)
     {
-        var physics = _play.Scene.Physics;
+        var physics = _board.Play.Scene.Physics;
         int open = 0;
         foreach (var origin in _origins)
         {

@@ -42,7 +42,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Enabled, in a live scene, on an object active in the hierarchy.</summary>
-    public bool IsLive => Enabled && Scene != null && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsLive => Scene != null && IsLiveOn(SceneObject);
 
     /// <summary><see cref="IsLive"/> with the collider's object already at hand.</summary>
     internal bool IsLiveOn(SceneObject owner) => Enabled && owner.Scene != null && !owner.IsDestroyed && owner.ActiveInHierarchy;

@@ -253,7 +253,7 @@ public sealed class Transform
         int versionBefore = Version;
         if (oldParent != null)
         {
-            oldParent.DropChild(this);
+            ListByReference.Remove(oldParent.ReadChildren, this);
             oldParent.SceneObject.HierarchyChanged();
         }
         Parent = parent;
@@ -324,28 +324,14 @@ public sealed class Transform
         child.MarkDirty();
     }
 
-    /// <summary>
-    /// Takes <paramref name="child"/> out of the children, found by reference: the list's own search
-    /// calls Equals on every child it passes, and a crowd's container holds hundreds.
-    /// </summary>
-    private void DropChild(Transform child)
-    {
-        var children = ReadChildren;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (ReferenceEquals(children[i], child))
-            {
-                children.RemoveAt(i);
-                return;
-            }
-        }
-    }
-
     internal void DetachFromParent()
     {
         int versionBefore = Version;
-        Parent?.DropChild(this);
-        Parent?.SceneObject.HierarchyChanged();
+        if (Parent != null)
+        {
+            ListByReference.Remove(Parent.ReadChildren, this);
+            Parent.SceneObject.HierarchyChanged();
+        }
         Parent = null;
         KeepVersionAbove(versionBefore);
         MarkDirty();

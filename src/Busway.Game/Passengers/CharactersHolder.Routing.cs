@@ -64,7 +64,7 @@ public sealed partial class CharactersHolder
             bool listed = ListsHold(characters.Count);
             foreach (var taken in TakenCharacters)
             {
-                RemoveWaiting(taken);
+                ListByReference.Remove(characters, taken);
                 if (listed)
                 {
                     Unlist(taken);
@@ -83,20 +83,6 @@ public sealed partial class CharactersHolder
         TakenCharacters = null;
         CharactersOfThisColor = null;
         return sent;
-    }
-
-    /// <summary>Out of the waiting list, found by reference: the list's own search calls Equals on every entry it passes.</summary>
-    private void RemoveWaiting(Character taken)
-    {
-        var waiting = characters;
-        for (int i = 0; i < waiting.Count; i++)
-        {
-            if (ReferenceEquals(waiting[i], taken))
-            {
-                waiting.RemoveAt(i);
-                return;
-            }
-        }
     }
 
     /// <summary>
